@@ -1,0 +1,38 @@
+namespace Forkful.Engine.Routines;
+
+/// <summary>Something a routine can wait for until it says it is complete (a scene operation, a routine, a custom condition).</summary>
+public interface IWaitCondition
+{
+    bool IsComplete { get; }
+}
+
+/// <summary>
+/// The waits a routine can <c>yield return</c>:
+/// <c>null</c> (next frame), <see cref="Seconds"/> (game time), <see cref="RealSeconds"/> (real time),
+/// <see cref="PhysicsStep"/>, <see cref="EndOfFrame"/>, <see cref="Until"/>/<see cref="While"/> (checked once a frame),
+/// another <see cref="Routine"/> (until it finishes), a nested <see cref="System.Collections.IEnumerator"/> (run inline),
+/// or any <see cref="IWaitCondition"/> such as a scene operation.
+/// </summary>
+public static class Wait
+{
+    public static readonly object NextFrame = new NextFrameWait();
+    public static readonly object PhysicsStep = new PhysicsStepWait();
+    public static readonly object EndOfFrame = new EndOfFrameWait();
+
+    public static object Seconds(float seconds) => new SecondsWait(seconds, realTime: false);
+    public static object RealSeconds(float seconds) => new SecondsWait(seconds, realTime: true);
+    public static object Until(Func<bool> condition) => new ConditionWait(condition, untilTrue: true);
+    public static object While(Func<bool> condition) => new ConditionWait(condition, untilTrue: false);
+
+    internal sealed class NextFrameWait;
+    internal sealed class PhysicsStepWait;
+    internal sealed class EndOfFrameWait;
+    internal sealed record SecondsWait(float Duration, bool realTime)
+    {
+        public bool RealTime => realTime;
+    }
+    internal sealed record ConditionWait(Func<bool> Condition, bool untilTrue)
+    {
+        public bool IsSatisfied() => Condition() == untilTrue;
+    }
+}
