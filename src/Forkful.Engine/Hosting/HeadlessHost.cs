@@ -25,6 +25,9 @@ public sealed class HeadlessHost
     /// <summary>Real seconds that each frame lasts.</summary>
     public float FrameTime { get; set; }
 
+    /// <summary>Starts the world as the game does: start-up methods, then the first scene (see <see cref="Startup.Boot"/>).</summary>
+    public Scenes.Scene? Boot(int firstBuildIndex = 0) => Startup.Boot(World, firstBuildIndex);
+
     /// <summary>Loads a build-list scene at once and makes it active.</summary>
     public Scenes.Scene? Open(int buildIndex)
     {
