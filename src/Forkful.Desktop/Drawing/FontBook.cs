@@ -1,0 +1,190 @@
+using System.Numerics;
+using Forkful.Engine;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Forkful.Desktop.Drawing;
+
+/// <summary>
+/// The game's fonts on the GPU: a regular and a bold face for Latin and Cyrillic text, plus a CJK/Hangul fallback that
+/// holds only the characters the game has actually shown (it is extended, by reloading, when new ones turn up).
+/// Needs an open window (textures). Text is laid out here glyph by glyph, so one string may mix scripts.
+/// </summary>
+internal sealed class FontBook : IDisposable
+{
+    /// <summary>Pixel size the main faces are rasterised at; larger text is scaled up with bilinear filtering.</summary>
+    public const int MainBaseSize = 64;
+
+    /// <summary>Pixel size of the fallback face (its atlas grows with every character, so it is kept smaller).</summary>
+    public const int FallbackBaseSize = 48;
+
+    /// <summary>Distance between two baselines, as a multiple of the text size.</summary>
+    public const float LineHeight = 1.2f;
+
+    public const string RegularFile = "DejaVuSans.ttf";
+    public const string BoldFile = "DejaVuSans-Bold.ttf";
+    public const string FallbackFile = "DroidSansFallbackFull.ttf";
+
+    private readonly EngineLog _log;
+    private readonly string _fallbackPath;
+    private readonly SortedSet<int> _fallbackCodepoints = new();
+    private readonly HashSet<int> _missingReported = new();
+    private LoadedFont _regular;
+    private LoadedFont _bold;
+    private LoadedFont _fallback;
+
+    /// <summary>Loads the faces from the content folder's "fonts" directory; a missing file is logged and replaced by Raylib's built-in font.</summary>
+    public FontBook(World world)
+    {
+        _log = world.Log;
+        string folder = Path.Combine(world.ContentRoot, "fonts");
+        var main = GlyphCoverage.MainCodepoints();
+        _regular = LoadedFont.Load(Path.Combine(folder, RegularFile), MainBaseSize, main, _log);
+        _bold = LoadedFont.Load(Path.Combine(folder, BoldFile), MainBaseSize, main, _log);
+        _fallbackPath = Path.Combine(folder, FallbackFile);
+        if (!File.Exists(_fallbackPath)) _log.Warning($"Font '{_fallbackPath}' is missing: Chinese, Japanese and Korean text will show blanks.");
+    }
+
+    /// <summary>
+    /// Makes sure the fallback face holds every character of <paramref name="text"/> that the main faces lack. Call it
+    /// when a text first appears (a language switch, a new label) to avoid the reload while drawing; drawing calls it too.
+    /// </summary>
+    public void EnsureGlyphs(string? text)
+    {
+        if (GlyphCoverage.CollectFallbackCodepoints(text, _fallbackCodepoints) == 0) return;
+        if (!File.Exists(_fallbackPath)) return;
+        _fallback.Unload();
+        var codepoints = new int[_fallbackCodepoints.Count];
+        _fallbackCodepoints.CopyTo(codepoints);
+        _fallback = LoadedFont.Load(_fallbackPath, FallbackBaseSize, codepoints, _log);
+    }
+
+    /// <summary>
+    /// Draws <paramref name="text"/> with its top-left corner at <paramref name="topLeftPx"/> (screen pixels, y down),
+    /// <paramref name="sizePx"/> pixels tall per line. "\n" starts a new line. Allocation-free once its glyphs are loaded.
+    /// </summary>
+    public void DrawText(string text, Vector2 topLeftPx, float sizePx, Forkful.Engine.Color color, bool bold = false)
+    {
+        if (string.IsNullOrEmpty(text) || !(sizePx > 0) || color.A <= 0) return;
+        var tint = ColorConvert.ToRaylib(color);
+        ref readonly var main = ref (bold ? ref _bold : ref _regular);
+        float x = topLeftPx.X;
+        float y = topLeftPx.Y;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = GlyphCoverage.NextCodepoint(text, ref i);
+            if (cp == '\n') { x = topLeftPx.X; y += sizePx * LineHeight; continue; }
+            if (GlyphCoverage.IsControl(cp)) continue;
+            ref readonly var font = ref FontFor(cp, in main, text);
+            x += font.DrawGlyph(cp, new Vector2(x, y), sizePx, tint);
+        }
+    }
+
+    /// <summary>Width of the widest line and the height of all lines of <paramref name="text"/> at <paramref name="sizePx"/>, in pixels.</summary>
+    public Vector2 Measure(string text, float sizePx, bool bold = false)
+    {
+        if (string.IsNullOrEmpty(text) || !(sizePx > 0)) return Vector2.Zero;
+        ref readonly var main = ref (bold ? ref _bold : ref _regular);
+        float width = 0, line = 0;
+        int lines = 1;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = GlyphCoverage.NextCodepoint(text, ref i);
+            if (cp == '\n') { width = MathF.Max(width, line); line = 0; lines++; continue; }
+            if (GlyphCoverage.IsControl(cp)) continue;
+            line += FontFor(cp, in main, text).Advance(cp, sizePx);
+        }
+        width = MathF.Max(width, line);
+        return new Vector2(width, sizePx + (lines - 1) * sizePx * LineHeight);
+    }
+
+    private ref readonly LoadedFont FontFor(int codepoint, in LoadedFont main, string text)
+    {
+        if (GlyphCoverage.IsInMainFont(codepoint)) return ref main;
+        if (!_fallback.Has(codepoint))
+        {
+            EnsureGlyphs(text);
+            if (!_fallback.Has(codepoint) && _missingReported.Add(codepoint))
+                _log.Warning($"No glyph for U+{codepoint:X4} in the game's fonts; it is drawn as a blank.");
+        }
+        return ref _fallback;
+    }
+
+    public void Dispose()
+    {
+        _regular.Unload();
+        _bold.Unload();
+        _fallback.Unload();
+    }
+
+    /// <summary>One Raylib font plus a code point → glyph index table (Raylib's own lookup is a linear search).</summary>
+    private struct LoadedFont
+    {
+        private Font _font;
+        private Dictionary<int, int>? _index;
+        private bool _owned;
+
+        public static LoadedFont Load(string path, int baseSize, int[] codepoints, EngineLog log)
+        {
+            var loaded = new LoadedFont();
+            if (File.Exists(path))
+            {
+                loaded._font = Raylib.LoadFontEx(path, baseSize, codepoints, codepoints.Length);
+                loaded._owned = Raylib.IsFontValid(loaded._font) && loaded._font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
+            }
+            if (!loaded._owned)
+            {
+                log.Error($"Font '{path}' could not be loaded; using the built-in font (Latin only).");
+                loaded._font = Raylib.GetFontDefault();
+            }
+            Raylib.SetTextureFilter(loaded._font.Texture, TextureFilter.Bilinear);
+            loaded._index = BuildIndex(loaded._font);
+            return loaded;
+        }
+
+        private static unsafe Dictionary<int, int> BuildIndex(Font font)
+        {
+            var index = new Dictionary<int, int>(font.GlyphCount);
+            for (int i = 0; i < font.GlyphCount; i++) index.TryAdd(font.Glyphs[i].Value, i);
+            return index;
+        }
+
+        public readonly bool Has(int codepoint) => _index != null && _index.ContainsKey(codepoint);
+
+        /// <summary>Horizontal advance of one glyph at <paramref name="sizePx"/>; unknown glyphs advance like a space.</summary>
+        public readonly unsafe float Advance(int codepoint, float sizePx)
+        {
+            if (_index == null || _font.BaseSize <= 0) return 0;
+            float scale = sizePx / _font.BaseSize;
+            if (!_index.TryGetValue(codepoint, out int i) && !_index.TryGetValue(' ', out i)) return sizePx * 0.3f;
+            var glyph = _font.Glyphs[i];
+            return (glyph.AdvanceX != 0 ? glyph.AdvanceX : _font.Recs[i].Width) * scale;
+        }
+
+        /// <summary>Draws one glyph with its cell's top-left at <paramref name="topLeft"/>; returns the advance.</summary>
+        public readonly unsafe float DrawGlyph(int codepoint, Vector2 topLeft, float sizePx, RlColor tint)
+        {
+            if (_index == null || _font.BaseSize <= 0) return 0;
+            if (!_index.TryGetValue(codepoint, out int i)) return Advance(codepoint, sizePx);
+            float scale = sizePx / _font.BaseSize;
+            var glyph = _font.Glyphs[i];
+            var rec = _font.Recs[i];
+            float advance = (glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width) * scale;
+            if (codepoint == ' ' || codepoint == '\t' || rec.Width <= 0) return advance;
+            float pad = _font.GlyphPadding;
+            var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+            var dest = new Rectangle(topLeft.X + (glyph.OffsetX - pad) * scale, topLeft.Y + (glyph.OffsetY - pad) * scale,
+                (rec.Width + 2 * pad) * scale, (rec.Height + 2 * pad) * scale);
+            Raylib.DrawTexturePro(_font.Texture, source, dest, Vector2.Zero, 0f, tint);
+            return advance;
+        }
+
+        public void Unload()
+        {
+            if (_owned) Raylib.UnloadFont(_font);
+            _owned = false;
+            _index = null;
+            _font = default;
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Forkful.Desktop;
+
+/// <summary>Desktop entry point (the window shell follows).</summary>
+public static class Program
+{
+    public static int Main(string[] args) => 0;
+}
