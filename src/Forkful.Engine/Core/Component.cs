@@ -45,6 +45,7 @@ public abstract class Component : EngineObject
 
     internal bool Created;
     internal bool Started;
+    internal bool QueuedForFirstFrame;
     internal bool EnabledCalled;
     internal bool DestroyedCalled;
     internal HookMask Hooks;

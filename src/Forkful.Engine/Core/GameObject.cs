@@ -34,6 +34,7 @@ public sealed class GameObject : EngineObject
     public Scene Scene { get; internal set; }
 
     public IReadOnlyList<Component> Components => _components;
+    internal List<Component> ComponentsRaw => _components;
 
     /// <summary>The object's own active flag.</summary>
     public bool ActiveSelf => _activeSelf;
@@ -61,7 +62,7 @@ public sealed class GameObject : EngineObject
 
     // ---- components -------------------------------------------------------------------
 
-    /// <summary>Attaches a new component; OnCreated/OnEnabled run before this returns when the object is active.</summary>
+    /// <summary>Attaches a new component; OnCreated/OnEnabled run before this returns when the object is active. On a destroyed object it logs a warning and returns a component that tests as destroyed.</summary>
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
     public Component AddComponent(Type type)
@@ -73,6 +74,14 @@ public sealed class GameObject : EngineObject
 
     private Component AddComponent(Component component)
     {
+        if (IsDestroyed)
+        {
+            // A dead object gets no new life: the component is handed back already destroyed and never registered.
+            World.Log.Warning($"{component.GetType().Name} not added: '{Name}' is destroyed.");
+            component.GameObject = this;
+            component.IsDestroyed = true;
+            return component;
+        }
         AttachWithoutHooks(component);
         World.RunCreationHooks(component);
         return component;

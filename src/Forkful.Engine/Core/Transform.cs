@@ -15,7 +15,7 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
-    private long _localVersion;
+    private long _stamp;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
@@ -39,35 +39,42 @@ public sealed class Transform
         }
     }
 
-    /// <summary>Sum of the change counters along the parent chain: it changes whenever this object's world pose may have changed.</summary>
+    /// <summary>
+    /// Changes whenever this object's world pose may have changed. Every local change or re-parenting takes a new,
+    /// world-wide increasing stamp and this is the newest stamp along the parent chain, so it only ever grows
+    /// (a sum of per-object counters could come back to an old value after a re-parenting).
+    /// </summary>
     internal long PoseVersion
     {
         get
         {
-            long sum = 0;
-            for (var t = this; t != null; t = t._parent) sum += t._localVersion;
-            return sum;
+            long newest = 0;
+            for (var t = this; t != null; t = t._parent)
+                if (t._stamp > newest) newest = t._stamp;
+            return newest;
         }
     }
+
+    private void Touch() => _stamp = GameObject.World.NextPoseStamp();
 
     // ---- local pose -------------------------------------------------------------------
 
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; _localVersion++; }
+        set { _localPosition = value; Touch(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); _localVersion++; }
+        set { _localRotation = Quaternion.Normalize(value); Touch(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; _localVersion++; }
+        set { _localScale = value; Touch(); }
     }
 
     /// <summary>Local rotation as Euler angles in degrees.</summary>
@@ -155,6 +162,7 @@ public sealed class Transform
         if (_parent == null) oldScene.RemoveRoot(GameObject);
         else _parent._children.Remove(this);
 
+        bool wasActive = GameObject.ActiveInHierarchy;
         _parent = parent;
         if (parent == null) oldScene.AddRoot(GameObject);
         else
@@ -170,8 +178,8 @@ public sealed class Transform
             var parentScale = parent?.LossyScale ?? Vector3.One;
             LocalScale = new Vector3(SafeDivide(scale.X, parentScale.X), SafeDivide(scale.Y, parentScale.Y), SafeDivide(scale.Z, parentScale.Z));
         }
-        _localVersion++;
-        GameObject.World.RefreshActiveState(GameObject);
+        Touch();
+        if (GameObject.ActiveInHierarchy != wasActive) GameObject.World.RefreshActiveState(GameObject);
     }
 
     public int GetSiblingIndex() => _parent == null ? GameObject.Scene.RootIndexOf(GameObject) : _parent._children.IndexOf(this);

@@ -49,6 +49,8 @@ public sealed class World
     private readonly List<Component> _destroyComponentQueue = new();
     private readonly bool _rethrow;
     private double _physicsAccumulator;
+    private IAudioDevice _audio = null!;
+    private long _poseStamp;
 
     public World(WorldOptions? options = null)
     {
@@ -67,7 +69,7 @@ public sealed class World
         Physics = new PhysicsWorld(this);
         Input = new InputState(this);
         UI = new UIEventSystem(this);
-        Audio = new NullAudioDevice();
+        _audio = new NullAudioDevice();
     }
 
     public EngineLog Log { get; }
@@ -81,7 +83,11 @@ public sealed class World
     public UIEventSystem UI { get; }
 
     /// <summary>The sound output; the desktop shell installs a real one, headless runs keep the silent default.</summary>
-    public IAudioDevice Audio { get; set; }
+    public IAudioDevice Audio
+    {
+        get => _audio;
+        set => _audio = value ?? new NullAudioDevice();
+    }
 
     public string ContentRoot { get; }
 
@@ -91,6 +97,9 @@ public sealed class World
     public bool IsPaused { get; private set; }
 
     internal bool InEndOfFrame { get; private set; }
+
+    /// <summary>A new, strictly increasing stamp for transform changes (see <see cref="Transform.PoseVersion"/>).</summary>
+    internal long NextPoseStamp() => ++_poseStamp;
 
     // ---- objects ----------------------------------------------------------------------
 
@@ -126,8 +135,10 @@ public sealed class World
     private static void MarkDestroyed(GameObject go)
     {
         go.IsDestroyed = true;
-        foreach (var c in go.Components) c.IsDestroyed = true;
-        foreach (var child in go.Transform.ChildrenRaw) MarkDestroyed(child.GameObject);
+        var components = go.ComponentsRaw;
+        for (int i = 0; i < components.Count; i++) components[i].IsDestroyed = true;
+        var children = go.Transform.ChildrenRaw;
+        for (int i = 0; i < children.Count; i++) MarkDestroyed(children[i].GameObject);
     }
 
     /// <summary>First live component of type T in the loaded scenes (active objects only unless asked).</summary>
@@ -162,30 +173,48 @@ public sealed class World
     /// <summary>First active object with the tag, or null.</summary>
     public GameObject? FindWithTag(string tag)
     {
-        foreach (var scene in Scenes.LoadedScenes)
-            foreach (var root in scene.RootsRaw)
+        var scenes = Scenes.LoadedScenes;
+        for (int s = 0; s < scenes.Count; s++)
+        {
+            var roots = scenes[s].RootsRaw;
+            for (int i = 0; i < roots.Count; i++)
             {
-                var found = FindWithTag(root, tag);
+                var found = FindWithTag(roots[i], tag);
                 if (found != null) return found;
             }
+        }
         return null;
     }
 
+    /// <summary>Every active object with the tag, in scene and hierarchy order.</summary>
     public List<GameObject> FindAllWithTag(string tag)
     {
         var results = new List<GameObject>();
-        foreach (var scene in Scenes.LoadedScenes)
-            foreach (var root in scene.RootsRaw) CollectWithTag(root, tag, results);
+        FindAllWithTag(tag, results);
         return results;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with every active object with the tag; returns the count.</summary>
+    public int FindAllWithTag(string tag, List<GameObject> results)
+    {
+        results.Clear();
+        var scenes = Scenes.LoadedScenes;
+        for (int s = 0; s < scenes.Count; s++)
+        {
+            var roots = scenes[s].RootsRaw;
+            for (int i = 0; i < roots.Count; i++) CollectWithTag(roots[i], tag, results);
+        }
+        return results.Count;
     }
 
     private static GameObject? FindWithTag(GameObject go, string tag)
     {
         if (go.IsDestroyed || !go.ActiveSelf) return null;
         if (go.CompareTag(tag)) return go;
-        foreach (var child in go.Transform.ChildrenRaw)
+        var children = go.Transform.ChildrenRaw;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = FindWithTag(child.GameObject, tag);
+            var found = FindWithTag(children[i].GameObject, tag);
             if (found != null) return found;
         }
         return null;
@@ -195,7 +224,8 @@ public sealed class World
     {
         if (go.IsDestroyed || !go.ActiveSelf) return;
         if (go.CompareTag(tag)) results.Add(go);
-        foreach (var child in go.Transform.ChildrenRaw) CollectWithTag(child.GameObject, tag, results);
+        var children = go.Transform.ChildrenRaw;
+        for (int i = 0; i < children.Count; i++) CollectWithTag(children[i].GameObject, tag, results);
     }
 
     /// <summary>Every component in the world that is not destroyed (for renderers and tools; includes unloaded scenes' none).</summary>
@@ -220,7 +250,7 @@ public sealed class World
         if (component.IsActiveAndEnabled) Enable(component);
     }
 
-    /// <summary>Runs the creation hooks of whole object trees built from data: every OnCreated, object by object, then OnEnabled.</summary>
+    /// <summary>Runs the creation hooks of whole object trees built from data: OnCreated then OnEnabled, component by component, depth-first.</summary>
     internal void RunCreationHooks(IReadOnlyList<GameObject> roots)
     {
         var components = new List<Component>();
@@ -245,8 +275,13 @@ public sealed class World
         if (c.EnabledCalled || !c.IsActiveAndEnabled) return;
         c.EnabledCalled = true;
         Invoke(c, static x => x.OnEnabled());
-        if (!c.Started && (c.Hooks & HookMask.FirstFrame) != 0 && !_pendingFirstFrame.Contains(c)) _pendingFirstFrame.Add(c);
-        if (!c.Started && (c.Hooks & HookMask.FirstFrame) == 0) c.Started = true;
+        // Every component waits for a first-frame point before its per-frame hooks, whether or not it has OnFirstFrame:
+        // one made during an update must not get a late update (or a second physics step) before that point.
+        if (!c.Started && !c.QueuedForFirstFrame)
+        {
+            c.QueuedForFirstFrame = true;
+            _pendingFirstFrame.Add(c);
+        }
     }
 
     private void Disable(Component c)
@@ -305,6 +340,7 @@ public sealed class World
         RunDelayedDestroys();
         ProcessDestroysNow();
         Routines.Compact();
+        _audio.Update();
     }
 
     private void RunPhysics()
@@ -318,13 +354,19 @@ public sealed class World
             _physicsAccumulator -= step;
             steps++;
             Time.InPhysicsStep = true;
-            Tick(_physicsStep, HookMask.PhysicsStep);
-            Physics.Step(step);
-            Time.PhysicsSeconds += step;
-            Time.PhysicsStepCount++;
-            Physics.DeliverEvents();
-            Routines.ResumeAfterPhysicsStep();
-            Time.InPhysicsStep = false;
+            try
+            {
+                Tick(_physicsStep, HookMask.PhysicsStep);
+                Physics.Step(step);
+                Time.PhysicsSeconds += step;
+                Time.PhysicsStepCount++;
+                Physics.DeliverEvents();
+                Routines.ResumeAfterPhysicsStep();
+            }
+            finally
+            {
+                Time.InPhysicsStep = false;
+            }
         }
     }
 
@@ -337,14 +379,16 @@ public sealed class World
             var c = _pendingFirstFrame[i];
             if (c.Started || !c.IsActiveAndEnabled) continue;
             c.Started = true;
-            Invoke(c, static x => x.OnFirstFrame());
+            if ((c.Hooks & HookMask.FirstFrame) != 0) Invoke(c, static x => x.OnFirstFrame());
         }
-        // Keep the ones added during these hooks, and the ones still waiting for activation.
+        // Keep the ones added during these hooks; drop the ones deactivated meanwhile (their next OnEnabled queues them again).
         int write = 0;
         for (int i = 0; i < _pendingFirstFrame.Count; i++)
         {
             var c = _pendingFirstFrame[i];
-            if (!c.Started && !c.IsDestroyed) _pendingFirstFrame[write++] = c;
+            bool keep = i >= count ? !c.Started && !c.IsDestroyed : !c.Started && c.IsActiveAndEnabled;
+            if (keep) _pendingFirstFrame[write++] = c;
+            else c.QueuedForFirstFrame = false;
         }
         _pendingFirstFrame.RemoveRange(write, _pendingFirstFrame.Count - write);
     }
@@ -410,24 +454,45 @@ public sealed class World
         _pendingFirstFrame.RemoveAll(static c => c.IsDestroyed);
     }
 
+    /// <summary>The whole subtree hears OnDisabled first, then OnDestroyed (both parent before children), then leaves its parent.</summary>
     private void DestroyTree(GameObject go)
     {
-        var children = go.Transform.ChildrenRaw.ToArray();
-        foreach (var child in children) DestroyTree(child.GameObject);
-        foreach (var c in go.Components) FinishDestroy(c);
+        DisableTreeForDestroy(go);
+        FinishTreeDestroy(go);
         go.Transform.DetachFromParentForDestroy();
+    }
+
+    private void DisableTreeForDestroy(GameObject go)
+    {
+        go.IsDestroyed = true;
+        // Index loops on purpose: a hook may add components or children while this runs.
+        var components = go.ComponentsRaw;
+        for (int i = 0; i < components.Count; i++) DisableForDestroy(components[i]);
+        var children = go.Transform.ChildrenRaw;
+        for (int i = 0; i < children.Count; i++) DisableTreeForDestroy(children[i].GameObject);
+    }
+
+    private void FinishTreeDestroy(GameObject go)
+    {
+        var components = go.ComponentsRaw;
+        for (int i = 0; i < components.Count; i++) FinishDestroy(components[i]);
+        var children = go.Transform.ChildrenRaw;
+        for (int i = 0; i < children.Count; i++) FinishTreeDestroy(children[i].GameObject);
+    }
+
+    private void DisableForDestroy(Component c)
+    {
+        c.IsDestroyed = true;
+        Routines.StopAll(c);
+        if (!c.EnabledCalled) return;
+        c.EnabledCalled = false;
+        Invoke(c, static x => x.OnDisabled());
     }
 
     private void FinishDestroy(Component c)
     {
-        c.IsDestroyed = true;
-        if (c.EnabledCalled)
-        {
-            c.EnabledCalled = false;
-            Routines.StopAll(c);
-            Invoke(c, static x => x.OnDisabled());
-        }
-        Routines.StopAll(c);
+        DisableForDestroy(c);
+        Routines.StopAll(c); // ones its OnDisabled may have tried to start
         if (c.Created && !c.DestroyedCalled)
         {
             c.DestroyedCalled = true;
@@ -440,6 +505,7 @@ public sealed class World
     {
         if (IsPaused == paused) return;
         IsPaused = paused;
+        _audio.SetPaused(paused);
         var snapshot = _all.ToArray();
         foreach (var c in snapshot)
             if (!c.IsDestroyed && c.Created && (c.Hooks & HookMask.Pause) != 0)

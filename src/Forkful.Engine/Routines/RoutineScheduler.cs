@@ -28,7 +28,7 @@ public sealed class RoutineScheduler
     internal Routine Start(Component? owner, IEnumerator body)
     {
         var routine = new Routine(owner);
-        if (owner != null && !owner.IsActiveAndEnabled)
+        if (owner is not null && !owner.IsActiveAndEnabled) // "is not": a destroyed owner compares equal to null
         {
             _world.Log.Warning($"Routine not started: {owner} is inactive or disabled.");
             routine.IsDone = true;
@@ -72,7 +72,7 @@ public sealed class RoutineScheduler
         {
             var r = _routines[i];
             if (r.IsDone) continue;
-            if (r.Owner != null && !r.Owner.IsActiveAndEnabled) { Stop(r); continue; }
+            if (r.Owner is not null && !r.Owner.IsActiveAndEnabled) { Stop(r); continue; }
             if (!IsReady(r, phase, time)) continue;
             Advance(r);
         }
