@@ -13,7 +13,13 @@ public sealed class RoutineScheduler
     private readonly List<Routine> _routines = new();
     private static readonly Predicate<Routine> IsFinished = r => r.IsDone;
 
+    // Set only while a routine body runs on this thread, so helpers such as tweens can read that world's clocks.
+    [ThreadStatic] private static World? s_runningWorld;
+
     internal RoutineScheduler(World world) => _world = world;
+
+    /// <summary>The world whose routine body is running on this thread right now, or null outside routine bodies.</summary>
+    internal static World? RunningWorld => s_runningWorld;
 
     public int ActiveCount
     {
@@ -107,6 +113,8 @@ public sealed class RoutineScheduler
         {
             var top = r.Stack.Peek();
             bool moved;
+            var outerWorld = s_runningWorld;
+            s_runningWorld = _world;
             try
             {
                 moved = top.MoveNext();
@@ -116,6 +124,10 @@ public sealed class RoutineScheduler
                 _world.ReportException(e, r.Owner);
                 Stop(r);
                 return;
+            }
+            finally
+            {
+                s_runningWorld = outerWorld;
             }
             if (r.IsDone) return; // stopped from inside its own body
             if (!moved) { r.Stack.Pop(); continue; }
