@@ -1,0 +1,66 @@
+namespace Forkful.Engine.Tests.Core;
+
+public class CoreWorldTests
+{
+    private sealed class Marker : Component;
+
+    [Fact]
+    public void FindWithTag_returns_the_first_active_live_object_in_hierarchy_order()
+    {
+        using var w = new CoreWorld();
+        var hiddenParent = w.World.CreateObject("hidden parent");
+        var underHidden = w.World.CreateObject("under hidden", hiddenParent.Transform);
+        underHidden.Tag = "Player";
+        hiddenParent.SetActive(false);
+        var dead = w.World.CreateObject("dead");
+        dead.Tag = "Player";
+        w.World.Destroy(dead);
+        var root = w.World.CreateObject("root");
+        var first = w.World.CreateObject("first", root.Transform);
+        first.Tag = "Player";
+        var second = w.World.CreateObject("second");
+        second.Tag = "Player";
+
+        Assert.Same(first, w.World.FindWithTag("Player"));
+        Assert.Null(w.World.FindWithTag("player")); // tags are case-sensitive
+        Assert.Null(w.World.FindWithTag("Enemy"));
+        var all = new List<GameObject>();
+        Assert.Equal(2, w.World.FindAllWithTag("Player", all));
+        Assert.Equal(new[] { first, second }, all);
+    }
+
+    [Fact]
+    public void FindObjectsOfType_skips_destroyed_and_inactive_unless_asked()
+    {
+        using var w = new CoreWorld();
+        var (_, live) = w.Make<Marker>("live");
+        var (inactive, sleeping) = w.Make<Marker>("inactive");
+        inactive.SetActive(false);
+        var (_, disabled) = w.Make<Marker>("disabled");
+        disabled.Enabled = false;
+        var (dead, _) = w.Make<Marker>("dead");
+        w.World.Destroy(dead);
+
+        var found = new List<Marker>();
+        w.World.FindObjectsOfType(found);
+        Assert.Equal(new[] { live }, found);
+        w.World.FindObjectsOfType(found, includeInactive: true);
+        Assert.Equal(new[] { live, sleeping, disabled }, found);
+        Assert.Same(live, w.World.FindObjectOfType<Marker>());
+
+        w.Step(); // after the destroy is carried out as well
+        Assert.Equal(new[] { live }, w.World.FindObjectsOfType<Marker>());
+    }
+
+    [Fact]
+    public void Objects_made_with_no_scene_go_into_a_run_time_scene()
+    {
+        using var w = new CoreWorld();
+        var go = w.World.CreateObject("loose");
+        var child = w.World.CreateObject("child", go.Transform);
+        Assert.NotNull(w.World.Scenes.ActiveScene);
+        Assert.True(go.Scene.IsLoaded);
+        Assert.Same(go.Scene, child.Scene);
+        Assert.Equal(new[] { go }, go.Scene.GetRootObjects());
+    }
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+
+namespace Forkful.Engine.Tests.Core;
+
+public class TransformTests
+{
+    private const float Eps = 1e-4f;
+
+    private static void Near(Vector3 expected, Vector3 actual, float eps = Eps) =>
+        Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");
+
+    /// <summary>Same rotation (q and -q are the same turn).</summary>
+    private static void SameRotation(Quaternion expected, Quaternion actual) =>
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 1 - Eps, $"expected {expected}, got {actual}");
+
+    private static (Transform Outer, Transform Middle, Transform Leaf) Chain(CoreWorld w)
+    {
+        var outer = w.World.CreateObject("outer").Transform;
+        outer.LocalPosition = new Vector3(3, -1, 0);
+        outer.LocalRotation = MathUtil.FromZDegrees(30);
+        outer.LocalScale = new Vector3(2, 2, 1);
+        var middle = w.World.CreateObject("middle", outer).Transform;
+        middle.LocalPosition = new Vector3(1, 2, 0);
+        middle.LocalRotation = MathUtil.FromZDegrees(-75);
+        middle.LocalScale = new Vector3(0.5f, 0.5f, 1);
+        var leaf = w.World.CreateObject("leaf", middle).Transform;
+        leaf.LocalPosition = new Vector3(-2, 0.5f, 0);
+        leaf.LocalRotation = MathUtil.FromZDegrees(10);
+        return (outer, middle, leaf);
+    }
+
+    [Fact]
+    public void World_pose_composes_through_rotated_and_scaled_parents()
+    {
+        using var w = new CoreWorld();
+        var (outer, middle, leaf) = Chain(w);
+
+        // By hand: the middle origin is outer's (1,2) scaled ×2 and turned 30°, then moved by (3,-1).
+        var middleOrigin = new Vector3(3, -1, 0) + Vector3.Transform(new Vector3(2, 4, 0), MathUtil.FromZDegrees(30));
+        Near(middleOrigin, middle.Position);
+        // The leaf: (-2, 0.5) scaled by 0.5 × 2 = 1, turned by 30 - 75 = -45°.
+        var leafOrigin = middleOrigin + Vector3.Transform(new Vector3(-2, 0.5f, 0), MathUtil.FromZDegrees(-45));
+        Near(leafOrigin, leaf.Position);
+        Assert.Equal(-35f, leaf.RotationZDegrees, 3);
+        Near(new Vector3(1, 1, 1), leaf.LossyScale);
+        Near(leaf.Position, Vector3.Transform(Vector3.Zero, leaf.LocalToWorldMatrix));
+    }
+
+    [Fact]
+    public void Points_directions_and_poses_round_trip()
+    {
+        using var w = new CoreWorld();
+        var (_, _, leaf) = Chain(w);
+        var p = new Vector3(0.3f, -4, 0);
+        Near(p, leaf.InverseTransformPoint(leaf.TransformPoint(p)));
+        Near(Vector3.UnitY, leaf.InverseTransformDirection(leaf.TransformDirection(Vector3.UnitY)));
+
+        var target = new Vector3(7, 8, 0);
+        var turn = MathUtil.FromZDegrees(123);
+        leaf.SetPositionAndRotation(target, turn);
+        Near(target, leaf.Position);
+        SameRotation(turn, leaf.Rotation);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void SetParent_keeps_the_world_pose_when_asked(bool keep)
+    {
+        using var w = new CoreWorld();
+        var (outer, middle, leaf) = Chain(w);
+        var position = leaf.Position;
+        var rotation = leaf.Rotation;
+        var local = leaf.LocalPosition;
+        var other = w.World.CreateObject("other").Transform;
+        other.LocalPosition = new Vector3(-5, 5, 0);
+        other.LocalRotation = MathUtil.FromZDegrees(200);
+        other.LocalScale = new Vector3(3, 3, 1);
+
+        leaf.SetParent(other, keep);
+
+        Assert.Same(other, leaf.Parent);
+        if (keep)
+        {
+            Near(position, leaf.Position);
+            SameRotation(rotation, leaf.Rotation);
+            Near(new Vector3(1, 1, 1), leaf.LossyScale);
+        }
+        else Near(local, leaf.LocalPosition);
+
+        leaf.SetParent(null, keep);
+        Assert.Null(leaf.Parent);
+        Assert.Contains(leaf.GameObject, w.World.Scenes.ActiveScene!.GetRootObjects());
+        Assert.Throws<InvalidOperationException>(() => outer.SetParent(middle));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(0f, 0f, 90f)]
+    [InlineData(0f, 0f, 270f)]
+    [InlineData(30f, 0f, 0f)]
+    [InlineData(0f, 45f, 0f)]
+    [InlineData(10f, 20f, 30f)]
+    [InlineData(350f, 100f, 200f)]
+    [InlineData(80f, 170f, 5f)]
+    public void Euler_angles_round_trip(float x, float y, float z)
+    {
+        var q = MathUtil.FromEulerDegrees(x, y, z);
+        var back = MathUtil.ToEulerDegrees(q);
+        SameRotation(q, MathUtil.FromEulerDegrees(back));
+        if (x < 90f) Near(new Vector3(x, y, z), back, 1e-2f); // the same angles come back away from the pole
+    }
+
+    [Fact]
+    public void Euler_order_is_z_then_x_then_y()
+    {
+        var q = MathUtil.FromEulerDegrees(90, 90, 90);
+        var byHand = MathUtil.FromEulerDegrees(0, 90, 0) * MathUtil.FromEulerDegrees(90, 0, 0) * MathUtil.FromEulerDegrees(0, 0, 90);
+        SameRotation(byHand, q);
+        // Straight up or down: the angles are not unique but still describe the same turn.
+        SameRotation(MathUtil.FromEulerDegrees(90, 40, 0), MathUtil.FromEulerDegrees(MathUtil.ToEulerDegrees(MathUtil.FromEulerDegrees(90, 40, 0))));
+        SameRotation(MathUtil.FromEulerDegrees(90, 40, 25), MathUtil.FromEulerDegrees(MathUtil.ToEulerDegrees(MathUtil.FromEulerDegrees(90, 40, 25))));
+    }
+
+    [Fact]
+    public void Axes_follow_the_rotation()
+    {
+        using var w = new CoreWorld();
+        var t = w.World.CreateObject("t").Transform;
+        t.EulerAngles = new Vector3(0, 0, 90);
+        Near(Vector3.UnitY, t.Right);
+        Near(-Vector3.UnitX, t.Up);
+        Near(Vector3.UnitZ, t.Forward);
+        t.EulerAngles = new Vector3(0, 90, 0);
+        Near(-Vector3.UnitZ, t.Right);
+        Near(Vector3.UnitX, t.Forward);
+        t.RotateZ(90); // about the world z axis
+        Near(Vector3.UnitY, t.Forward);
+    }
+
+    [Fact]
+    public void PoseVersion_changes_on_every_move_of_the_object_or_a_parent_and_only_grows()
+    {
+        using var w = new CoreWorld();
+        var (outer, middle, leaf) = Chain(w);
+        var seen = new List<long> { leaf.PoseVersion };
+        void Changed(string what)
+        {
+            long v = leaf.PoseVersion;
+            Assert.True(v > seen[^1], $"{what}: {v} after {seen[^1]}");
+            seen.Add(v);
+        }
+
+        outer.LocalPosition += Vector3.UnitX; Changed("grandparent moved");
+        middle.LocalRotation = MathUtil.FromZDegrees(5); Changed("parent turned");
+        middle.LocalScale = Vector3.One; Changed("parent scaled");
+        leaf.LocalPosition = Vector3.Zero; Changed("own move");
+
+        // A re-parenting without pose keeping must still count, even onto a parent that changed less often.
+        var fresh = w.World.CreateObject("fresh").Transform;
+        leaf.SetParent(fresh, keepWorldPose: false); Changed("re-parented");
+        leaf.SetParent(middle, keepWorldPose: false); Changed("re-parented back");
+
+        long before = leaf.PoseVersion;
+        _ = leaf.Position;
+        leaf.SetSiblingIndex(0);
+        Assert.Equal(before, leaf.PoseVersion); // reading or reordering is not a change
+    }
+
+    [Fact]
+    public void Find_and_destroyed_parents()
+    {
+        using var w = new CoreWorld();
+        var (outer, middle, leaf) = Chain(w);
+        Assert.Same(leaf, outer.Find("middle/leaf"));
+        Assert.Null(outer.Find("middle/nothing"));
+        Assert.Same(outer, leaf.Root);
+        Assert.True(leaf.IsChildOf(outer));
+        w.World.Destroy(middle.GameObject);
+        Assert.Null(leaf.Parent);
+        Assert.Null(outer.Find("middle"));
+    }
+}
