@@ -160,7 +160,7 @@ public class LifecycleTests
     {
         using var w = new CoreWorld(Step);
         var (_, rec) = w.Make<Recorder>("probe");
-        var audio = (Audio.NullAudioDevice)w.World.Audio;
+        var audio = (Forkful.Engine.Audio.NullAudioDevice)w.World.Audio;
         w.Step();
         rec.Events.Clear();
         int frames = w.World.Time.FrameCount;
