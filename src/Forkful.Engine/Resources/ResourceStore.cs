@@ -117,6 +117,20 @@ public sealed class ResourceStore
         }
     }
 
+    /// <summary>True when <paramref name="fullPath"/> lies inside the content folder (build-list paths come from a file and must not leave it).</summary>
+    internal bool IsInsideContent(string fullPath)
+    {
+        try
+        {
+            var root = Path.GetFullPath(ContentRoot).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
+            return Path.GetFullPath(fullPath).StartsWith(root, StringComparison.Ordinal);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
+    }
+
     // ---- loaders ----------------------------------------------------------------------
 
     private Template? LoadTemplate(string name)
@@ -191,8 +205,7 @@ public sealed class ResourceStore
         foreach (var extension in extensions)
         {
             var full = Path.GetFullPath(Path.Combine(root, relative + extension));
-            if (!full.StartsWith(root.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal)) continue;
-            if (File.Exists(full)) return full;
+            if (IsInsideContent(full) && File.Exists(full)) return full;
         }
         return null;
     }

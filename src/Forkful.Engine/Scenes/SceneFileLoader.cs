@@ -18,6 +18,11 @@ internal static class SceneFileLoader
     public static void Load(World world, Scene scene, string fullPath)
     {
         var file = world.Resources.DisplayName(fullPath);
+        if (!world.Resources.IsInsideContent(fullPath))
+        {
+            world.Log.Error($"{file}: scene paths must stay inside the content folder; the scene is empty.");
+            return;
+        }
         string text;
         try
         {

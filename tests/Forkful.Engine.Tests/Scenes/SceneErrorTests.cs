@@ -2,7 +2,7 @@ namespace Forkful.Engine.Tests.Scenes;
 
 public sealed class SceneErrorTests : IDisposable
 {
-    private const string File = "content/scenes/test.json";
+    private const string SceneFile = "content/scenes/test.json";
     private readonly SceneTestContent _content = new();
 
     public void Dispose() => _content.Dispose();
@@ -37,9 +37,9 @@ public sealed class SceneErrorTests : IDisposable
                 { "name": "After" } ] }
             """);
         var errors = _content.Errors();
-        Assert.Contains(errors, e => e.StartsWith($"{File}: objects[1].components[1] {expected}", StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.StartsWith($"{SceneFile}: objects[1].components[1] {expected}", StringComparison.Ordinal));
         // Nothing else in the scene is reported (a missing template or resource is also reported by the store, under its own file).
-        Assert.Single(errors, e => e.StartsWith(File, StringComparison.Ordinal));
+        Assert.Single(errors, e => e.StartsWith(SceneFile, StringComparison.Ordinal));
         var holder = scene.GetRootObjects()[1].GetComponent<ValueHolder>()!;
         Assert.Equal(5, holder.Int);
         Assert.Equal(3, scene.RootCount);
@@ -51,7 +51,7 @@ public sealed class SceneErrorTests : IDisposable
     {
         var (_, scene) = _content.StartWithScene("""{ "objects": [ { "components": [ { "type": "ValueHolder", "Numbers": [1, "two", 3] } ] } ] }""");
         Assert.Equal(new[] { 1, 3 }, scene.GetRootObjects()[0].GetComponent<ValueHolder>()!.Numbers);
-        Assert.Equal($"{File}: objects[0].components[0] (ValueHolder).Numbers[1]: expected a number", Assert.Single(_content.Errors()));
+        Assert.Equal($"{SceneFile}: objects[0].components[0] (ValueHolder).Numbers[1]: expected a number", Assert.Single(_content.Errors()));
     }
 
     [Theory]
@@ -62,7 +62,7 @@ public sealed class SceneErrorTests : IDisposable
     public void ABadComponentIsSkippedAndTheObjectStays(string component, string expected)
     {
         var (_, scene) = _content.StartWithScene($$"""{ "objects": [ { "name": "Box", "components": [ {{component}}, { "type": "LifecycleProbe" } ] } ] }""");
-        Assert.StartsWith($"{File}: {expected}", Assert.Single(_content.Errors()));
+        Assert.StartsWith($"{SceneFile}: {expected}", Assert.Single(_content.Errors()));
         var box = Assert.Single(scene.GetRootObjects());
         Assert.Equal(1, box.GetComponent<LifecycleProbe>()!.Creates);
         if (box.GetComponent<FaultySetter>() is { } faulty) Assert.Equal(4, faulty.Other);
@@ -82,7 +82,7 @@ public sealed class SceneErrorTests : IDisposable
     public void ABadObjectKeyIsLoggedAndTheObjectStillLoads(string key, string expected)
     {
         var (_, scene) = _content.StartWithScene($$"""{ "objects": [ { {{key}}, "components": [ { "type": "LifecycleProbe" } ] }, { "name": "Next" } ] }""");
-        Assert.Contains(_content.Errors(), e => e.StartsWith($"{File}: {expected}", StringComparison.Ordinal));
+        Assert.Contains(_content.Errors(), e => e.StartsWith($"{SceneFile}: {expected}", StringComparison.Ordinal));
         var roots = scene.GetRootObjects();
         Assert.Equal(2, roots.Count);
         Assert.Equal(0, roots[0].Layer);
@@ -103,7 +103,7 @@ public sealed class SceneErrorTests : IDisposable
         Assert.True(scene.IsLoaded);
         Assert.Equal(0, scene.RootCount);
         var error = Assert.Single(_content.Errors());
-        Assert.StartsWith(File + ": ", error);
+        Assert.StartsWith(SceneFile + ": ", error);
         Assert.Contains(expected, error);
         host.Step(2); // the world keeps running
     }
@@ -125,5 +125,17 @@ public sealed class SceneErrorTests : IDisposable
         Assert.True(op.IsDone);
         Assert.Equal(0, op.Scene!.RootCount);
         Assert.Equal("content/scenes/gone.json: scene file not found; the scene is empty.", Assert.Single(_content.Errors()));
+    }
+
+    [Fact]
+    public void ABuildListPathOutsideTheContentFolderIsNotRead()
+    {
+        File.WriteAllText(Path.Combine(Path.GetDirectoryName(_content.ContentRoot)!, "outside.json"), """{ "objects": [ { "name": "Leak" } ] }""");
+        _content.BuildList("../outside.json");
+        var host = _content.Start();
+        var op = host.World.Scenes.LoadAdditive(0);
+        host.Step();
+        Assert.Equal(0, op.Scene!.RootCount);
+        Assert.Contains("must stay inside the content folder", Assert.Single(_content.Errors()));
     }
 }
