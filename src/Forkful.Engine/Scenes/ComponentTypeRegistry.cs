@@ -47,7 +47,11 @@ internal static class ComponentTypeRegistry
         _stale = false;
         var byFull = new Dictionary<string, Type>(StringComparer.Ordinal);
         var byShort = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
-        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+        // Our own assemblies that the program references are loaded here too, so a scene can name a game type before
+        // any code has touched it; other loaded assemblies count when they reference the engine (tests, tools).
+        var assemblies = new HashSet<Assembly>(Hosting.Startup.GameAssemblies());
+        foreach (var loaded in AppDomain.CurrentDomain.GetAssemblies()) assemblies.Add(loaded);
+        foreach (var assembly in assemblies)
         {
             if (!CanHoldComponents(assembly)) continue;
             foreach (var type in TypesOf(assembly))
