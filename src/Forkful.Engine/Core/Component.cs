@@ -14,7 +14,9 @@ namespace Forkful.Engine;
 /// or template exist and references to them are set, but they may not have been created yet.</item>
 /// <item><see cref="OnEnabled"/> — after OnCreated, and again every time the component becomes active and enabled.</item>
 /// <item><see cref="OnFirstFrame"/> — once, at the start of the first frame after the component became
-/// active and enabled (before its first update), never inside the call that created it.</item>
+/// active and enabled (for one enabled during the physics steps: right after them), never inside the call that
+/// created it. No physics step, update or late update reaches a component before this point, whether or not it
+/// overrides OnFirstFrame.</item>
 /// <item>Each physics step (fixed length, <see cref="GameTime.PhysicsStep"/>; zero to several per frame):
 /// <see cref="OnPhysicsStep"/>, then the step is simulated, then contact hooks
 /// (<see cref="OnContactEnter"/>/<see cref="OnContactStay"/>/<see cref="OnContactExit"/>) and trigger hooks

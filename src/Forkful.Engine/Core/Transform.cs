@@ -151,6 +151,12 @@ public sealed class Transform
     public void SetParent(Transform? parent, bool keepWorldPose = true)
     {
         if (parent == _parent) return;
+        if (parent != null && parent.GameObject.IsDestroyed)
+        {
+            // It would hang under a dead object outside every scene and never be cleaned up.
+            GameObject.World.Log.Warning($"'{GameObject.Name}' not moved under '{parent.GameObject.Name}': that object is destroyed.");
+            return;
+        }
         for (var t = parent; t != null; t = t._parent)
             if (t == this) throw new InvalidOperationException($"Cannot parent '{GameObject.Name}' under its own descendant '{parent!.GameObject.Name}'.");
 

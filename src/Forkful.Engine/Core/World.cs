@@ -32,7 +32,7 @@ public sealed class WorldOptions
 ///
 /// <para>A frame, in order: input latch → first-frame hooks → physics steps (step hooks, simulate, contacts and triggers,
 /// physics routines) → UI pointer events → first-frame hooks of objects made during physics → updates → scene operations →
-/// routines → late updates → end-of-frame routines → delayed and deferred destroys.</para>
+/// routines → late updates → end-of-frame routines → delayed and deferred destroys → audio device update.</para>
 /// </summary>
 public sealed class World
 {

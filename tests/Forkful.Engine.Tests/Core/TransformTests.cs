@@ -179,5 +179,13 @@ public class TransformTests
         w.World.Destroy(middle.GameObject);
         Assert.Null(leaf.Parent);
         Assert.Null(outer.Find("middle"));
+
+        var stray = w.World.CreateObject("stray").Transform;
+        stray.SetParent(middle); // refused: it would be lost under a dead object
+        Assert.Null(stray.Parent);
+        w.Step();
+        Assert.False(stray.GameObject.IsDestroyed);
+        Assert.Contains(stray.GameObject, w.World.Scenes.ActiveScene!.GetRootObjects());
+        Assert.True(w.Log.Contains(LogLevel.Warning, "'stray' not moved"));
     }
 }
