@@ -79,8 +79,19 @@ public sealed class RoutineScheduler
             var r = _routines[i];
             if (r.IsDone) continue;
             if (r.Owner is not null && !r.Owner.IsActiveAndEnabled) { Stop(r); continue; }
-            if (!IsReady(r, phase, time)) continue;
-            Advance(r);
+            bool ready;
+            try
+            {
+                ready = IsReady(r, phase, time);
+            }
+            catch (Exception e)
+            {
+                // A throwing Until/While condition or custom wait ends its routine like a throwing body does.
+                _world.ReportException(e, r.Owner);
+                Stop(r);
+                continue;
+            }
+            if (ready) Advance(r);
         }
     }
 

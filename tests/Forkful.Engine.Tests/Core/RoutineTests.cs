@@ -214,10 +214,13 @@ public class RoutineTests
         var (_, host) = w.Make<Host>("host");
         int others = 0;
         var bad = host.StartRoutine(Throws());
+        var badWait = host.StartRoutine(Named(Wait.Until(() => throw new InvalidOperationException("condition blew up")), host, "never"));
         host.StartRoutine(Forever(() => others++));
         w.Step(3);
         Assert.True(bad.IsDone);
+        Assert.True(badWait.IsDone);
         Assert.Equal(1, w.ErrorCount("routine blew up"));
+        Assert.Equal(1, w.ErrorCount("condition blew up"));
         Assert.True(w.Log.Contains(LogLevel.Error, "Host on 'host'"));
         Assert.Equal(4, others);
 
