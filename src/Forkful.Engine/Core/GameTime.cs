@@ -56,8 +56,15 @@ public sealed class GameTime
         set => _physicsStep = float.IsFinite(value) ? Math.Max(0.001f, value) : 0.02f;
     }
 
-    /// <summary>Longest real frame the world accepts; a longer hitch is cut to this so physics cannot spiral.</summary>
-    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+    /// <summary>Longest real frame in seconds the world accepts (default 1/3); a longer hitch is cut to this so physics cannot spiral. Zero, negative or non-finite values restore the default.</summary>
+    public float MaximumDeltaTime
+    {
+        get => _maximumDeltaTime;
+        set => _maximumDeltaTime = float.IsFinite(value) && value > 0f ? value : DefaultMaximumDeltaTime;
+    }
+
+    private const float DefaultMaximumDeltaTime = 1f / 3f;
+    private float _maximumDeltaTime = DefaultMaximumDeltaTime;
 
     /// <summary>Frame rate the host aims for (-1 = the host's default).</summary>
     public int TargetFrameRate { get; set; } = 60;

@@ -186,7 +186,7 @@ internal sealed class ObjectTreeBuilder
         go.Layer = Math.Max(0, layer);
     }
 
-    private int LayerIndex(string name) => string.Equals(name, "Default", StringComparison.OrdinalIgnoreCase) ? 0 : -1;
+    private int LayerIndex(string name) => _world.Physics.Layers.NameToLayer(name);
 
     private void ApplyScale(GameObject go, JsonElement value, BuildContext context, string path)
     {

@@ -52,6 +52,13 @@ public sealed class UIRect : Component
         return new Rect(local.X * scale.X + offset.X, local.Y * scale.Y + offset.Y, local.Width * scale.X, local.Height * scale.Y);
     }
 
+    /// <summary>How much this element is scaled in canvas units by its own and its parents' scale (1, 1 when unscaled); text sizes follow it.</summary>
+    public Vector2 GetScaleInCanvas()
+    {
+        ComputeFrame(out _, out var scale, out _);
+        return scale;
+    }
+
     /// <summary>The element's rectangle in screen pixels (origin bottom-left, y up).</summary>
     public Rect GetScreenRect() => GetRectInCanvas().Scaled(Canvas?.ScaleFactor ?? 1f);
 

@@ -26,6 +26,9 @@ public sealed class UIText : UIGraphic
     /// <summary>Placement inside the rectangle (default <see cref="TextAlignment.MiddleCenter"/>).</summary>
     public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
 
+    /// <summary>Draws with the bold face (default false).</summary>
+    public bool Bold { get; set; }
+
     /// <summary>Breaks lines at spaces so text stays inside the rectangle's width (default true).</summary>
     public bool WordWrap { get; set; } = true;
 
