@@ -1,0 +1,6 @@
+namespace Morvel.Engine;
+
+/// <summary>Shop and reward boxes.</summary>
+public interface IGiftRenderBox
+{
+}

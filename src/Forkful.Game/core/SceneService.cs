@@ -1,0 +1,4 @@
+public static class SceneService
+{
+    public static ISceneService? Instance { get; set; }
+}

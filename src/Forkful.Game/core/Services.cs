@@ -1,0 +1,35 @@
+using GameManagement;
+using Morvel.Engine;
+using Morvel.Localisation;
+using Morvel.Remote;
+using PlayerInput;
+
+/// <summary>
+/// The service locator: each property returns the live instance that the service component stored when it was
+/// created, or null while it does not exist (before the services scene is up, or a service this build lacks).
+/// Callers that may run early use the null-conditional form.
+/// </summary>
+public static class Services
+{
+    public static IAdsService? Ads => null;
+    public static IBootstrap? Boot => Bootstrap.Instance;
+    public static IInputService? Input => InputService.Instance;
+    public static IGameService? Game => GameService.Instance;
+    public static ISceneService? Scene => SceneService.Instance;
+    public static IUIController? UI => UIService.Instance;
+    public static IAudioService? Audio => null;
+    public static IFeedbackService? Feedback => null;
+    public static ILocalisationService? Localisation => null;
+    public static ILevelsService? Levels => LevelsService.Instance;
+    public static IRemoteService? Remote => RemoteService.Instance;
+    public static IChestGameService? ChestGame => null;
+    public static IFortunaGameService? FortunaGame => null;
+    public static IShopService? Shop => null;
+    public static IShopRenderBox? ShopRenderBox => null;
+    public static IChestRoomBestPrizeRenderBox? ChestBestPrizeRenderBox => null;
+    public static IGiftBoxService? GiftBox => null;
+    public static IGiftRenderBox? GiftRenderBox => null;
+    public static IUnlockBoxService? UnlockBox => null;
+    public static IShopEventService? ShopEvent => null;
+    public static IChallengeService? Challenge => null;
+}

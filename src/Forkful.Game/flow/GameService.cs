@@ -1,0 +1,4 @@
+public static class GameService
+{
+    public static IGameService? Instance { get; set; }
+}

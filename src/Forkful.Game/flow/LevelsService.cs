@@ -1,0 +1,5 @@
+using Morvel.Engine;
+public static class LevelsService
+{
+    public static ILevelsService? Instance { get; set; }
+}

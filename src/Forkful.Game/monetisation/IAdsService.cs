@@ -1,0 +1,6 @@
+namespace Morvel.Engine;
+
+/// <summary>Adverts through the publisher layer.</summary>
+public interface IAdsService
+{
+}

@@ -1,0 +1,5 @@
+namespace Morvel.Remote;
+public static class RemoteService
+{
+    public static IRemoteService? Instance { get; set; }
+}

@@ -1,0 +1,50 @@
+namespace Morvel.Storage;
+
+/// <summary>The player's whole progress, saved as one JSON record with its keys in this declared order.</summary>
+public sealed class StorageData
+{
+    public int SaveNumber { get; set; }
+    public int Level { get; set; } = 1;
+    public int Coins { get; set; }
+    public int EpisodeCoins { get; set; }
+    public int Keys { get; set; }
+    public bool MusicOn { get; set; } = true;
+    public bool SoundOn { get; set; } = true;
+    public bool HapticOn { get; set; } = true;
+    public bool HandOn { get; set; }
+    public bool ShowFaces { get; set; } = true;
+    public LocationType Location { get; set; }
+    public bool GreenScreenOn { get; set; }
+    public bool HideGameUI { get; set; }
+    public bool ShopHasOpened { get; set; }
+    public bool ShopButtonTutorialCompleted { get; set; }
+    public bool LabButtonTutorialCompleted { get; set; }
+    public bool OfferTutorialShowed { get; set; }
+    public bool RateUsIsShown { get; set; }
+    public bool FirstFortunaSpin { get; set; } = true;
+    public bool FirstChestRoomOpen { get; set; } = true;
+    public List<bool> LevelCompletes { get; set; } = new();
+    public List<int> KeyCollectedAtLevel { get; set; } = new();
+    public List<int> OfferShownAtLevel { get; set; } = new();
+    public List<int> ShopUnlockShownAtLevel { get; set; } = new();
+    public List<int> FortuneShownAtLevel { get; set; } = new();
+    public List<string> FortuneShownItems { get; set; } = new();
+    public List<string> ChestRoomShownItems { get; set; } = new();
+    public List<string> PurchasedChallenges { get; set; } = new();
+    public int ChallengesNotifications { get; set; }
+    public List<string> UnlockedChallenges { get; set; } = new();
+    public SerializableDictionary<string, string> Inventory { get; set; } = new();
+    public List<string> PromotionsShown { get; set; } = new();
+    public SerializableDictionary<string, ShopContentDataState> Shop { get; set; } = new();
+    public bool ShopTutorialComplete { get; set; }
+    public int LastContentNotificationCheckLevel { get; set; }
+    public List<string> ContentNotificationsList { get; set; } = new();
+}
+
+/// <summary>The state of one shop item.</summary>
+public sealed class ShopContentDataState
+{
+    public bool Unlocked { get; set; }
+    public bool Avaible { get; set; }
+    public float Paid { get; set; }
+}

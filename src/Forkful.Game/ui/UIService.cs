@@ -1,0 +1,4 @@
+public static class UIService
+{
+    public static IUIController? Instance { get; set; }
+}
