@@ -1,7 +1,117 @@
+using Forkful.Engine;
+using Forkful.Engine.Hosting;
+
 namespace Forkful.Desktop;
 
-/// <summary>Desktop entry point (the window shell follows).</summary>
+/// <summary>The desktop program: parses the command line and runs the game in a window, or headless.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    /// <summary>Exit code when the command line is wrong.</summary>
+    public const int ExitBadOption = 64;
+
+    /// <summary>Exit code when a window was wanted but there is no display to open it on.</summary>
+    public const int ExitNoDisplay = 2;
+
+    /// <summary>Exit code after an unexpected error.</summary>
+    public const int ExitError = 1;
+
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>The whole program with its output streams passed in (tests run it in-process).</summary>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        var options = ShellOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            stderr.WriteLine(error);
+            stderr.Write(ShellOptions.Usage);
+            return ExitBadOption;
+        }
+        if (options.ShowHelp)
+        {
+            stdout.Write(ShellOptions.Usage);
+            return 0;
+        }
+        try
+        {
+            if (options.Headless) return RunHeadless(options, stdout, stderr);
+            if (!HasDisplay())
+            {
+                stderr.WriteLine("Forkful needs a display for its window, and neither DISPLAY nor WAYLAND_DISPLAY is set.");
+                stderr.WriteLine("Run it under a virtual display:  xvfb-run -a dotnet run --project src/Forkful.Desktop");
+                stderr.WriteLine("or without a window:             dotnet run --project src/Forkful.Desktop -- --headless --frames 300");
+                return ExitNoDisplay;
+            }
+            return WindowShell.Run(options, stderr);
+        }
+        catch (Exception e)
+        {
+            stderr.WriteLine($"Forkful stopped on an unexpected error: {e}");
+            return ExitError;
+        }
+    }
+
+    /// <summary>False on Linux (and other X11/Wayland systems) when no display server is named; opening a window there crashes.</summary>
+    internal static bool HasDisplay()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
+
+    /// <summary>The world as the shell makes it, before any scene is open.</summary>
+    internal static World CreateWorld(ShellOptions options, ILogSink? sink) => new(new WorldOptions
+    {
+        PersistentDataPath = options.DataDir,
+        ScreenWidth = options.Width,
+        ScreenHeight = options.Height,
+        LogSink = sink,
+    });
+
+    /// <summary>Starts the world with the scene the options name (build index 0 by default); false when that scene does not exist.</summary>
+    internal static bool Boot(World world, ShellOptions options, TextWriter stderr)
+    {
+        int index = 0;
+        if (options.Scene != null)
+        {
+            index = int.TryParse(options.Scene, out int number) ? number : world.Scenes.IndexOfName(options.Scene);
+            if (!world.Scenes.Exists(index))
+            {
+                stderr.WriteLine($"--scene: there is no scene '{options.Scene}' in the build list ({world.Scenes.SceneCount} scenes).");
+                return false;
+            }
+        }
+        else if (!world.Scenes.Exists(0))
+        {
+            world.Log.Warning("The build list has no scenes; showing an empty world.");
+            return true;
+        }
+        Startup.Boot(world, index);
+        return true;
+    }
+
+    private static int RunHeadless(ShellOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        if (options.ScreenshotPath != null) stderr.WriteLine("--screenshot is ignored with --headless (there is no window to capture).");
+        var world = CreateWorld(options, new TextLogSink(stdout));
+        var host = new HeadlessHost(world);
+        if (!Boot(world, options, stderr)) return ExitBadOption;
+        if (options.Frames is int frames)
+        {
+            host.Step(frames);
+        }
+        else
+        {
+            // Without a frame count it runs at real speed until the process is stopped.
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            for (long frame = 1; ; frame++)
+            {
+                host.Step();
+                var wait = TimeSpan.FromSeconds(frame * (double)host.FrameTime) - clock.Elapsed;
+                if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+            }
+        }
+        stdout.WriteLine($"Headless run finished after {world.Time.FrameCount} frames ({world.Time.GameSeconds:0.00} s of game time).");
+        return 0;
+    }
 }

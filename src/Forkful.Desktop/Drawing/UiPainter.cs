@@ -1,0 +1,307 @@
+using System.Numerics;
+using Forkful.Engine;
+using Forkful.Engine.UI;
+using Raylib_cs;
+using EngineColor = Forkful.Engine.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace Forkful.Desktop.Drawing;
+
+/// <summary>
+/// Draws every UI canvas over the world: root canvases by sorting order, each tree depth-first so children cover their
+/// parent and later siblings cover earlier ones. Canvas-group alpha multiplies down the tree; a button tints the graphics
+/// on its own object. The engine's UI is y-up from the bottom-left; Raylib's screen is y-down from the top-left.
+/// Nothing is allocated per frame once texts have been wrapped and images loaded (both are cached).
+/// </summary>
+internal static class UiPainter
+{
+    private const int CornerSegments = 8;
+    private const int RadialSegments = 48;
+    private const int WrapCachePruneSize = 512;
+
+    private static readonly List<Canvas> Canvases = new();
+    private static readonly Dictionary<string, Texture2D> Textures = new(StringComparer.Ordinal);
+    private static readonly Dictionary<UIText, WrappedText> Wrapped = new(ReferenceEqualityComparer.Instance);
+    private static readonly List<UIText> PruneScratch = new();
+    private static readonly Vector2[] OutlineDirections =
+    {
+        new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1),
+    };
+
+    /// <summary>Draws all canvases of <paramref name="world"/>; call inside the frame's drawing, after the world.</summary>
+    public static void Draw(World world, FontBook fonts)
+    {
+        world.UI.GetRootCanvases(Canvases);
+        float screenHeight = world.Screen.Height;
+        for (int i = 0; i < Canvases.Count; i++)
+        {
+            var canvas = Canvases[i];
+            DrawNode(world, fonts, canvas.GameObject, canvas.ScaleFactor, screenHeight, 1f);
+        }
+        if (Wrapped.Count > WrapCachePruneSize) PruneWrapCache();
+    }
+
+    /// <summary>Frees the loaded UI images (call before the window closes).</summary>
+    public static void UnloadTextures()
+    {
+        foreach (var texture in Textures.Values)
+            if (texture.Id != 0) Raylib.UnloadTexture(texture);
+        Textures.Clear();
+    }
+
+    private static void DrawNode(World world, FontBook fonts, GameObject go, float canvasScale, float screenHeight, float alpha)
+    {
+        if (go.IsDestroyed || !go.ActiveSelf) return;
+        var components = go.Components;
+        var tint = EngineColor.White;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed || !c.Enabled) continue;
+            if (c is CanvasGroup group) alpha *= group.Alpha;
+            else if (c is UIButton button) tint = button.CurrentTint;
+        }
+        if (alpha <= 0f) return; // an invisible group hides its whole subtree
+
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not UIGraphic { Enabled: true, IsDestroyed: false } graphic) continue;
+            var rect = graphic.Rect;
+            if (rect == null) continue;
+            var color = graphic.Color * tint;
+            color = color with { A = color.A * alpha };
+            var screen = rect.GetRectInCanvas().Scaled(canvasScale);
+            var box = new Rectangle(screen.X, screenHeight - screen.Y - screen.Height, screen.Width, screen.Height);
+            float unitsToPixels = canvasScale * rect.GetScaleInCanvas().Y;
+            if (graphic is UIImage image) DrawImage(world, image, box, color, alpha, unitsToPixels);
+            else if (graphic is UIText text) DrawText(fonts, text, box, color, alpha, unitsToPixels);
+        }
+
+        var children = go.Transform.ChildCount;
+        for (int i = 0; i < children; i++)
+            DrawNode(world, fonts, go.Transform.GetChild(i).GameObject, canvasScale, screenHeight, alpha);
+    }
+
+    // ---- images -------------------------------------------------------------------------
+
+    private static void DrawImage(World world, UIImage image, Rectangle box, EngineColor color, float alpha, float unitsToPixels)
+    {
+        if (box.Width <= 0 || box.Height <= 0) return;
+        float fill = image.FillAmount;
+        var fillColor = ColorConvert.ToRaylib(color);
+        float roundness = Roundness(image.CornerRadius * unitsToPixels, box);
+
+        if (color.A > 0f && fill > 0f)
+        {
+            if (!string.IsNullOrEmpty(image.Sprite) && TryGetTexture(world, image.Sprite, out var texture))
+                DrawSprite(texture, box, image.FillDirection, fill, fillColor);
+            else if (fill < 1f && image.FillDirection == FillDirection.Radial)
+                DrawRadial(box, fill, fillColor);
+            else
+            {
+                var shown = fill < 1f ? LinearFill(box, image.FillDirection, fill) : box;
+                if (roundness > 0f) Raylib.DrawRectangleRounded(shown, Roundness(image.CornerRadius * unitsToPixels, shown), CornerSegments, fillColor);
+                else Raylib.DrawRectangleRec(shown, fillColor);
+            }
+        }
+
+        float outline = image.OutlineWidth * unitsToPixels;
+        if (outline > 0f && image.OutlineColor.A > 0f)
+        {
+            var lineColor = ColorConvert.ToRaylib(image.OutlineColor with { A = image.OutlineColor.A * alpha });
+            if (roundness > 0f) Raylib.DrawRectangleRoundedLinesEx(box, roundness, CornerSegments, outline, lineColor);
+            else Raylib.DrawRectangleLinesEx(box, outline, lineColor);
+        }
+    }
+
+    /// <summary>Raylib's roundness: the corner radius as a fraction of half the shorter side, 0..1.</summary>
+    private static float Roundness(float radiusPx, Rectangle box)
+    {
+        float shorter = MathF.Min(box.Width, box.Height);
+        return radiusPx <= 0f || shorter <= 0f ? 0f : MathF.Min(1f, 2f * radiusPx / shorter);
+    }
+
+    /// <summary>The shown part of a horizontal (from the left) or vertical (from the bottom) fill, in Raylib coordinates.</summary>
+    private static Rectangle LinearFill(Rectangle box, FillDirection direction, float fill) =>
+        direction == FillDirection.Vertical
+            ? new Rectangle(box.X, box.Y + box.Height * (1f - fill), box.Width, box.Height * fill)
+            : new Rectangle(box.X, box.Y, box.Width * fill, box.Height);
+
+    private static void DrawSprite(Texture2D texture, Rectangle box, FillDirection direction, float fill, RlColor tint)
+    {
+        var source = new Rectangle(0, 0, texture.Width, texture.Height);
+        var dest = box;
+        if (fill < 1f)
+        {
+            // A radial fill of a picture is drawn as a horizontal one: close enough for the few places that use it.
+            dest = LinearFill(box, direction == FillDirection.Vertical ? FillDirection.Vertical : FillDirection.Horizontal, fill);
+            source = direction == FillDirection.Vertical
+                ? new Rectangle(0, texture.Height * (1f - fill), texture.Width, texture.Height * fill)
+                : new Rectangle(0, 0, texture.Width * fill, texture.Height);
+        }
+        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, tint);
+    }
+
+    /// <summary>A pie of the rectangle, clockwise from twelve o'clock, clipped to the rectangle's edges.</summary>
+    private static void DrawRadial(Rectangle box, float fill, RlColor color)
+    {
+        var centre = new Vector2(box.X + box.Width * 0.5f, box.Y + box.Height * 0.5f);
+        float sweep = fill * MathF.Tau;
+        int segments = Math.Max(1, (int)MathF.Ceiling(RadialSegments * fill));
+        var previous = EdgePoint(centre, box, 0f);
+        for (int i = 1; i <= segments; i++)
+        {
+            var next = EdgePoint(centre, box, sweep * i / segments);
+            Triangle(centre, previous, next, color);
+            previous = next;
+        }
+    }
+
+    /// <summary>Where the ray from the centre at <paramref name="angle"/> (clockwise from straight up) leaves the rectangle.</summary>
+    private static Vector2 EdgePoint(Vector2 centre, Rectangle box, float angle)
+    {
+        var direction = new Vector2(MathF.Sin(angle), -MathF.Cos(angle)); // Raylib's y points down
+        float halfWidth = box.Width * 0.5f, halfHeight = box.Height * 0.5f;
+        float tx = MathF.Abs(direction.X) < 1e-6f ? float.MaxValue : halfWidth / MathF.Abs(direction.X);
+        float ty = MathF.Abs(direction.Y) < 1e-6f ? float.MaxValue : halfHeight / MathF.Abs(direction.Y);
+        return centre + direction * MathF.Min(tx, ty);
+    }
+
+    /// <summary>Draws a triangle whatever the winding (Raylib culls one of them).</summary>
+    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, RlColor color)
+    {
+        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross > 0f) (b, c) = (c, b);
+        Raylib.DrawTriangle(a, b, c, color);
+    }
+
+    private static bool TryGetTexture(World world, string name, out Texture2D texture)
+    {
+        if (!Textures.TryGetValue(name, out texture))
+        {
+            // The resource store refuses names that leave the content folder; a failure is logged once and remembered.
+            string? path = Path.HasExtension(name) ? world.Resources.GetPath(name) : world.Resources.GetPath(name, ".png");
+            texture = default;
+            if (path != null)
+            {
+                texture = Raylib.LoadTexture(path);
+                if (Raylib.IsTextureValid(texture)) Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+                else
+                {
+                    world.Log.Error($"UI image '{name}' ({path}) could not be loaded; a plain rectangle is drawn instead.");
+                    texture = default;
+                }
+            }
+            Textures[name] = texture;
+        }
+        return texture.Id != 0;
+    }
+
+    // ---- text ---------------------------------------------------------------------------
+
+    private static void DrawText(FontBook fonts, UIText text, Rectangle box, EngineColor color, float alpha, float unitsToPixels)
+    {
+        if (string.IsNullOrEmpty(text.Text)) return;
+        float sizePx = text.FontSize * unitsToPixels;
+        if (!(sizePx >= 1f)) return;
+        var wrapped = Wrap(fonts, text, box.Width, sizePx);
+        float step = sizePx * FontBook.LineHeight * text.LineSpacing;
+        float blockHeight = sizePx + (wrapped.Lines.Count - 1) * step;
+
+        int column = (int)text.Alignment % 3; // 0 left, 1 centre, 2 right
+        int row = (int)text.Alignment / 3;    // 0 top, 1 middle, 2 bottom
+        float top = row switch
+        {
+            0 => box.Y,
+            1 => box.Y + (box.Height - blockHeight) * 0.5f,
+            _ => box.Y + box.Height - blockHeight,
+        };
+
+        var shadow = text.ShadowColor with { A = text.ShadowColor.A * alpha };
+        var outline = text.OutlineColor with { A = text.OutlineColor.A * alpha };
+        float outlinePx = text.OutlineWidth * unitsToPixels;
+        var shadowOffset = new Vector2(text.ShadowOffset.X, -text.ShadowOffset.Y) * unitsToPixels;
+
+        for (int i = 0; i < wrapped.Lines.Count; i++)
+        {
+            string line = wrapped.Lines[i];
+            float width = wrapped.Widths[i];
+            float left = column switch
+            {
+                0 => box.X,
+                1 => box.X + (box.Width - width) * 0.5f,
+                _ => box.X + box.Width - width,
+            };
+            var at = new Vector2(left, top + i * step);
+            if (shadow.A > 0f) fonts.DrawText(line, at + shadowOffset, sizePx, shadow, text.Bold);
+            if (outlinePx > 0f && outline.A > 0f)
+                for (int d = 0; d < OutlineDirections.Length; d++)
+                    fonts.DrawText(line, at + OutlineDirections[d] * outlinePx, sizePx, outline, text.Bold);
+            if (color.A > 0f) fonts.DrawText(line, at, sizePx, color, text.Bold);
+        }
+    }
+
+    /// <summary>The text broken into lines that fit <paramref name="widthPx"/>; rebuilt only when the text, size or width changes.</summary>
+    private static WrappedText Wrap(FontBook fonts, UIText text, float widthPx, float sizePx)
+    {
+        if (!Wrapped.TryGetValue(text, out var cached))
+        {
+            cached = new WrappedText();
+            Wrapped[text] = cached;
+        }
+        float wrapWidth = text.WordWrap ? widthPx : float.PositiveInfinity;
+        if (ReferenceEquals(cached.Source, text.Text) && cached.SizePx == sizePx && cached.WidthPx == wrapWidth && cached.Bold == text.Bold)
+            return cached;
+
+        cached.Source = text.Text;
+        cached.SizePx = sizePx;
+        cached.WidthPx = wrapWidth;
+        cached.Bold = text.Bold;
+        cached.Lines.Clear();
+        cached.Widths.Clear();
+        fonts.EnsureGlyphs(text.Text);
+
+        foreach (var paragraph in text.Text.Split('\n'))
+        {
+            if (float.IsPositiveInfinity(wrapWidth)) { AddLine(fonts, cached, paragraph); continue; }
+            string current = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                string candidate = current.Length == 0 ? word : current + " " + word;
+                if (current.Length > 0 && fonts.Measure(candidate, sizePx, text.Bold).X > wrapWidth)
+                {
+                    AddLine(fonts, cached, current);
+                    current = word; // a single word wider than the box stays whole on its own line
+                }
+                else current = candidate;
+            }
+            AddLine(fonts, cached, current);
+        }
+        return cached;
+    }
+
+    private static void AddLine(FontBook fonts, WrappedText cached, string line)
+    {
+        cached.Lines.Add(line);
+        cached.Widths.Add(fonts.Measure(line, cached.SizePx, cached.Bold).X);
+    }
+
+    private static void PruneWrapCache()
+    {
+        PruneScratch.Clear();
+        foreach (var text in Wrapped.Keys)
+            if (text.IsDestroyed) PruneScratch.Add(text);
+        foreach (var text in PruneScratch) Wrapped.Remove(text);
+        PruneScratch.Clear();
+    }
+
+    private sealed class WrappedText
+    {
+        public string? Source;
+        public float SizePx;
+        public float WidthPx;
+        public bool Bold;
+        public readonly List<string> Lines = new();
+        public readonly List<float> Widths = new();
+    }
+}

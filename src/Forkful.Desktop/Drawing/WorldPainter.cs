@@ -1,0 +1,272 @@
+using System.Numerics;
+using Forkful.Engine;
+using Forkful.Engine.Rendering;
+using Raylib_cs;
+using EngineColor = Forkful.Engine.Color;
+
+namespace Forkful.Desktop.Drawing;
+
+/// <summary>
+/// Draws the world through every camera, lowest depth first: each camera clears its viewport to its background and
+/// draws the frame's renderers in queue order. Local points go through the object's full 3-D pose and the camera's
+/// projection, so a shape turned about x or y shows flattened. The engine's screen is y-up from the bottom-left;
+/// Raylib's is y-down from the top-left, and the flip is folded into the view matrix. The lists and point buffers are
+/// kept between frames, so a frame allocates nothing once they have grown.
+/// </summary>
+internal sealed class WorldPainter
+{
+    /// <summary>Cleared to this when no camera is enabled (a scene without a camera still shows its UI).</summary>
+    public static readonly EngineColor NoCameraColor = new(0.1f, 0.09f, 0.08f);
+
+    private static readonly Vector2[] OutlineDirections =
+    {
+        new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1),
+    };
+
+    private readonly List<Camera> _cameras = new();
+    private readonly List<Renderer> _renderers = new();
+    private Vector2[] _points = new Vector2[64];
+    private Vector2[] _inner = new Vector2[64];
+
+    /// <summary>Draws every camera's view of <paramref name="world"/>; call between BeginDrawing and the UI.</summary>
+    public void Draw(World world, FontBook fonts)
+    {
+        Camera.CollectByDepth(world, _cameras);
+        if (_cameras.Count == 0)
+        {
+            Raylib.ClearBackground(ColorConvert.ToRaylib(NoCameraColor));
+            return;
+        }
+        RenderQueue.Collect(world, _renderers);
+
+        // Mirrored or flipped objects reverse their winding; with culling off every triangle shows either way.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        int screenHeight = world.Screen.Height;
+        for (int c = 0; c < _cameras.Count; c++) DrawCamera(_cameras[c], fonts, world.Screen.Width, screenHeight);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawCamera(Camera camera, FontBook fonts, int screenWidth, int screenHeight)
+    {
+        var pixels = camera.PixelRect;
+        bool fullScreen = pixels.X <= 0f && pixels.Y <= 0f && pixels.Width >= screenWidth && pixels.Height >= screenHeight;
+        var viewport = new Rectangle(pixels.X, screenHeight - pixels.Y - pixels.Height, pixels.Width, pixels.Height);
+        if (!fullScreen) Raylib.BeginScissorMode((int)viewport.X, (int)viewport.Y, (int)MathF.Ceiling(viewport.Width), (int)MathF.Ceiling(viewport.Height));
+
+        if (camera.ClearToColor)
+        {
+            var background = ColorConvert.ToRaylib(camera.BackgroundColor with { A = 1f });
+            if (fullScreen) Raylib.ClearBackground(background);
+            else Raylib.DrawRectangleRec(viewport, background);
+        }
+
+        // World → engine screen (y up) → Raylib screen (y down).
+        var view = camera.WorldToScreenMatrix * Matrix4x4.CreateScale(1f, -1f, 1f) * Matrix4x4.CreateTranslation(0f, screenHeight, 0f);
+        float pixelsPerUnit = camera.PixelsPerUnit;
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            switch (_renderers[i])
+            {
+                case ShapeRenderer shape: DrawShape(shape, view); break;
+                case LineRenderer line: DrawLine(line, view, pixelsPerUnit); break;
+                case TextRenderer text: DrawText(text, fonts, view); break;
+                case ParticleEmitter emitter: DrawParticles(emitter, view, pixelsPerUnit); break;
+            }
+        }
+
+        if (!fullScreen) Raylib.EndScissorMode();
+    }
+
+    // ---- shapes -------------------------------------------------------------------------
+
+    private void DrawShape(ShapeRenderer shape, in Matrix4x4 view)
+    {
+        var geometry = shape.Geometry;
+        var model = shape.Transform.LocalToWorldMatrix;
+        var toScreen = model * view;
+        var fill = shape.GetColor(Renderer.DiffuseColorName);
+        var outline = shape.GetColor(Renderer.OutlineColorName);
+        var outer = geometry.Outer;
+        bool hasOutline = outer.Length > 0 && outline.A > 0f;
+
+        if (shape.HasShadow)
+        {
+            var shadow = shape.GetColor(ShapeRenderer.ShadowColorName);
+            if (shadow.A > 0f)
+            {
+                // The shadow is shifted in world space, so it falls the same way however the shape turns.
+                var shifted = model * Matrix4x4.CreateTranslation(shape.ShadowOffset.X, shape.ShadowOffset.Y, 0f) * view;
+                var silhouette = outer.Length > 0 ? outer : geometry.Fill;
+                DrawPolygon(silhouette, geometry.IsStrip, geometry.Center, shifted, shadow);
+            }
+        }
+
+        if (geometry.IsStrip)
+        {
+            if (hasOutline) DrawPolygon(outer, true, geometry.Center, toScreen, outline);
+            if (fill.A > 0f) DrawPolygon(geometry.Fill, true, geometry.Center, toScreen, fill);
+        }
+        else
+        {
+            if (fill.A > 0f) DrawPolygon(geometry.Fill, false, geometry.Center, toScreen, fill);
+            if (hasOutline) DrawRing(outer, geometry.Fill, toScreen, outline);
+        }
+
+        var highlight = geometry.Highlight;
+        if (highlight.Length >= 3)
+        {
+            var light = shape.GetColor(ShapeRenderer.HighlightColorName);
+            if (light.A > 0f) DrawPolygon(highlight, false, geometry.HighlightCenter, toScreen, light);
+        }
+    }
+
+    /// <summary>A closed loop as a fan around <paramref name="center"/>, or a left/right strip, after projecting every point.</summary>
+    private void DrawPolygon(ReadOnlySpan<Vector2> local, bool strip, Vector2 center, in Matrix4x4 toScreen, EngineColor color)
+    {
+        int n = local.Length;
+        if (n < 3) return;
+        var points = Project(local, toScreen, ref _points);
+        var tint = ColorConvert.ToRaylib(color);
+        if (strip)
+        {
+            for (int i = 0; i + 2 < n; i++) Raylib.DrawTriangle(points[i], points[i + 1], points[i + 2], tint);
+            return;
+        }
+        var hub = Transform(center, toScreen);
+        for (int i = 0; i < n; i++) Raylib.DrawTriangle(hub, points[i], points[i + 1 == n ? 0 : i + 1], tint);
+    }
+
+    /// <summary>The band between the outline's outer edge and the fill's edge; both loops come from the same shape, point for point.</summary>
+    private void DrawRing(ReadOnlySpan<Vector2> outerLocal, ReadOnlySpan<Vector2> innerLocal, in Matrix4x4 toScreen, EngineColor color)
+    {
+        int n = Math.Min(outerLocal.Length, innerLocal.Length);
+        if (n < 3) return;
+        var outer = Project(outerLocal, toScreen, ref _points);
+        var inner = Project(innerLocal, toScreen, ref _inner);
+        var tint = ColorConvert.ToRaylib(color);
+        for (int i = 0; i < n; i++)
+        {
+            int next = i + 1 == n ? 0 : i + 1;
+            Raylib.DrawTriangle(outer[i], outer[next], inner[next], tint);
+            Raylib.DrawTriangle(outer[i], inner[next], inner[i], tint);
+        }
+    }
+
+    // ---- lines --------------------------------------------------------------------------
+
+    private void DrawLine(LineRenderer line, in Matrix4x4 view, float pixelsPerUnit)
+    {
+        var source = line.Points;
+        int n = source.Count;
+        var color = line.GetColor(Renderer.DiffuseColorName);
+        if (n < 2 || line.Width <= 0f || color.A <= 0f) return;
+
+        var toScreen = view;
+        float scale = 1f;
+        if (!line.UseWorldSpace)
+        {
+            toScreen = line.Transform.LocalToWorldMatrix * view;
+            var lossy = line.Transform.LossyScale;
+            scale = (MathF.Abs(lossy.X) + MathF.Abs(lossy.Y)) * 0.5f;
+        }
+        EnsureCapacity(ref _points, n);
+        for (int i = 0; i < n; i++)
+        {
+            var p = Vector3.Transform(source[i], toScreen);
+            _points[i] = new Vector2(p.X, p.Y);
+        }
+
+        float thickness = MathF.Max(1f, line.Width * scale * pixelsPerUnit);
+        float radius = thickness * 0.5f;
+        var tint = ColorConvert.ToRaylib(color);
+        int segments = line.Loop ? n : n - 1;
+        for (int i = 0; i < segments; i++) Raylib.DrawLineEx(_points[i], _points[(i + 1) % n], thickness, tint);
+        // Round joins and caps: a stroke reads as a rope or a finger trail rather than a chain of bars.
+        if (radius >= 1.5f)
+            for (int i = 0; i < n; i++) Raylib.DrawCircleV(_points[i], radius, tint);
+    }
+
+    // ---- world text ---------------------------------------------------------------------
+
+    private static void DrawText(TextRenderer text, FontBook fonts, in Matrix4x4 view)
+    {
+        if (string.IsNullOrEmpty(text.Text) || text.FontSize <= 0f) return;
+        var color = text.GetColor(Renderer.DiffuseColorName);
+        var outline = text.GetColor(Renderer.OutlineColorName);
+        if (color.A <= 0f && outline.A <= 0f) return;
+
+        var m = text.Transform.LocalToWorldMatrix * view;
+        // Where the object's local x and "down" (−y) axes point on the screen, in pixels per local unit.
+        var right = new Vector2(m.M11, m.M12);
+        var down = new Vector2(-m.M21, -m.M22);
+        float widthScale = right.Length();
+        if (widthScale < 1e-3f) return; // seen edge-on
+        float angle = MathF.Atan2(right.Y, right.X);
+        var across = new Vector2(-MathF.Sin(angle), MathF.Cos(angle));
+        float heightScale = Vector2.Dot(down, across);
+        if (MathF.Abs(heightScale) < 1e-3f) return;
+
+        // Glyphs are laid out in pixels at the text's on-screen height; the matrix turns them and squeezes the width.
+        float sizePx = text.FontSize * MathF.Abs(heightScale);
+        if (sizePx < 1f) return;
+        var block = fonts.Measure(text.Text, sizePx, text.Bold);
+        int column = (int)text.Alignment % 3;
+        int row = (int)text.Alignment / 3;
+        var topLeft = new Vector2(-block.X * column * 0.5f, -block.Y * row * 0.5f);
+
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(m.M41, m.M42, 0f);
+        Rlgl.Rotatef(angle * MathUtil.Rad2Deg, 0f, 0f, 1f);
+        Rlgl.Scalef(widthScale / MathF.Abs(heightScale), MathF.Sign(heightScale), 1f);
+        float outlinePx = text.OutlineWidth * sizePx;
+        if (outline.A > 0f && outlinePx > 0f)
+            for (int d = 0; d < OutlineDirections.Length; d++)
+                fonts.DrawText(text.Text, topLeft + OutlineDirections[d] * outlinePx, sizePx, outline, text.Bold);
+        if (color.A > 0f) fonts.DrawText(text.Text, topLeft, sizePx, color, text.Bold);
+        Rlgl.PopMatrix();
+    }
+
+    // ---- particles ----------------------------------------------------------------------
+
+    private static void DrawParticles(ParticleEmitter emitter, in Matrix4x4 view, float pixelsPerUnit)
+    {
+        int count = emitter.ParticleCount;
+        bool squares = emitter.Shape == ParticleShape.Square;
+        for (int i = 0; i < count; i++)
+        {
+            var particle = emitter.GetParticle(i);
+            if (particle.Color.A <= 0f) continue;
+            float sizePx = particle.Size * pixelsPerUnit;
+            if (sizePx < 0.5f) continue;
+            var p = Vector3.Transform(particle.Position, view);
+            var center = new Vector2(p.X, p.Y);
+            var tint = ColorConvert.ToRaylib(particle.Color);
+            if (squares)
+            {
+                // Engine angles turn counter-clockwise with y up; on Raylib's y-down screen that is a negative angle.
+                Raylib.DrawRectanglePro(new Rectangle(center.X, center.Y, sizePx, sizePx), new Vector2(sizePx * 0.5f), -particle.RotationDegrees, tint);
+            }
+            else Raylib.DrawCircleV(center, sizePx * 0.5f, tint);
+        }
+    }
+
+    // ---- helpers ------------------------------------------------------------------------
+
+    private static Vector2[] Project(ReadOnlySpan<Vector2> local, in Matrix4x4 toScreen, ref Vector2[] buffer)
+    {
+        EnsureCapacity(ref buffer, local.Length);
+        for (int i = 0; i < local.Length; i++) buffer[i] = Transform(local[i], toScreen);
+        return buffer;
+    }
+
+    /// <summary>A local x/y point (z = 0) on the screen; the depth is dropped (orthographic view).</summary>
+    private static Vector2 Transform(Vector2 p, in Matrix4x4 m) =>
+        new(p.X * m.M11 + p.Y * m.M21 + m.M41, p.X * m.M12 + p.Y * m.M22 + m.M42);
+
+    private static void EnsureCapacity(ref Vector2[] buffer, int needed)
+    {
+        if (buffer.Length < needed) Array.Resize(ref buffer, Math.Max(needed, buffer.Length * 2));
+    }
+}

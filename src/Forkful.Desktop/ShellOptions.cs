@@ -1,0 +1,112 @@
+using System.Globalization;
+
+namespace Forkful.Desktop;
+
+/// <summary>The command line of the desktop program. Every option is optional: the game needs none.</summary>
+internal sealed class ShellOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    public const string Usage =
+        "Usage: Forkful [options]\n" +
+        "  --frames N          exit after N frames\n" +
+        "  --screenshot FILE   save a PNG of the window at the last frame\n" +
+        "  --headless          run without a window (1/60 s frames, virtual 540x960 screen, log to stdout)\n" +
+        "  --data-dir DIR      folder for save files\n" +
+        "  --scene NAME|INDEX  open this scene of the build list first (default: index 0)\n" +
+        "  --size WxH          window size in pixels (default 540x960)\n" +
+        "  --help              show this text\n";
+
+    /// <summary>Frames to run before exiting; null runs until the window closes (headless: until stopped).</summary>
+    public int? Frames { get; private set; }
+
+    public string? ScreenshotPath { get; private set; }
+    public bool Headless { get; private set; }
+    public string? DataDir { get; private set; }
+
+    /// <summary>Scene to open, as written: a build-list name or an index.</summary>
+    public string? Scene { get; private set; }
+
+    public int Width { get; private set; } = DefaultWidth;
+    public int Height { get; private set; } = DefaultHeight;
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>Reads <paramref name="args"/>; on a bad option returns null and says why in <paramref name="error"/>.</summary>
+    public static ShellOptions? Parse(IReadOnlyList<string> args, out string error)
+    {
+        var o = new ShellOptions();
+        error = "";
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            switch (arg)
+            {
+                case "--help": case "-h": case "-?": o.ShowHelp = true; break;
+                case "--headless": o.Headless = true; break;
+                case "--frames":
+                    if (!TryValue(args, ref i, out var frames, ref error)) return null;
+                    if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
+                    { error = $"--frames needs a positive whole number, not '{frames}'."; return null; }
+                    o.Frames = n;
+                    break;
+                case "--screenshot":
+                    if (!TryValue(args, ref i, out var shot, ref error)) return null;
+                    if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    { error = $"--screenshot needs a file name ending in .png, not '{shot}'."; return null; }
+                    if (!TryFullPath(shot, out var shotPath)) { error = $"--screenshot: '{shot}' is not a usable file name."; return null; }
+                    o.ScreenshotPath = shotPath;
+                    break;
+                case "--data-dir":
+                    if (!TryValue(args, ref i, out var dir, ref error)) return null;
+                    if (!TryFullPath(dir, out var dataDir)) { error = $"--data-dir: '{dir}' is not a usable folder name."; return null; }
+                    o.DataDir = dataDir;
+                    break;
+                case "--scene":
+                    if (!TryValue(args, ref i, out var scene, ref error)) return null;
+                    o.Scene = scene;
+                    break;
+                case "--size":
+                    if (!TryValue(args, ref i, out var size, ref error)) return null;
+                    if (!TryParseSize(size, out int w, out int h)) { error = $"--size needs WIDTHxHEIGHT between 64 and 8192, not '{size}'."; return null; }
+                    o.Width = w;
+                    o.Height = h;
+                    break;
+                default:
+                    error = $"Unknown option '{arg}'.";
+                    return null;
+            }
+        }
+        return o;
+    }
+
+    private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value, ref string error)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+        {
+            error = $"{args[i]} needs a value.";
+            value = "";
+            return false;
+        }
+        value = args[++i];
+        return true;
+    }
+
+    private static bool TryFullPath(string path, out string full)
+    {
+        full = "";
+        if (path.Contains('\0')) return false;
+        try { full = Path.GetFullPath(path); return true; }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return false; }
+    }
+
+    internal static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        int x = text.IndexOfAny(new[] { 'x', 'X' });
+        return x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 64 and <= 8192 && height is >= 64 and <= 8192;
+    }
+}

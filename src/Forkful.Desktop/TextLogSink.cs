@@ -1,0 +1,12 @@
+using Forkful.Engine;
+
+namespace Forkful.Desktop;
+
+/// <summary>Writes every log line, whatever its level, to one writer (headless runs log to standard output).</summary>
+internal sealed class TextLogSink(TextWriter writer) : ILogSink
+{
+    public void Write(LogLevel level, string message)
+    {
+        lock (writer) writer.WriteLine(level == LogLevel.Info ? message : $"{level}: {message}");
+    }
+}
