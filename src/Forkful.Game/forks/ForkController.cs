@@ -1,0 +1,1 @@
+namespace GameManagement; public sealed class ForkController : Forkful.Engine.Component { }
