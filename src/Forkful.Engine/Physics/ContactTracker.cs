@@ -10,7 +10,8 @@ namespace Forkful.Engine.Physics;
 /// Turns the simulation's touching fixture pairs into engine events. After each step it reads the contact list once
 /// (nothing runs inside the locked simulation) and folds fixtures into pairs of collider components for contacts and
 /// into (trigger collider, other body) pairs for triggers; <see cref="Deliver"/> then calls enter/stay/exit hooks in a
-/// fixed order. A pair that was not seen in a step ends — also when one side was disabled or destroyed since.
+/// fixed order. A pair that was not seen in a step ends — also when one side was disabled or destroyed since (a
+/// destroyed side ends at the next step, even when its removal waits for the end of the frame).
 /// </summary>
 internal sealed class ContactTracker
 {
@@ -42,6 +43,8 @@ internal sealed class ContactTracker
             var fa = c.FixtureA;
             var fb = c.FixtureB;
             if (fa.Tag is not Collider ca || fb.Tag is not Collider cb || ca.Body == null || cb.Body == null) continue;
+            // A destroyed collider keeps its fixtures until the end of the frame, but it is gone for events at once.
+            if (ca.IsDestroyed || cb.IsDestroyed) continue;
             if (fa.IsSensor || fb.IsSensor)
             {
                 if (fa.IsSensor) SeeTrigger(ca, cb);
