@@ -47,8 +47,9 @@ internal sealed class ContactTracker
             if (ca.IsDestroyed || cb.IsDestroyed) continue;
             if (fa.IsSensor || fb.IsSensor)
             {
-                if (fa.IsSensor) SeeTrigger(ca, cb);
-                if (fb.IsSensor) SeeTrigger(cb, ca);
+                // Two triggers make one pair, led by the lower id, so each side hears it once.
+                if (fa.IsSensor && (!fb.IsSensor || ca.Id < cb.Id)) SeeTrigger(ca, cb);
+                else SeeTrigger(cb, ca);
             }
             else SeeContact(c, ca, cb);
         }
@@ -101,12 +102,15 @@ internal sealed class ContactTracker
         pair.Key = key;
         if (pair.Stamp != _stamp)
         {
+            // Once the pair has begun, the collider that heard the enter keeps standing for its body while it is on it,
+            // so its object hears enter, stays and exit in turn even when another part of the body is the one inside.
+            pair.KeepOther = pair.Touching && pair.Other.Body == otherBody && !pair.Other.IsDestroyed;
             pair.Stamp = _stamp;
-            pair.Other = other;
+            if (!pair.KeepOther) pair.Other = other;
             pair.TriggerRigidbody = trigger.AttachedRigidbody;
         }
-        // The lowest collider id of the other body stands for it, so the reported collider is stable.
-        else if (other.Id < pair.Other.Id) pair.Other = other;
+        // Otherwise the lowest collider id of the other body stands for it, so the choice does not hang on list order.
+        else if (!pair.KeepOther && other.Id < pair.Other.Id) pair.Other = other;
         pair.OtherRigidbody = pair.Other.AttachedRigidbody;
     }
 
@@ -322,6 +326,7 @@ internal sealed class ContactTracker
         public Collider Trigger = null!, Other = null!;
         public Rigidbody? TriggerRigidbody, OtherRigidbody;
         public bool Touching;
+        public bool KeepOther;
         public int Stamp;
     }
 }
