@@ -135,7 +135,7 @@ public sealed class PhysicsLayers
             if (index == Count) { log.Warning($"Physics settings '{path}': more than {Count} layers; the rest are ignored."); break; }
             string name = entry.ValueKind == JsonValueKind.String ? entry.GetString() ?? "" : "";
             if (entry.ValueKind != JsonValueKind.String) log.Error($"Physics settings '{path}': layers[{index}] is not a string; the layer stays unnamed.");
-            else if (name.Length > 0 && NameToLayer(name) >= 0) { log.Warning($"Physics settings '{path}': layers[{index}] \"{name}\" repeats an earlier name; it stays unnamed."); name = ""; }
+            else if (name.Length > 0 && NameToLayer(name) is >= 0 and var earlier && earlier < index) { log.Warning($"Physics settings '{path}': layers[{index}] \"{name}\" repeats an earlier name; it stays unnamed."); name = ""; }
             if (index == 0 && name != DefaultName)
             {
                 log.Warning($"Physics settings '{path}': layers[0] is \"{name}\"; layer 0 is always \"{DefaultName}\".");
