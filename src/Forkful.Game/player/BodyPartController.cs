@@ -1,4 +1,3 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS0649 // first form: filled in by the next commits
 using Forkful.Engine;
 using Forkful.Engine.Physics;
 
@@ -15,4 +14,15 @@ public sealed class BodyPartController : Component
     public Rigidbody? Rigidbody => _rigidbody;
 
     protected override void OnCreated() => _rigidbody = GetComponent<Rigidbody>();
+
+    protected override void OnContactEnter(Collision collision)
+    {
+        if (collision.Collider.CompareTag(GameObjectTags.BodyPart) || _rigidbody == null) return;
+        var settings = Configs.Game.Get;
+        float minimum = settings?.PartMagnitudeForParticle ?? 2f;
+        float speed = _rigidbody.Speed;
+        if (speed < minimum) return;
+        PartCollisionHappened?.Invoke(speed);
+        if (collision.ContactCount > 0) VFX.Emit(settings?.SausageTouch, collision.GetContact(0).Point);
+    }
 }
