@@ -31,5 +31,5 @@ public static class Services
     public static IGiftRenderBox? GiftRenderBox => null;
     public static IUnlockBoxService? UnlockBox => null;
     public static IShopEventService? ShopEvent => null;
-    public static IChallengeService? Challenge => null;
+    public static IChallengeService? Challenge => ChallengeService.Instance;
 }
