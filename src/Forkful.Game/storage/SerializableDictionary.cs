@@ -11,15 +11,16 @@ public sealed class SerializableKeyValuePair<TKey, TValue>
 }
 
 /// <summary>
-/// An insertion-ordered dictionary stored as <c>{"list":[{"Key":…,"Value":…}]}</c>. The key map is rebuilt from the
-/// list on first use, so a record read from JSON needs no extra step.
+/// An insertion-ordered dictionary stored as <c>{"list":[{"Key":…,"Value":…}]}</c>. The key map is built from the
+/// list on first use and dropped whenever the list is replaced, so a record read from JSON rebuilds it by itself.
 /// </summary>
+[JsonConverter(typeof(SerializableDictionaryJsonConverter))]
 public sealed class SerializableDictionary<TKey, TValue> : IEnumerable<KeyValuePair<TKey, TValue>> where TKey : notnull
 {
     private Dictionary<TKey, int>? _keyPositions;
     private List<SerializableKeyValuePair<TKey, TValue>> _list = new();
 
-    [JsonPropertyName("list")]
+    /// <summary>The entries in insertion order; this is what the file holds.</summary>
     public List<SerializableKeyValuePair<TKey, TValue>> list
     {
         get => _list;
@@ -63,10 +64,11 @@ public sealed class SerializableDictionary<TKey, TValue> : IEnumerable<KeyValueP
 
     public bool Remove(TKey key)
     {
-        if (!Positions.TryGetValue(key, out int index)) return false;
+        var positions = Positions;
+        if (!positions.TryGetValue(key, out int index)) return false;
         _list.RemoveAt(index);
-        _keyPositions!.Remove(key);
-        for (int i = index; i < _list.Count; i++) _keyPositions[_list[i].Key] = i;
+        positions.Remove(key);
+        for (int i = index; i < _list.Count; i++) positions[_list[i].Key] = i;
         return true;
     }
 

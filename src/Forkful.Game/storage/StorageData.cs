@@ -1,7 +1,12 @@
+using System.Text.Json.Serialization;
+
 namespace Morvel.Storage;
 
-/// <summary>The player's whole progress, saved as one JSON record with its keys in this declared order.</summary>
-public sealed class StorageData
+/// <summary>
+/// The player's whole progress, saved as one JSON record with its keys in this declared order. A key missing from a
+/// file keeps the default below; keys the record does not know are ignored.
+/// </summary>
+public sealed class StorageData : IJsonOnDeserialized
 {
     public int SaveNumber { get; set; }
     public int Level { get; set; } = 1;
@@ -39,6 +44,32 @@ public sealed class StorageData
     public bool ShopTutorialComplete { get; set; }
     public int LastContentNotificationCheckLevel { get; set; }
     public List<string> ContentNotificationsList { get; set; } = new();
+
+    /// <summary>A file may hold null where a list belongs or a location this build does not know; callers rely on neither.</summary>
+    void IJsonOnDeserialized.OnDeserialized()
+    {
+        LevelCompletes ??= new();
+        KeyCollectedAtLevel ??= new();
+        OfferShownAtLevel ??= new();
+        ShopUnlockShownAtLevel ??= new();
+        FortuneShownAtLevel ??= new();
+        FortuneShownItems = WithoutNulls(FortuneShownItems);
+        ChestRoomShownItems = WithoutNulls(ChestRoomShownItems);
+        PurchasedChallenges = WithoutNulls(PurchasedChallenges);
+        UnlockedChallenges = WithoutNulls(UnlockedChallenges);
+        Inventory ??= new();
+        PromotionsShown = WithoutNulls(PromotionsShown);
+        Shop ??= new();
+        ContentNotificationsList = WithoutNulls(ContentNotificationsList);
+        if (!Enum.IsDefined(Location)) Location = LocationType.None;
+    }
+
+    private static List<string> WithoutNulls(List<string>? items)
+    {
+        if (items == null) return new();
+        items.RemoveAll(item => item is null);
+        return items;
+    }
 }
 
 /// <summary>The state of one shop item.</summary>
