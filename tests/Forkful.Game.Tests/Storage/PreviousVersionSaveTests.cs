@@ -1,7 +1,7 @@
 using Morvel.Storage;
 using GameStorage = Morvel.Storage.Storage;
 
-namespace Forkful.Game.Tests.Storage;
+namespace Forkful.Game.Tests.Persistence;
 
 /// <summary>
 /// The previous version's binary save. The fixtures are real streams of the old serializer, written by

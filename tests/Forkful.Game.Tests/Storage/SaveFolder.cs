@@ -3,7 +3,8 @@ using Forkful.Engine;
 using Morvel.Storage;
 using GameStorage = Morvel.Storage.Storage;
 
-namespace Forkful.Game.Tests.Storage;
+// Not named after the folder: a namespace called Storage would hide the Storage class from every other test.
+namespace Forkful.Game.Tests.Persistence;
 
 /// <summary>
 /// A fresh persistent folder for one test, with the store and the logger back at process start. Restart() forgets the

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Morvel.Storage;
 
-namespace Forkful.Game.Tests.Storage;
+namespace Forkful.Game.Tests.Persistence;
 
 public sealed class SerializableDictionaryTests
 {

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 using Morvel.Storage;
 using GameStorage = Morvel.Storage.Storage;
 
-namespace Forkful.Game.Tests.Storage;
+namespace Forkful.Game.Tests.Persistence;
 
 /// <summary>
 /// Kills a process that saves in a loop at random moments, many times over, and checks after each kill that the next

@@ -1,7 +1,7 @@
 using Morvel.Storage;
 using GameStorage = Morvel.Storage.Storage;
 
-namespace Forkful.Game.Tests.Storage;
+namespace Forkful.Game.Tests.Persistence;
 
 public sealed class StorageFileTests : IDisposable
 {

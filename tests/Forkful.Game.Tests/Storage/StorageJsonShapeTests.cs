@@ -3,7 +3,7 @@ using System.Text.Json;
 using Morvel.Storage;
 using GameStorage = Morvel.Storage.Storage;
 
-namespace Forkful.Game.Tests.Storage;
+namespace Forkful.Game.Tests.Persistence;
 
 public sealed class StorageJsonShapeTests : IDisposable
 {
