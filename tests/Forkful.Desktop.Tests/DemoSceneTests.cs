@@ -22,7 +22,9 @@ public sealed class DemoSceneTests : IDisposable
     public DemoSceneTests()
     {
         _host = new HeadlessHost(new WorldOptions { PersistentDataPath = _saves.Path, LogSink = _log });
-        Assert.NotNull(_host.Boot(0));
+        int index = _host.World.Scenes.IndexOfName("demo");
+        Assert.True(index >= 0, "the demo scene is not in the build list");
+        Assert.NotNull(_host.Boot(index));
         _chain = _host.World.FindObjectOfType<DemoChain>() ?? throw new InvalidOperationException("The demo has no chain.");
         _camera = Camera.FindMain(_host.World) ?? throw new InvalidOperationException("The demo has no camera.");
     }
@@ -32,9 +34,8 @@ public sealed class DemoSceneTests : IDisposable
     private World World => _host.World;
 
     [Fact]
-    public void The_demo_is_build_index_0_and_loads_without_errors_or_warnings()
+    public void The_demo_loads_without_errors_or_warnings()
     {
-        Assert.Equal("demo", World.Scenes.GetName(0));
         _host.Step(5);
         Assert.Empty(_log.Lines);
         Assert.Equal(6, _chain.Segments.Count);

@@ -32,7 +32,7 @@ public class ProgramRunTests
     public void A_headless_run_of_the_demo_for_300_frames_exits_0_without_errors()
     {
         using var temp = new TempFolder();
-        var (code, output, error) = RunInProcess("--headless", "--frames", "300", "--data-dir", temp.Path);
+        var (code, output, error) = RunInProcess("--headless", "--frames", "300", "--scene", "demo", "--data-dir", temp.Path);
 
         Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
         Assert.Contains("after 300 frames", output);
@@ -42,7 +42,7 @@ public class ProgramRunTests
 
     [Theory]
     [InlineData("nosuch")]
-    [InlineData("7")]
+    [InlineData("9999")]
     [InlineData("-1")]
     public void A_scene_that_is_not_in_the_build_list_is_refused(string scene)
     {
@@ -53,18 +53,20 @@ public class ProgramRunTests
     }
 
     [Fact]
-    public void The_demo_scene_is_found_by_name()
+    public void A_scene_is_also_found_by_its_build_index()
     {
         using var temp = new TempFolder();
-        var (code, output, error) = RunInProcess("--headless", "--frames", "2", "--scene", "demo", "--data-dir", temp.Path);
+        int index = new Engine.World(new Engine.WorldOptions { PersistentDataPath = temp.Path }).Scenes.IndexOfName("demo");
+        var (code, output, error) = RunInProcess("--headless", "--frames", "2", "--scene", index.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", temp.Path);
         Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
+        Assert.DoesNotContain("Error:", output);
     }
 
     [Fact]
     public void Without_a_display_a_window_run_exits_2_and_explains_how_to_run()
     {
         using var temp = new TempFolder();
-        var result = DesktopProcess.Run(new[] { "--frames", "5", "--data-dir", temp.Path });
+        var result = DesktopProcess.Run(new[] { "--frames", "5", "--scene", "demo", "--data-dir", temp.Path });
 
         Assert.True(result.ExitCode == Program.ExitNoDisplay, $"exit {result.ExitCode}\n{result.Stdout}\n{result.Stderr}");
         Assert.Contains("DISPLAY", result.Stderr);
@@ -75,7 +77,7 @@ public class ProgramRunTests
     public void Without_a_display_a_headless_run_still_works()
     {
         using var temp = new TempFolder();
-        var result = DesktopProcess.Run(new[] { "--headless", "--frames", "30", "--data-dir", temp.Path });
+        var result = DesktopProcess.Run(new[] { "--headless", "--frames", "30", "--scene", "demo", "--data-dir", temp.Path });
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stdout}\n{result.Stderr}");
         Assert.Contains("after 30 frames", result.Stdout);

@@ -12,7 +12,7 @@ public class WindowedRunTests
         using var temp = new TempFolder();
         string shot = temp.File(Path.Combine("nested", "folder", "demo.png"));
 
-        var result = DesktopProcess.Run(new[] { "--frames", "30", "--screenshot", shot, "--data-dir", temp.Path }, DesktopProcess.DisplayVariables());
+        var result = DesktopProcess.Run(new[] { "--frames", "30", "--scene", "demo", "--screenshot", shot, "--data-dir", temp.Path }, DesktopProcess.DisplayVariables());
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stdout}\n{result.Stderr}");
         Assert.True(File.Exists(shot) && new FileInfo(shot).Length > 0, "no screenshot was written");
