@@ -1,4 +1,9 @@
-public static class UIService
+using UI;
+
+/// <summary>Reaches the UI controller for the service locator and hides every screen at each level init.</summary>
+public sealed class UIService : GameEventsListener
 {
-    public static IUIController? Instance { get; set; }
+    public static IUIController? Instance => UIController.Instance;
+
+    protected override void GameInitEvent() => UIController.Instance?.HideAll();
 }
