@@ -10,7 +10,8 @@ namespace Forkful.Engine.Physics;
 /// Base of the collider shapes. A collider attaches to the nearest enabled <see cref="Physics.Rigidbody"/> on its own
 /// object or a parent; with none, it gets a static body of its own that follows its transform when code moves it.
 /// Shapes are built in the object's local space, scaled by its world (lossy) scale; they are rebuilt when the scale,
-/// a shape property, <see cref="IsTrigger"/>, <see cref="Density"/> or <see cref="Offset"/> changes. Disabling the
+/// a shape property, <see cref="IsTrigger"/>, <see cref="Density"/> or <see cref="Offset"/> changes, and when code
+/// moves a collider's object on the rigidbody it belongs to (checked every physics step). Disabling the
 /// component removes its fixtures; enabling builds them again. The object's <see cref="GameObject.Layer"/> picks the
 /// collision layer (checked every physics step, or at once with <see cref="RefreshFilter"/>).
 /// </summary>
@@ -27,6 +28,9 @@ public abstract class Collider : Component
     internal readonly List<Fixture> Fixtures = new(1);
     internal Vector3 BuiltScale;
     internal int BuiltLayer;
+    /// <summary>Where the shapes were placed in the body's frame (non-zero only on a child of the body's object).</summary>
+    internal AVec BuiltBodyPosition;
+    internal float BuiltBodyAngle;
 
     /// <summary>A trigger reports overlaps (<c>OnTriggerEnter/Stay/Exit</c>) instead of colliding. Default false.</summary>
     public bool IsTrigger
@@ -168,15 +172,31 @@ internal ref struct ShapeBuilder
         _body = body;
         var scale = collider.Transform.LossyScale;
         Scale = new Vector2(scale.X, scale.Y);
-        if (collider.Transform == body.Transform) { _position = default; _angle = 0f; }
-        else
-        {
-            var bodyPose = body.Transform;
-            float bodyAngle = bodyPose.RotationZDegrees * MathUtil.Deg2Rad;
-            var delta = collider.Transform.Position - bodyPose.Position;
-            _position = ShapeMath.Rotate(new AVec(delta.X, delta.Y), -bodyAngle);
-            _angle = collider.Transform.RotationZDegrees * MathUtil.Deg2Rad - bodyAngle;
-        }
+        PoseOnBody(collider.Transform, body.Transform, out _position, out _angle);
+        collider.BuiltBodyPosition = _position;
+        collider.BuiltBodyAngle = _angle;
+    }
+
+    /// <summary>The pose of a collider's object in the frame of its body's object (zero when they are the same).</summary>
+    public static void PoseOnBody(Transform collider, Transform body, out AVec position, out float angle)
+    {
+        if (collider == body) { position = default; angle = 0f; return; }
+        float bodyAngle = body.RotationZDegrees * MathUtil.Deg2Rad;
+        var delta = collider.Position - body.Position;
+        position = ShapeMath.Rotate(new AVec(delta.X, delta.Y), -bodyAngle);
+        angle = collider.RotationZDegrees * MathUtil.Deg2Rad - bodyAngle;
+    }
+
+    /// <summary>
+    /// True when code moved a child collider's object on its body since the shapes were built. The pose is worked out
+    /// again from world poses, so rounding is allowed for.
+    /// </summary>
+    public static bool MovedOnBody(Collider collider, PhysicsBody body)
+    {
+        if (collider.Transform == body.Transform) return false;
+        PoseOnBody(collider.Transform, body.Transform, out var position, out float angle);
+        float turn = MathUtil.WrapDegrees((angle - collider.BuiltBodyAngle) * MathUtil.Rad2Deg); // 0..360
+        return ShapeMath.DistanceSquared(position, collider.BuiltBodyPosition) > 1e-6f || MathF.Min(turn, 360f - turn) > 0.01f;
     }
 
     /// <summary>The collider object's world scale in x and y (may be negative).</summary>

@@ -232,7 +232,7 @@ public sealed class PhysicsWorld
         for (int k = 0; k < colliders.Count; k++)
         {
             var c = colliders[k];
-            if (c.Transform.LossyScale != c.BuiltScale) RebuildCollider(c);
+            if (c.Transform.LossyScale != c.BuiltScale || ShapeBuilder.MovedOnBody(c, body)) RebuildCollider(c);
             else if (ClampLayer(c.GameObject.Layer) != c.BuiltLayer) ApplyFilter(c);
         }
         if (body.Transform.PoseVersion != body.PoseVersion) Teleport(body);

@@ -140,6 +140,49 @@ public class ColliderShapeTests
     }
 
     [Fact]
+    public void A_child_collider_moved_by_code_moves_its_shape_on_the_body()
+    {
+        using var rig = new PhysicsRig();
+        var body = rig.Body("Root", Vector2.Zero);
+        body.UseGravity = false;
+        var child = rig.World.CreateObject("Child", body.Transform);
+        child.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
+        var box = child.AddComponent<BoxCollider>();
+        rig.Steps(1);
+
+        child.Transform.LocalPosition = new Vector3(4f, 0f, 0f);
+        child.Transform.LocalRotation = MathUtil.FromZDegrees(45f);
+        rig.Steps(1);
+
+        Assert.True(rig.Physics.Raycast(Vector2.Zero, Vector2.UnitX, 20f, out var hit));
+        Assert.Same(box, hit.Collider);
+        Assert.Equal(4f - MathF.Sqrt(0.5f), hit.Point.X, 2); // the turned box's corner
+        Assert.Equal(4f, body.WorldCenterOfMass.X, 3);
+    }
+
+    [Fact]
+    public void A_spinning_body_does_not_rebuild_its_child_colliders()
+    {
+        using var rig = new PhysicsRig();
+        var body = rig.Body("Spinner", new Vector2(300f, 700f), 33f);
+        body.UseGravity = false;
+        body.AngularVelocity = 500f;
+        body.Velocity = new Vector3(-50f, 3f, 0f);
+        var arm = rig.World.CreateObject("Arm", body.Transform);
+        arm.Transform.LocalPosition = new Vector3(1.3f, 0.2f, 0f);
+        arm.Transform.LocalScale = new Vector3(1.7f, 0.6f, 1f);
+        arm.Transform.LocalRotation = MathUtil.FromZDegrees(21f);
+        var tip = rig.World.CreateObject("Tip", arm.Transform);
+        tip.Transform.LocalPosition = new Vector3(2f, 0.7f, 0f);
+        var box = tip.AddComponent<BoxCollider>();
+        var fixture = box.Fixtures[0];
+
+        rig.Steps(200); // through many half turns, far from the origin
+
+        Assert.Same(fixture, box.Fixtures[0]); // rounding in the pose on the body is not a move
+    }
+
+    [Fact]
     public void The_offset_moves_the_shape_and_turns_with_the_body()
     {
         using var rig = new PhysicsRig();

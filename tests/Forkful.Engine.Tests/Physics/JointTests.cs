@@ -117,7 +117,8 @@ public class JointTests
             rig.Steps(1);
             var now = root.Transform.InverseTransformPoint(arm.Transform.Position);
             shifts.Add(Vector3.Distance(now, localPosition));
-            turns.Add(MathF.Abs(MathUtil.WrapDegrees(arm.RotationZ - root.RotationZ - 30f)));
+            float turn = MathUtil.WrapDegrees(arm.RotationZ - root.RotationZ - 30f); // 0..360
+            turns.Add(MathF.Min(turn, 360f - turn));
         }
 
         AssertHeldWithImpactSlack(shifts);
