@@ -386,7 +386,7 @@ public sealed class PlayerController : Component
     }
 
     /// <summary>The segment nearest to <paramref name="point"/>; ties keep the lower index; −1 without segments.</summary>
-    private int FindClosestToTouchBodyPart(Vector3 point)
+    internal int FindClosestToTouchBodyPart(Vector3 point)
     {
         if (BodyParts.Length == 0) return -1;
         int best = 0;
