@@ -85,7 +85,7 @@ public static class Storage
         if (firstExists || secondExists)
         {
             if (_lastSavedFileName.Length == 0) ChooseNewerFile(firstExists, secondExists);
-            if (TryRead(_lastSavedFileName, out var record)) return record;
+            if (_lastSavedFileName.Length > 0 && TryRead(_lastSavedFileName, out var record)) return record;
 
             // The chosen file is gone or damaged: go on with the other one rather than throw the progress away.
             string other = OtherFile(_lastSavedFileName);

@@ -182,6 +182,19 @@ public sealed class StorageFileTests : IDisposable
     }
 
     [Fact]
+    public void ADamagedSecondFileAloneGivesADefaultRecordWithoutTouchingIt()
+    {
+        _folder.WriteText(Second, "{\"SaveNumber\":");
+
+        Assert.Equal(0, GameStorage.Data.SaveNumber);
+        GameStorage.Save();
+
+        Assert.Equal(1, _folder.SaveNumberIn(First));
+        Assert.Equal("{\"SaveNumber\":", File.ReadAllText(_folder.PathOf(Second + ".corrupt-1")));
+        Assert.Single(_folder.Messages, m => m.StartsWith("Exception: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void AFileDamagedAfterItWasWrittenFallsBackToTheOtherFileNotToADefault()
     {
         GameStorage.Data.Coins = 11;
