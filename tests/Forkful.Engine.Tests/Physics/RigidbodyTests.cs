@@ -267,6 +267,77 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void Mass_and_inertia_survive_switching_kinematic_and_frozen_rotation_on_and_off()
+    {
+        using var rig = new PhysicsRig();
+        var body = rig.DynamicBox("Box", Vector2.Zero, new Vector2(2f, 2f));
+        body.UseGravity = false;
+        body.AngularDamping = 0f;
+        body.Mass = 3f;
+        body.IsKinematic = true;
+        body.IsKinematic = false;
+        body.FreezeRotation = true;
+        body.FreezeRotation = false;
+
+        body.AddForce(new Vector3(3f, 0f, 0f), ForceMode.Impulse);
+        body.AddTorque(1f, ForceMode.Impulse);
+        rig.Steps(1);
+
+        Assert.Equal(1f, body.Velocity.X, 4);
+        // A 2 × 2 box of 3 kg: I = m(w² + h²)/12 = 2, so 1 N·m·s turns it at 0.5 rad/s.
+        Assert.Equal(0.5f * MathUtil.Rad2Deg, body.AngularVelocity, 1);
+    }
+
+    [Fact]
+    public void A_rigidbody_added_after_its_collider_takes_the_collider_over_and_gives_it_back_when_removed()
+    {
+        using var rig = new PhysicsRig();
+        rig.Ground();
+        var go = rig.World.CreateObject("Crate");
+        go.Transform.Position = new Vector3(0f, 3f, 0f);
+        var box = go.AddComponent<BoxCollider>();
+        rig.Steps(10);
+        Assert.Null(box.AttachedRigidbody);
+        Assert.Equal(3f, go.Transform.Position.Y); // static until it has a rigidbody
+
+        var body = go.AddComponent<Rigidbody>();
+        Assert.Same(body, box.AttachedRigidbody);
+        rig.Steps(100);
+        Assert.InRange(go.Transform.Position.Y, 0.49f, 0.53f);
+
+        // Removed again: the collider stays where it is, as a static one that still stops others.
+        body.Position = new Vector3(0f, 3f, 0f);
+        rig.World.Destroy(body);
+        rig.Steps(1); // it goes at the end of this frame
+        Assert.Null(box.AttachedRigidbody);
+        float y = go.Transform.Position.Y;
+        var dropped = rig.DynamicBox("Dropped", new Vector2(0f, 5f), Vector2.One);
+        rig.Steps(100);
+        Assert.Equal(y, go.Transform.Position.Y);
+        Assert.InRange(dropped.Transform.Position.Y, y + 0.99f, y + 1.05f);
+    }
+
+    [Fact]
+    public void A_child_with_its_own_rigidbody_is_a_separate_body()
+    {
+        using var rig = new PhysicsRig();
+        var parent = rig.DynamicBox("Parent", new Vector2(0f, 10f), Vector2.One);
+        parent.IsKinematic = true;
+        var childObject = rig.World.CreateObject("Child", parent.Transform);
+        childObject.Transform.LocalPosition = new Vector3(3f, 0f, 0f);
+        var child = childObject.AddComponent<Rigidbody>();
+        var childBox = childObject.AddComponent<BoxCollider>();
+
+        rig.Steps(20);
+
+        Assert.Same(child, childBox.AttachedRigidbody);
+        Assert.Same(parent, parent.GetComponent<BoxCollider>()!.AttachedRigidbody);
+        Assert.Equal(10f, parent.Transform.Position.Y);
+        Assert.True(childObject.Transform.Position.Y < 9.5f, "the child falls on its own");
+        Assert.Equal(3f, childObject.Transform.Position.X, 3);
+    }
+
+    [Fact]
     public void Bad_mass_and_damping_values_fall_back()
     {
         using var rig = new PhysicsRig();
