@@ -32,7 +32,10 @@ public abstract class Collider : Component
     internal AVec BuiltBodyPosition;
     internal float BuiltBodyAngle;
 
-    /// <summary>A trigger reports overlaps (<c>OnTriggerEnter/Stay/Exit</c>) instead of colliding. Default false.</summary>
+    /// <summary>
+    /// A trigger reports overlaps (<c>OnTriggerEnter/Stay/Exit</c>) instead of colliding. Default false. As with
+    /// contacts, one side must be on a dynamic body: a kinematic body passing a static trigger reports nothing.
+    /// </summary>
     public bool IsTrigger
     {
         get => _isTrigger;
