@@ -1,5 +1,6 @@
 using System.Numerics;
 using Forkful.Engine.Physics;
+using static Forkful.Engine.Tests.Physics.EventChecks;
 
 namespace Forkful.Engine.Tests.Physics;
 
@@ -24,10 +25,6 @@ internal sealed class CollisionProbe : Component
 
 public class ContactEventTests
 {
-    private static EventRecorder Record(PhysicsRig rig, Component on) => EventChecks.Record(rig, on);
-    private static int Exactly(EventRecorder recorder, string line) => EventChecks.Exactly(recorder, line);
-    private static void AssertWellFormed(IReadOnlyList<string> events, int perStep = 1) => EventChecks.AssertWellFormed(events, perStep);
-
     [Fact]
     public void A_box_landing_gets_one_enter_then_one_stay_per_step_on_both_sides()
     {

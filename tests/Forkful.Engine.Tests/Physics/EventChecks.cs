@@ -13,6 +13,7 @@ internal static class EventChecks
     /// <summary>How many events are exactly <paramref name="line"/>, e.g. "ContactExit:Box".</summary>
     public static int Exactly(EventRecorder recorder, string line) => recorder.Events.Count(e => e == line);
 
+    /// <summary>Puts a recorder on the component's object, with a marker that writes "Step" before every physics step.</summary>
     public static EventRecorder Record(PhysicsRig rig, Component on)
     {
         var recorder = on.GameObject.AddComponent<EventRecorder>();
