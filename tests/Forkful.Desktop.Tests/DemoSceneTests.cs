@@ -24,7 +24,8 @@ public sealed class DemoSceneTests : IDisposable
         _host = new HeadlessHost(new WorldOptions { PersistentDataPath = _saves.Path, LogSink = _log });
         int index = _host.World.Scenes.IndexOfName("demo");
         Assert.True(index >= 0, "the demo scene is not in the build list");
-        Assert.NotNull(_host.Boot(index));
+        // The scene on its own: the game's start-up chain is the program's business (and warns when a test process boots twice).
+        Assert.NotNull(_host.Open(index));
         _chain = _host.World.FindObjectOfType<DemoChain>() ?? throw new InvalidOperationException("The demo has no chain.");
         _camera = Camera.FindMain(_host.World) ?? throw new InvalidOperationException("The demo has no camera.");
     }

@@ -37,7 +37,6 @@ public class ProgramRunTests
         Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
         Assert.Contains("after 300 frames", output);
         Assert.DoesNotContain("Error:", output);
-        Assert.DoesNotContain("Warning:", output);
     }
 
     [Theory]
@@ -81,5 +80,8 @@ public class ProgramRunTests
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stdout}\n{result.Stderr}");
         Assert.Contains("after 30 frames", result.Stdout);
+        // A fresh process boots once, so start-up and the demo scene must run without a complaint.
+        Assert.DoesNotContain("Error:", result.Stdout);
+        Assert.DoesNotContain("Warning:", result.Stdout);
     }
 }
