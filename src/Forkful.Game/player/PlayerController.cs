@@ -342,9 +342,10 @@ public sealed class PlayerController : Component
 
         if (_hook && _hookObject != null && !_hookObject.DisconnectByAction) DisconnectLastHook();
 
-        Move(power, new Vector2(_swipeDirection.X, _swipeDirection.Y), _closestBodyPartIndex, zeroVelocity: true);
+        bool pushed = Move(power, new Vector2(_swipeDirection.X, _swipeDirection.Y), _closestBodyPartIndex, zeroVelocity: true);
         _closestBodyPartIndex = -1;
-        Swipe();
+        // A push that was skipped is not announced: nothing moved, so the level has not started.
+        if (pushed) Swipe();
     }
 
     private static float SwipePower(float distance)
