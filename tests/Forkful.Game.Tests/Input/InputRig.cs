@@ -4,6 +4,7 @@ using Forkful.Engine.Hosting;
 using Forkful.Engine.Input;
 using Forkful.Engine.UI;
 using PlayerInput;
+using SaveStore = Morvel.Storage.Storage;
 
 namespace Forkful.Game.Tests.Input;
 
@@ -17,6 +18,9 @@ internal sealed class InputRig
     {
         ServicesEvents.Reset();
         Debug.Reset();
+        Configs.Reset();
+        SaveStore.PersistentDataPath = Path.Combine(Path.GetTempPath(), "forkful-input-" + Guid.NewGuid().ToString("N"));
+        SaveStore.Reset();
         Host = new HeadlessHost(new WorldOptions
         {
             ContentRoot = Path.GetTempPath(), PersistentDataPath = Path.GetTempPath(),
@@ -24,6 +28,7 @@ internal sealed class InputRig
         });
         // A phone reports fingers only; the desktop mirrors the left button as finger 0.
         World.Input.MouseIsPrimaryTouch = !touchDevice;
+        Configs.Resources = World.Resources;
         Pointer = new ScriptedPointer(Host);
         Canvas = World.CreateObject("Canvas").AddComponent<Canvas>();
 
@@ -42,6 +47,16 @@ internal sealed class InputRig
     public InputService Service { get; }
     public IInputService Api => Service;
     public List<string> Events { get; } = new();
+
+    /// <summary>Adds the game service (touch relays) to the world; its log of screen touches goes to <see cref="Events"/>.</summary>
+    public GameService AddGameService()
+    {
+        var game = World.CreateObject("Game").AddComponent<GameService>();
+        game.ScreenTouchStarted += () => Events.Add("touch started");
+        game.ScreenTouchHold += () => Events.Add("touch hold");
+        game.ScreenTouchEnded += () => Events.Add("touch ended");
+        return game;
+    }
 
     /// <summary>A UI element taking pointer hits, centred at <paramref name="center"/> (canvas units equal pixels here).</summary>
     public UIImage Element(string name, Vector2 center, Vector2 size)

@@ -1,0 +1,102 @@
+using Forkful.Engine;
+using Forkful.Engine.Hosting;
+using SaveStore = Morvel.Storage.Storage;
+using PlayerInput;
+
+namespace Forkful.Game.Tests.Flow;
+
+/// <summary>
+/// A headless run with a services scene (game service, input service, scene service) and a small build list in a
+/// temporary content folder: scene 2 is the services scene, 4 the main menu and 10 onwards level scenes. The level
+/// scene starts as the active content scene, as when a level is opened on its own. Everything the game service
+/// raises is logged as text.
+/// </summary>
+internal sealed class LevelRig : IDisposable
+{
+    public const int FIRST_LEVEL = EngineConstants.START_LEVEL_INDEX;
+
+    private readonly string _root;
+
+    public LevelRig(int levelBuildIndex = FIRST_LEVEL, Action<World>? buildLevel = null)
+    {
+        ServicesEvents.Reset();
+        Debug.Reset();
+        Configs.Reset();
+        _root = Path.Combine(Path.GetTempPath(), "forkful-flow-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(_root, "scenes"));
+        var scenes = new List<string>();
+        for (int i = 0; i < FIRST_LEVEL + 3; i++)
+        {
+            File.WriteAllText(Path.Combine(_root, "scenes", $"s{i}.json"), $"{{ \"objects\": [ {{ \"name\": \"Scene {i}\" }} ] }}");
+            scenes.Add($"\"scenes/s{i}.json\"");
+        }
+        File.WriteAllText(Path.Combine(_root, "build.json"), $"{{ \"scenes\": [ {string.Join(", ", scenes)} ] }}");
+
+        SaveStore.PersistentDataPath = Path.Combine(_root, "save");
+        SaveStore.Reset();
+
+        Host = new HeadlessHost(new WorldOptions
+        {
+            ContentRoot = _root, PersistentDataPath = Path.Combine(_root, "save"), RethrowExceptions = true,
+        });
+        Configs.Resources = World.Resources;
+
+        var services = Host.Open(EngineConstants.SERVICES_LEVEL_INDEX)!;
+        var level = World.Scenes.LoadNow(levelBuildIndex)!;
+        World.Scenes.SetActiveScene(level);
+        buildLevel?.Invoke(World);
+
+        World.Scenes.SetActiveScene(services);
+        var root = World.CreateObject("Services");
+        Input = root.AddComponent<InputService>();
+        Scenes = root.AddComponent<SceneService>();
+        Game = root.AddComponent<GameService>();
+        World.Scenes.SetActiveScene(level);
+
+        ServicesEvents.OnInit += () => Events.Add("init");
+        ServicesEvents.OnStartGame += c => Events.Add($"start {c}");
+        ServicesEvents.OnVictory += c => Events.Add($"victory {c}");
+        ServicesEvents.OnDefeat += c => Events.Add($"defeat {c}");
+        ServicesEvents.OnDeInit += () => Events.Add("deinit");
+        Game.ScreenTouchStarted += () => Events.Add("touch started");
+        Game.ScreenTouchHold += () => Events.Add("touch hold");
+        Game.ScreenTouchEnded += () => Events.Add("touch ended");
+        ServicesEvents.OnSceneLoaded += () => Events.Add($"loaded {Scenes.BuildIndex} restart {Scenes.IsRestart}");
+    }
+
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+    public GameService Game { get; }
+    public IGameService Api => Game;
+    public InputService Input { get; }
+    public SceneService Scenes { get; }
+    public List<string> Events { get; } = new();
+
+    /// <summary>
+    /// Runs the first two frames: without a start-up chain the scene service adopts the level and the game service sets
+    /// it up itself. The log starts empty afterwards.
+    /// </summary>
+    public LevelRig Started()
+    {
+        Host.Step(2);
+        Events.Clear();
+        return this;
+    }
+
+    /// <summary>Runs a second: long enough for a scene load with its 20 settling physics steps.</summary>
+    public void RunLoad() => Host.Step(60);
+
+    public string[] Take()
+    {
+        var taken = Events.ToArray();
+        Events.Clear();
+        return taken;
+    }
+
+    public void Dispose()
+    {
+        SaveStore.Reset();
+        Configs.Reset();
+        try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
+    }
+}
