@@ -221,7 +221,8 @@ public sealed class ForkController : Component
     private GameObject? MakeHiddenCopy(Template? template, Transform parent)
     {
         if (template == null) return null;
-        var copy = World.Instantiate(template, parent.Position, parent.Rotation, parent);
+        // The template's own pose is its place on the fork (the prongs), relative to the holder.
+        var copy = World.Instantiate(template, parent);
         copy.SetActive(false);
         return copy;
     }
@@ -400,7 +401,8 @@ public sealed class ForkController : Component
     {
         if (template == null) return;
         var holder = Transform.ChildCount > 0 ? Transform.GetChild(0) : Transform;
-        var burst = World.Instantiate(template, holder.Position, holder.Rotation);
+        var burst = World.Instantiate(template, holder);
+        burst.Transform.SetParent(null);
         burst.SetActive(true);
     }
 
