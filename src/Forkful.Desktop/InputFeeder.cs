@@ -18,8 +18,23 @@ internal sealed class InputFeeder
     private readonly bool[] _buttonDown = new bool[Buttons.Length];
     private Vector2 _lastPointer = new(float.NaN);
 
-    /// <summary>Reads the devices and feeds <paramref name="input"/>; the pointer is converted to a bottom-left origin.</summary>
-    public void Feed(InputState input, int screenHeight)
+    /// <summary>
+    /// Reads the devices and feeds <paramref name="input"/>; the pointer is converted to a bottom-left origin. Without
+    /// <paramref name="pointer"/> only the keys are read (a replay drives the pointer).
+    /// </summary>
+    public void Feed(InputState input, int screenHeight, bool pointer = true)
+    {
+        if (pointer) FeedPointer(input, screenHeight);
+        for (int i = 0; i < KeyMap.Length; i++)
+        {
+            bool down = Raylib.IsKeyDown(KeyMap[i].Device);
+            if (down == _keyDown[i]) continue;
+            _keyDown[i] = down;
+            input.SetKey(KeyMap[i].Game, down);
+        }
+    }
+
+    private void FeedPointer(InputState input, int screenHeight)
     {
         var mouse = Raylib.GetMousePosition();
         var pointer = new Vector2(mouse.X, screenHeight - mouse.Y);
@@ -34,13 +49,6 @@ internal sealed class InputFeeder
             if (down == _buttonDown[i]) continue;
             _buttonDown[i] = down;
             input.SetMouseButton(i, down);
-        }
-        for (int i = 0; i < KeyMap.Length; i++)
-        {
-            bool down = Raylib.IsKeyDown(KeyMap[i].Device);
-            if (down == _keyDown[i]) continue;
-            _keyDown[i] = down;
-            input.SetKey(KeyMap[i].Game, down);
         }
     }
 

@@ -42,7 +42,7 @@ public static class Program
                 stderr.WriteLine("or without a window:             dotnet run --project src/Forkful.Desktop -- --headless --frames 300");
                 return ExitNoDisplay;
             }
-            return WindowShell.Run(options, stderr);
+            return WindowShell.Run(options, stdout, stderr);
         }
         catch (Exception e)
         {
@@ -90,15 +90,57 @@ public static class Program
         return true;
     }
 
+    /// <summary>Frames a replay keeps running after its last step while no attempt has finished since.</summary>
+    public const int ReplayTailFrames = 1800;
+
+    /// <summary>
+    /// Reads the <c>--input</c> script when there is one. False when it was asked for and cannot be read (the reason
+    /// goes to <paramref name="stderr"/>); malformed lines are reported and skipped.
+    /// </summary>
+    internal static bool TryLoadReplay(ShellOptions options, TextWriter stderr, out PointerReplay? replay)
+    {
+        replay = null;
+        if (options.InputPath == null) return true;
+        var script = PointerScript.Load(options.InputPath, out var error, problem => stderr.WriteLine($"--input: {options.InputPath}: {problem}"));
+        if (script == null)
+        {
+            stderr.WriteLine($"--input: {error}");
+            return false;
+        }
+        replay = new PointerReplay(script);
+        return true;
+    }
+
     private static int RunHeadless(ShellOptions options, TextWriter stdout, TextWriter stderr)
     {
         if (options.ScreenshotPath != null) stderr.WriteLine("--screenshot is ignored with --headless (there is no window to capture).");
+        if (!TryLoadReplay(options, stderr, out var replay)) return ExitBadOption;
         var world = CreateWorld(options, new TextLogSink(stdout));
         var host = new HeadlessHost(world);
+        using var attempts = new AttemptReporter(world, stdout);
         if (!Boot(world, options, stderr)) return ExitBadOption;
         if (options.Frames is int frames)
         {
-            host.Step(frames);
+            for (int i = 0; i < frames; i++)
+            {
+                replay?.FeedBeforeFrame(world);
+                host.Step();
+            }
+        }
+        else if (replay != null)
+        {
+            // A replay without a frame count ends once its finger is done and the attempt it played has an outcome.
+            int finishedBefore = -1;
+            int tail = 0;
+            while (tail < ReplayTailFrames)
+            {
+                replay.FeedBeforeFrame(world);
+                host.Step();
+                if (!replay.Finished) continue;
+                if (finishedBefore < 0) finishedBefore = attempts.Finished;
+                if (attempts.Finished > finishedBefore) break;
+                tail++;
+            }
         }
         else
         {

@@ -16,6 +16,8 @@ internal sealed class ShellOptions
         "  --data-dir DIR      folder for save files\n" +
         "  --scene NAME|INDEX  open this scene of the build list first (default: index 0)\n" +
         "  --size WxH          window size in pixels (default 540x960)\n" +
+        "  --input FILE        replay a recorded finger (JSON lines of frame, x, y, down; 540x960 pixels from\n" +
+        "                      the bottom-left) at fixed 1/60 s frames instead of the mouse\n" +
         "  --help              show this text\n";
 
     /// <summary>Frames to run before exiting; null runs until the window closes (headless: until stopped).</summary>
@@ -24,6 +26,9 @@ internal sealed class ShellOptions
     public string? ScreenshotPath { get; private set; }
     public bool Headless { get; private set; }
     public string? DataDir { get; private set; }
+
+    /// <summary>Pointer script to replay (a full path), or null to use the mouse.</summary>
+    public string? InputPath { get; private set; }
 
     /// <summary>Scene to open, as written: a build-list name or an index.</summary>
     public string? Scene { get; private set; }
@@ -61,6 +66,11 @@ internal sealed class ShellOptions
                     if (!TryValue(args, ref i, out var dir, ref error)) return null;
                     if (!TryFullPath(dir, out var dataDir)) { error = $"--data-dir: '{dir}' is not a usable folder name."; return null; }
                     o.DataDir = dataDir;
+                    break;
+                case "--input":
+                    if (!TryValue(args, ref i, out var input, ref error)) return null;
+                    if (!TryFullPath(input, out var inputPath)) { error = $"--input: '{input}' is not a usable file name."; return null; }
+                    o.InputPath = inputPath;
                     break;
                 case "--scene":
                     if (!TryValue(args, ref i, out var scene, ref error)) return null;

@@ -1,6 +1,7 @@
 using Forkful.Desktop.Audio;
 using Forkful.Desktop.Drawing;
 using Forkful.Engine;
+using Forkful.Engine.Hosting;
 using Raylib_cs;
 
 namespace Forkful.Desktop;
@@ -18,8 +19,9 @@ internal static class WindowShell
     public const int MinWidth = 180;
     public const int MinHeight = 320;
 
-    public static int Run(ShellOptions options, TextWriter stderr)
+    public static int Run(ShellOptions options, TextWriter stdout, TextWriter stderr)
     {
+        if (!Program.TryLoadReplay(options, stderr, out var replay)) return Program.ExitBadOption;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, Title);
@@ -42,9 +44,10 @@ internal static class WindowShell
             audio = new RaylibAudioDevice(world.ContentRoot, world.Log);
             world.Audio = audio;
             fonts = new FontBook(world);
+            using var attempts = new AttemptReporter(world, stdout);
             if (!Program.Boot(world, options, stderr)) return Program.ExitBadOption;
 
-            return RunLoop(world, fonts, options, stderr);
+            return RunLoop(world, fonts, options, replay, stderr);
         }
         finally
         {
@@ -55,7 +58,7 @@ internal static class WindowShell
         }
     }
 
-    private static int RunLoop(World world, FontBook fonts, ShellOptions options, TextWriter stderr)
+    private static int RunLoop(World world, FontBook fonts, ShellOptions options, PointerReplay? replay, TextWriter stderr)
     {
         var input = new InputFeeder();
         var painter = new WorldPainter();
@@ -75,9 +78,11 @@ internal static class WindowShell
                 if (!focused) input.ReleaseAll(world.Input);
                 world.SetApplicationPaused(!focused);
             }
-            if (focused) input.Feed(world.Input, world.Screen.Height);
+            // A replay owns the pointer and runs at the fixed headless frame time, so it plays exactly as it does headless.
+            if (focused) input.Feed(world.Input, world.Screen.Height, pointer: replay == null);
+            replay?.FeedBeforeFrame(world);
 
-            world.Frame(Raylib.GetFrameTime());
+            world.Frame(replay != null ? HeadlessHost.DefaultFrameTime : Raylib.GetFrameTime());
 
             frames++;
             bool last = options.Frames is int limit && frames >= limit;
