@@ -182,6 +182,39 @@ public class GameServiceTests
     }
 
     [Fact]
+    public void The_players_are_the_sausages_that_are_not_bots_and_a_stuck_sausage_stops_hitting_the_others()
+    {
+        PlayerController first = null!, bot = null!, second = null!;
+        PlayerController Sausage(World world, string name, bool isBot)
+        {
+            var go = world.CreateObject(name);
+            var body = world.CreateObject(name + " part", go.Transform).AddComponent<CapsuleCollider>();
+            var sausage = go.AddComponent<PlayerController>();
+            sausage.BodyColliders = new Collider[] { body };
+            sausage._isBot = isBot;
+            return sausage;
+        }
+        using var rig = new LevelRig(buildLevel: world =>
+        {
+            first = Sausage(world, "First", false);
+            bot = Sausage(world, "Bot", true);
+            second = Sausage(world, "Second", false);
+        }).Started();
+
+        Assert.Equal(new[] { first, second }, rig.Api.PlayerControllers);
+        Assert.Equal(3, rig.Game.AllPlayers.Count);
+
+        rig.Api.SausageOnFork(bot);
+        var physics = rig.World.Physics;
+        Assert.True(physics.GetIgnoreCollision(first.BodyColliders[0], bot.BodyColliders[0]));
+        Assert.True(physics.GetIgnoreCollision(second.BodyColliders[0], bot.BodyColliders[0]));
+        Assert.False(physics.GetIgnoreCollision(first.BodyColliders[0], second.BodyColliders[0]));
+
+        rig.Api.DeInit();
+        Assert.Empty(rig.Api.PlayerControllers);
+    }
+
+    [Fact]
     public void The_green_screen_hides_the_environment_and_clears_the_camera_to_green()
     {
         GameObject environment = null!;

@@ -95,6 +95,7 @@ internal sealed class LevelRig : IDisposable
 
     public void Dispose()
     {
+        WorldTeardown.DestroyAll(Host);
         SaveStore.Reset();
         Configs.Reset();
         try { Directory.Delete(_root, recursive: true); } catch (IOException) { }

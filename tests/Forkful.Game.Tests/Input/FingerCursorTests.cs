@@ -34,6 +34,7 @@ public class FingerCursorTests
     public void The_hand_stays_hidden_when_the_save_flag_is_off()
     {
         var (rig, hand) = Setup(handOn: false);
+        using var _ = rig;
         PlayerReady();
         rig.Pointer.Press(At);
         rig.Pointer.MoveTo(At + new Vector2(40, 0));
@@ -45,6 +46,7 @@ public class FingerCursorTests
     public void A_touch_before_the_sausage_is_ready_does_not_show_the_hand()
     {
         var (rig, hand) = Setup(handOn: true);
+        using var _ = rig;
         rig.Pointer.Press(At);
         Assert.False(hand.IsShown);
         rig.Pointer.Release();
@@ -58,6 +60,7 @@ public class FingerCursorTests
     public void The_hand_follows_the_finger_then_fades_out_after_the_lift()
     {
         var (rig, hand) = Setup(handOn: true);
+        using var _ = rig;
         PlayerReady();
         var rect = hand.GetComponent<UIRect>()!;
 
@@ -78,7 +81,7 @@ public class FingerCursorTests
     [Fact]
     public void The_hand_takes_no_pointer_hits_so_touches_under_it_reach_the_game()
     {
-        var (rig, _) = Setup(handOn: true);
+        using var rig = Setup(handOn: true).Rig;
         PlayerReady();
         rig.Pointer.Tap(At);
         rig.Take();
@@ -90,6 +93,7 @@ public class FingerCursorTests
     public void The_hand_hides_at_the_end_of_the_level_and_comes_back_in_the_next_one()
     {
         var (rig, hand) = Setup(handOn: true);
+        using var _ = rig;
         PlayerReady();
         rig.Pointer.Press(At);
         ServicesEvents.Victory(false);

@@ -12,14 +12,15 @@ namespace Forkful.Game.Tests.Input;
 /// A headless world with the input service, a UI canvas and a log of the service's events as text
 /// ("pressed 100,200", "hold 100,200", "released 0,0", "back").
 /// </summary>
-internal sealed class InputRig
+internal sealed class InputRig : IDisposable
 {
     public InputRig(bool touchDevice)
     {
         ServicesEvents.Reset();
         Debug.Reset();
         Configs.Reset();
-        SaveStore.PersistentDataPath = Path.Combine(Path.GetTempPath(), "forkful-input-" + Guid.NewGuid().ToString("N"));
+        _saveFolder = Path.Combine(Path.GetTempPath(), "forkful-input-" + Guid.NewGuid().ToString("N"));
+        SaveStore.PersistentDataPath = _saveFolder;
         SaveStore.Reset();
         Host = new HeadlessHost(new WorldOptions
         {
@@ -39,6 +40,8 @@ internal sealed class InputRig
         Service.OnBackButton += () => Events.Add("back");
         Host.Step(); // the service switches polling on in its first frame
     }
+
+    private readonly string _saveFolder;
 
     public HeadlessHost Host { get; }
     public World World => Host.World;
@@ -88,5 +91,13 @@ internal sealed class InputRig
         var taken = Events.ToArray();
         Events.Clear();
         return taken;
+    }
+
+    public void Dispose()
+    {
+        Flow.WorldTeardown.DestroyAll(Host);
+        SaveStore.Reset();
+        Configs.Reset();
+        try { if (Directory.Exists(_saveFolder)) Directory.Delete(_saveFolder, recursive: true); } catch (IOException) { }
     }
 }

@@ -13,7 +13,7 @@ public class InputServiceTests
     [Fact]
     public void A_press_raises_pressed_then_hold_each_frame_and_the_release_carries_zero()
     {
-        var rig = new InputRig(touchDevice: true);
+        using var rig = new InputRig(touchDevice: true);
 
         rig.Finger(0, Open, down: true);
         Assert.Equal(new[] { "pressed 200,300", "hold 200,300" }, rig.Take());
@@ -36,7 +36,7 @@ public class InputServiceTests
     [Fact]
     public void A_touch_that_starts_on_a_button_never_becomes_a_press_even_when_it_slides_off()
     {
-        var rig = new InputRig(touchDevice: true);
+        using var rig = new InputRig(touchDevice: true);
         rig.Element("button", OnButton, ButtonSize);
 
         rig.Finger(0, OnButton, down: true);
@@ -54,7 +54,7 @@ public class InputServiceTests
     [Fact]
     public void A_touch_that_starts_in_the_open_keeps_pressing_when_it_slides_over_a_button()
     {
-        var rig = new InputRig(touchDevice: true);
+        using var rig = new InputRig(touchDevice: true);
         rig.Element("button", OnButton, ButtonSize);
 
         rig.Finger(0, Open, down: true);
@@ -65,7 +65,7 @@ public class InputServiceTests
     [Fact]
     public void The_touch_surface_of_the_game_does_not_count_as_UI()
     {
-        var rig = new InputRig(touchDevice: true);
+        using var rig = new InputRig(touchDevice: true);
         var surface = rig.Element("InputSurface", new Vector2(540, 960), new Vector2(1080, 1920));
         surface.GameObject.AddComponent<PlayerClickReceiver>();
         rig.Element("button", OnButton, ButtonSize); // drawn over the surface
@@ -82,7 +82,7 @@ public class InputServiceTests
     [Fact]
     public void With_two_fingers_the_press_lasts_while_any_is_down_and_the_point_follows_the_first_in_the_list()
     {
-        var rig = new InputRig(touchDevice: true);
+        using var rig = new InputRig(touchDevice: true);
         var first = new Vector2(100, 100);
         var second = new Vector2(900, 900);
 
@@ -107,7 +107,7 @@ public class InputServiceTests
     [Fact]
     public void Switching_polling_off_mid_press_drops_the_press_silently_and_switching_it_on_presses_again()
     {
-        var rig = new InputRig(touchDevice: true);
+        using var rig = new InputRig(touchDevice: true);
         rig.Finger(0, Open, down: true);
         rig.Take();
 
@@ -126,7 +126,7 @@ public class InputServiceTests
     [Fact]
     public void Polling_starts_at_the_first_frame_of_the_service()
     {
-        var rig = new InputRig(touchDevice: true);
+        using var rig = new InputRig(touchDevice: true);
         var late = rig.World.CreateObject("Late").AddComponent<InputService>();
         Assert.False(late.PollingEnabled);
         rig.Host.Step();
@@ -137,7 +137,7 @@ public class InputServiceTests
     [Fact]
     public void The_back_key_is_reported_once_per_press_and_only_while_polling()
     {
-        var rig = new InputRig(touchDevice: true);
+        using var rig = new InputRig(touchDevice: true);
 
         rig.Key(Key.Escape, down: true);
         rig.Host.Step();
@@ -158,7 +158,7 @@ public class InputServiceTests
     [Fact]
     public void The_mouse_presses_while_the_left_button_is_held_outside_the_UI_tested_every_frame()
     {
-        var rig = new InputRig(touchDevice: false);
+        using var rig = new InputRig(touchDevice: false);
         rig.Element("button", OnButton, ButtonSize);
 
         rig.Pointer.Press(OnButton);
@@ -175,7 +175,7 @@ public class InputServiceTests
     [Fact]
     public void The_mouse_without_the_touch_mirror_still_works()
     {
-        var rig = new InputRig(touchDevice: true); // mirror off: the mouse gives no touches at all
+        using var rig = new InputRig(touchDevice: true); // mirror off: the mouse gives no touches at all
         rig.World.Input.SetPointerPosition(Open);
         rig.World.Input.SetMouseButton(0, true);
         rig.Host.Step();

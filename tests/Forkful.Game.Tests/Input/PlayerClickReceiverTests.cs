@@ -26,7 +26,7 @@ public class PlayerClickReceiverTests
     [Fact]
     public void A_touch_on_the_surface_starts_holds_every_frame_and_ends_once()
     {
-        var rig = Setup();
+        using var rig = Setup();
         rig.Pointer.Press(Open);
         Assert.Equal(new[] { "touch started", "touch hold" }, Touches(rig));
         rig.Pointer.MoveTo(Open + new Vector2(100, 0));
@@ -40,7 +40,7 @@ public class PlayerClickReceiverTests
     [Fact]
     public void A_touch_on_a_button_above_the_surface_does_not_reach_the_game()
     {
-        var rig = Setup();
+        using var rig = Setup();
         rig.Pointer.Press(OnButton);
         rig.Pointer.MoveTo(Open);
         rig.Pointer.Release();
@@ -50,7 +50,7 @@ public class PlayerClickReceiverTests
     [Fact]
     public void Only_the_first_finger_on_the_surface_is_followed()
     {
-        var rig = Setup(touchDevice: true);
+        using var rig = Setup(touchDevice: true);
         rig.Finger(4, Open, down: true);
         rig.Finger(9, Open + new Vector2(300, 300), down: true);
         rig.Finger(9, Open + new Vector2(300, 300), down: false);
@@ -62,7 +62,7 @@ public class PlayerClickReceiverTests
     [Fact]
     public void Nothing_is_relayed_during_a_camera_transition()
     {
-        var rig = Setup();
+        using var rig = Setup();
         var cameras = rig.World.CreateObject("Cameras").AddComponent<GameCameras>();
         cameras.IsCameraTransition = true;
 

@@ -22,6 +22,7 @@ public class PointerHandlerTests
     public void Drag_steps_are_passed_on_with_the_horizontal_axis_turned_round()
     {
         var (rig, handler, scrolls) = Setup();
+        using var _ = rig;
         rig.Pointer.Press(Centre);
         Assert.Equal(new[] { Vector2.Zero }, scrolls); // outside a drag the (zero) velocity is raised every frame
         scrolls.Clear();
@@ -36,6 +37,7 @@ public class PointerHandlerTests
     public void After_the_release_the_fling_keeps_the_drag_direction_and_decays_by_the_smooth_damp_factor()
     {
         var (rig, handler, scrolls) = Setup();
+        using var _ = rig;
         rig.Pointer.Press(Centre);
         rig.Pointer.MoveTo(Centre + new Vector2(30, 0));
         rig.Pointer.MoveTo(Centre + new Vector2(60, 0));
@@ -61,6 +63,7 @@ public class PointerHandlerTests
     public void A_new_drag_flings_its_own_way_not_towards_where_the_previous_one_ended()
     {
         var (rig, handler, _) = Setup();
+        using var owned = rig;
         rig.Pointer.Swipe(Centre, Centre + new Vector2(-200, 0), 4);
         rig.Host.Step(10);
 
@@ -74,6 +77,7 @@ public class PointerHandlerTests
     public void Enabling_the_handler_stops_a_running_fling()
     {
         var (rig, handler, scrolls) = Setup();
+        using var _ = rig;
         rig.Pointer.Swipe(Centre, Centre + new Vector2(200, 0), 4);
         Assert.NotEqual(Vector2.Zero, handler.Velocity);
 
