@@ -10,7 +10,8 @@ namespace Forkful.Bench;
 
 /// <summary>
 /// Measures every scene of the build list headless: load time, cost of a frame (update + physics at the game's
-/// time scale), simulated seconds per wall second and bytes allocated per steady frame.
+/// time scale), simulated seconds per wall second and bytes allocated per steady frame. Then the same for scenes that
+/// keep bodies moving (<see cref="MovingScenes"/>): <c>demo-flung</c> and <c>arena-moving</c>.
 /// Usage: <c>Forkful.Bench [--json] [--frames N] [--scene NAME|INDEX] [--content DIR]</c>.
 /// </summary>
 public static class Program
@@ -37,7 +38,7 @@ public static class Program
         }
 
         var results = new List<SceneFigures>();
-        foreach (var (index, name) in scenes) results.Add(Measure(content, index, name, options.Frames));
+        foreach (var scenario in scenes) results.Add(Measure(content, scenario, options.Frames));
 
         if (options.Json) foreach (var r in results) Console.WriteLine(r.ToJson());
         else PrintTable(results, options.Frames);
@@ -54,32 +55,37 @@ public static class Program
         }
     }
 
-    private static List<(int Index, string Name)>? ScenesToMeasure(string content, string? only, out string error)
+    private static List<Scenario>? ScenesToMeasure(string content, string? only, out string error)
     {
         error = "";
         var probe = new World(new WorldOptions { ContentRoot = content, PersistentDataPath = TempSaveFolder(), LogSink = new QuietLogSink() });
-        var list = new List<(int, string)>();
+        var all = new List<Scenario>();
         for (int i = 0; i < probe.Scenes.SceneCount; i++)
         {
-            string name = probe.Scenes.GetName(i)!;
-            if (only == null || name.Equals(only, StringComparison.OrdinalIgnoreCase) || only == i.ToString(CultureInfo.InvariantCulture))
-                list.Add((i, name));
+            int index = i;
+            all.Add(new Scenario(probe.Scenes.GetName(i)!, index, host => host.Boot(index) != null));
         }
+        if (probe.Scenes.IndexOfName("demo") >= 0) all.Add(new Scenario(MovingScenes.DemoFlungName, -1, MovingScenes.OpenFlungDemo));
+        all.Add(new Scenario(MovingScenes.ArenaName, -1, MovingScenes.BuildArena));
+
+        var list = all.FindAll(s => only == null || s.Name.Equals(only, StringComparison.OrdinalIgnoreCase)
+            || (s.BuildIndex >= 0 && only == s.BuildIndex.ToString(CultureInfo.InvariantCulture)));
         if (list.Count > 0) return list;
-        error = probe.Scenes.SceneCount == 0
+        error = probe.Scenes.SceneCount == 0 && only == null
             ? $"bench: no scenes in the build list of '{content}'."
-            : $"bench: no scene '{only}' in the build list of '{content}'.";
+            : $"bench: no scene '{only}' in the build list of '{content}' nor among the moving scenes.";
         return null;
     }
 
-    private static SceneFigures Measure(string content, int index, string name, int frames)
+    private static SceneFigures Measure(string content, Scenario scenario, int frames)
     {
         var log = new QuietLogSink();
         var host = new HeadlessHost(new WorldOptions { ContentRoot = content, PersistentDataPath = TempSaveFolder(), LogSink = log });
         var world = host.World;
+        string name = scenario.Name;
 
         var load = Stopwatch.StartNew();
-        host.Boot(index);
+        if (!scenario.Open(host)) Console.Error.WriteLine($"bench: {name}: the scene did not open.");
         load.Stop();
 
         world.Time.TimeScale = GameTimeScale;
@@ -97,6 +103,8 @@ public static class Program
         double simulated = world.Time.GameSeconds - gameStart;
 
         if (log.Errors > 0) Console.Error.WriteLine($"bench: {name}: {log.Errors} errors logged; first: {log.FirstError}");
+        var reflinger = world.FindObjectOfType<Reflinger>();
+        if (reflinger != null && reflinger.AwakeCount == 0) Console.Error.WriteLine($"bench: {name}: every body was asleep at the end; the figures are not of moving play.");
         return new SceneFigures(
             name,
             FrameMicroseconds: timer.Elapsed.TotalMicroseconds / frames,
@@ -116,6 +124,9 @@ public static class Program
                 $"{r.Scene,-24} {r.LoadMilliseconds,10:0.00} {r.FrameMicroseconds,10:0.0} {r.SimPerRealSecond,12:0.0} {r.AllocBytesPerFrame,14:0.0}"));
     }
 }
+
+/// <summary>A scene to measure: its name, its build index (−1 for one made by the bench) and how to open it.</summary>
+internal sealed record Scenario(string Name, int BuildIndex, Func<HeadlessHost, bool> Open);
 
 /// <summary>The figures of one scene.</summary>
 internal readonly record struct SceneFigures(string Scene, double FrameMicroseconds, double SimPerRealSecond, double AllocBytesPerFrame, double LoadMilliseconds)
