@@ -55,9 +55,9 @@ public sealed class Bootstrap : GameEventsListener, IBootstrap
         float t = 0f;
         while (t < 1f)
         {
+            yield return null;
             t += Time.DeltaTime * SPLASH_FILL_SPEED;
             SplashUI.Instance?.SetProgress(0.5f + 0.5f * Math.Clamp(t, 0f, 1f));
-            yield return null;
         }
 
         SplashUI.Instance?.SetObjectsActive(false);
