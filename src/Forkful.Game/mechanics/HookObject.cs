@@ -40,7 +40,8 @@ public sealed class HookObject : Component
     protected override void OnContactEnter(Collision collision)
     {
         if (_connectedPlayer || !collision.Collider.CompareTag(GameObjectTags.BodyPart)) return;
-        var player = PlayerController.Instance;
+        // The sausage that touched it; a segment outside any sausage counts as the player's.
+        var player = collision.Transform.Parent?.GameObject.GetComponent<PlayerController>() ?? PlayerController.Instance;
         if (player == null || !player.StickBodyPartOnHook(collision.Collider, this)) return;
         if (!_freezePlayer && collision.Rigidbody != null) ConnectPlayer(collision.Rigidbody);
         OnPlayerConnected?.Invoke();

@@ -279,11 +279,7 @@ public sealed class PlayerController : Component
     }
 
     /// <summary>Marks a bot sausage initialised; bots never listen to touches.</summary>
-    public void InitByBot()
-    {
-        SubscribePartCollisions();
-        _inited = true;
-    }
+    public void InitByBot() => _inited = true;
 
     private void SubscribePartCollisions()
     {

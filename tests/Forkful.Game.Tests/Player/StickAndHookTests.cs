@@ -81,6 +81,22 @@ public sealed class StickAndHookTests
     }
 
     [Fact]
+    public void AHookCatchesTheSausageThatTouchedIt()
+    {
+        using var rig = new SausageRig();
+        var player = rig.SpawnFloating(new Vector3(-6f, 4f, 0f));
+        var bot = rig.Spawn(new Vector3(0f, 1f, 0f), init: false, register: false);
+        bot._isBot = true;
+        bot.InitByBot();
+        MakeHook(rig, new Vector3(1.1f, 0.3f, 0f), body: false);
+
+        rig.Host.RunUntil(() => bot.IsHooked, 120, "the catch");
+
+        Assert.False(player.IsHooked);
+        Assert.True(bot.BodyParts[4].IsKinematic);
+    }
+
+    [Fact]
     public void AHoldingHookKeepsTheSegmentOnAWeld()
     {
         using var rig = new SausageRig();
