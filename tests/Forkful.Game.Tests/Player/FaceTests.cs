@@ -136,4 +136,43 @@ public sealed class FaceTests
         Assert.Contains(sausage.MouthAnimation.Current, sausage.MouthIdleAnimations);
         Assert.True(sausage.happyFace);
     }
+
+    [Fact]
+    public void EyeSkinsReplaceBothEyesInPlaceKeepingTargetAndScale()
+    {
+        using var rig = new SausageRig();
+        var sausage = rig.SpawnFloating(Vector3.Zero);
+        var target = rig.Camera.Transform;
+        sausage.LookTransform(target);
+        sausage.LookToCenter(true);
+        var oldLeft = sausage.EyeLeft!;
+        var place = oldLeft.Transform.LocalPosition;
+        var scale = oldLeft.Transform.LocalScale;
+        var parent = oldLeft.Transform.Parent;
+        EyeController.SkinTemplates = (world, id) => id == "round" ? world.Resources.Load<Forkful.Engine.Scenes.Template>("SausageEye") : null;
+        try
+        {
+            sausage.InitEyes("round");
+            rig.Host.Step(1);
+
+            var left = sausage.EyeLeft!;
+            Assert.NotSame(oldLeft, left);
+            Assert.False(oldLeft);
+            Assert.Same(parent, left.Transform.Parent);
+            Assert.Equal(place, left.Transform.LocalPosition);
+            Assert.Equal(scale, left.Transform.LocalScale);
+            Assert.Same(target, left.target);
+            Assert.True(left.LookToCenter);
+            Assert.NotNull(left.pupil);
+
+            var right = sausage.EyeRight!;
+            sausage.InitEyes("unknown");
+            Assert.Same(right, sausage.EyeRight);
+            Assert.Contains(rig.Warnings, w => w.Contains("unknown"));
+        }
+        finally
+        {
+            EyeController.SkinTemplates = null;
+        }
+    }
 }

@@ -148,6 +148,7 @@ internal sealed class SausageRig : IDisposable
     public void Dispose()
     {
         VFX.Emitter = null;
+        EyeController.SkinTemplates = null;
         SetGameService(null);
         Configs.Reset();
         Debug.Reset();
