@@ -22,10 +22,10 @@ public sealed class ForkCatchTests : IDisposable
         return sausage;
     }
 
-    // Offsets from the prongs' centre point; the zone runs 0.75 either side and 0.6 above it.
+    // Offsets from the prongs' centre point; the zone runs 0.75 either side of it and 0.5 above it.
     [Theory]
-    [InlineData(0f, 0.7f, true)]     // straight down the middle
-    [InlineData(0.55f, 0.6f, true)]  // from above, off to one side
+    [InlineData(0f, 0.55f, true)]    // straight down the middle
+    [InlineData(0.55f, 0.5f, true)]  // from above, off to one side
     [InlineData(0.5f, 0f, false)]    // level with the centre point: from the side
     [InlineData(0.5f, 0.12f, false)] // a shallow side entry, outside the cone
     [InlineData(0f, -0.8f, false)]   // from below
@@ -47,7 +47,7 @@ public sealed class ForkCatchTests : IDisposable
         _rig.Enter(sausage, 2, _rig.TopCenter + new Vector3(0.5f, 0f, 0f));
         Assert.False(_rig.Fork.SausageOnFork);
 
-        _rig.Enter(sausage, 3, _rig.TopCenter + new Vector3(-0.3f, 0.7f, 0f));
+        _rig.Enter(sausage, 3, _rig.TopCenter + new Vector3(-0.3f, 0.55f, 0f));
         Assert.True(_rig.Fork.SausageOnFork);
         Assert.True(sausage.onFork);
     }
@@ -58,7 +58,7 @@ public sealed class ForkCatchTests : IDisposable
     public void ASausageOfAnotherSizeDoesNotStick(SizeType sausageSize, SizeType forkSize)
     {
         var sausage = StartWithSausage(sausageSize, forkSize);
-        _rig.Enter(sausage, 2, _rig.TopCenter + new Vector3(0f, 0.7f, 0f));
+        _rig.Enter(sausage, 2, _rig.TopCenter + new Vector3(0f, 0.55f, 0f));
 
         Assert.False(_rig.Fork.SausageOnFork);
         Assert.False(sausage.onFork);
@@ -69,7 +69,7 @@ public sealed class ForkCatchTests : IDisposable
     public void AMatchingSmallSausageSticksOnASmallFork()
     {
         var sausage = StartWithSausage(SizeType.Reduce, SizeType.Reduce);
-        _rig.Enter(sausage, 2, _rig.TopCenter + new Vector3(0f, 0.7f, 0f));
+        _rig.Enter(sausage, 2, _rig.TopCenter + new Vector3(0f, 0.55f, 0f));
         Assert.True(sausage.onFork);
     }
 
@@ -81,9 +81,9 @@ public sealed class ForkCatchTests : IDisposable
         var second = _rig.AddSausage(FarAway + new Vector3(0f, 3f, 0f));
         _rig.Start();
 
-        _rig.Enter(first, 2, _rig.TopCenter + new Vector3(-0.4f, 0.7f, 0f));
-        _rig.Enter(first, 3, _rig.TopCenter + new Vector3(0.4f, 0.7f, 0f));
-        _rig.Enter(second, 2, _rig.TopCenter + new Vector3(0f, 0.7f, 0f));
+        _rig.Enter(first, 2, _rig.TopCenter + new Vector3(-0.4f, 0.55f, 0f));
+        _rig.Enter(first, 3, _rig.TopCenter + new Vector3(0.4f, 0.55f, 0f));
+        _rig.Enter(second, 2, _rig.TopCenter + new Vector3(0f, 0.55f, 0f));
 
         Assert.True(first.onFork);
         Assert.False(second.onFork);
@@ -100,7 +100,7 @@ public sealed class ForkCatchTests : IDisposable
         _rig.Host.Step(2); // the game service sets the level up; the fork still waits its ten physics steps
         Assert.False(_rig.Fork.IsInited);
 
-        _rig.Place(sausage, 2, _rig.TopCenter + new Vector3(0f, 0.7f, 0f));
+        _rig.Place(sausage, 2, _rig.TopCenter + new Vector3(0f, 0.55f, 0f));
         _rig.Host.Step(1);
         Assert.False(sausage.onFork);
 

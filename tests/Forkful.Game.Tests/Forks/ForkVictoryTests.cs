@@ -8,7 +8,7 @@ namespace Forkful.Game.Tests.Forks;
 public sealed class ForkVictoryTests : IDisposable
 {
     private static readonly Vector3 FarAway = new(-8f, 0f, 0f);
-    private static readonly Vector3 FromAbove = new(0f, 0.7f, 0f);
+    private static readonly Vector3 FromAbove = new(0f, 0.55f, 0f);
 
     private ForkRig _rig = null!;
 
@@ -71,14 +71,14 @@ public sealed class ForkVictoryTests : IDisposable
     public void ALandingCloseToTheForksCentreLineShowsThePerfectMarkerThreeUnitsAbove(float centreOffset, bool perfect)
     {
         var sausage = Start();
-        Configs.Game.Get!.PerfectPrefab = "PerfectMarker";
+        Configs.Game.Get!.PerfectPrefab = "PerfectEffect";
         // Segment 2 is the body centre; catching segment 2 or 3 decides how far the centre is from the fork.
         int caughtSegment = centreOffset == 0f ? 2 : 3;
         if (!perfect) _rig.Place(sausage, 2, _rig.TopCenter + new Vector3(-centreOffset, 3f, 0f));
         double caughtAt = Catch(sausage, caughtSegment, FromAbove);
         _rig.Host.Step(1);
 
-        var marker = _rig.World.Scenes.ActiveScene!.GetRootObjects().FirstOrDefault(o => o.Name == "PerfectMarker");
+        var marker = _rig.World.Scenes.ActiveScene!.GetRootObjects().FirstOrDefault(o => o.Name == "PerfectEffect");
         Assert.Equal(perfect, marker != null);
         if (!perfect) return;
         Assert.Equal(_rig.Fork.Transform.Position + new Vector3(0f, 3f, 0f), marker!.Transform.Position);
