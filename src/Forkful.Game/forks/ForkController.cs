@@ -311,8 +311,8 @@ public sealed class ForkController : Component
     {
         // The spin plays after the updates, so while it is on it has the last word on the pose.
         if (!IsSpinning) return;
-        var euler = Transform.EulerAngles;
-        Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(0f, euler.Y + ShowcaseSpinSpeed * Time.DeltaTime, 0f));
+        float step = ShowcaseSpinSpeed * Time.DeltaTime * MathUtil.Deg2Rad;
+        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, step) * Transform.Rotation;
     }
 
     // ---- catching ---------------------------------------------------------------------------

@@ -65,6 +65,39 @@ public sealed class ForkVictoryTests : IDisposable
         Assert.NotEqual(yaw, _rig.Fork.Transform.EulerAngles.Y);
     }
 
+    [Fact]
+    public void InTheShowcaseADragStopsTheSpinAndTurnsTheFork()
+    {
+        // The showcase follows a player sausage that is not on the fork, so a second one waits far away.
+        _rig = new ForkRig();
+        var caught = _rig.AddSausage(FarAway);
+        _rig.AddSausage(FarAway + new Vector3(0f, 3f, 0f));
+        _rig.Start();
+        Catch(caught, 2, FromAbove);
+        _rig.Host.RunUntil(() => _rig.Fork.win, 600, "showcase");
+        _rig.Host.Step(5);
+
+        var input = _rig.World.Input;
+        input.SetPointerPosition(new Vector2(300f, 400f));
+        input.SetMouseButton(0, true);
+        _rig.Host.Step(1);
+        Assert.False(_rig.Fork.IsSpinning);
+        float start = _rig.Fork.angle;
+
+        // 90 px to the left on a 540 px wide screen is a sixth of the screen: 300° / 6 = 50°.
+        input.SetPointerPosition(new Vector2(210f, 400f));
+        _rig.Host.Step(1);
+        input.SetMouseButton(0, false);
+        _rig.Host.Step(1);
+        Assert.Equal(start + 50f, _rig.Fork.angle, 2);
+
+        // The fork eases towards that yaw.
+        _rig.Host.Step(240);
+        var target = Forkful.Engine.MathUtil.FromEulerDegrees(new Vector3(0f, start + 50f, 0f));
+        float match = MathF.Abs(Quaternion.Dot(_rig.Fork.Transform.Rotation, target));
+        Assert.True(match > 0.999f, $"the fork is at yaw {_rig.Fork.Transform.EulerAngles.Y}, not {start + 50f}");
+    }
+
     [Theory]
     [InlineData(0f, true)]    // the body centre lands right over the fork
     [InlineData(1.5f, false)] // the centre is 1.5 units to the side (another segment was caught)

@@ -1,0 +1,71 @@
+using Forkful.Engine.Resources;
+
+namespace Forkful.Desktop.Tests;
+
+/// <summary>The recorded finger of <c>--input</c> and the result line of every finished attempt, headless and in a window.</summary>
+public class ReplayRunTests
+{
+    private static string Solution => Path.Combine(ContentLocator.Find(), "scenes", "level01.solution");
+
+    private static string[] ResultLines(string stdout) =>
+        stdout.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.StartsWith("level ", StringComparison.Ordinal)).ToArray();
+
+    [Fact]
+    public void The_level_1_solution_replayed_headless_prints_one_victory_and_stops_by_itself()
+    {
+        using var temp = new TempFolder();
+        var result = DesktopProcess.Run(new[] { "--headless", "--input", Solution, "--data-dir", temp.Path });
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stdout}\n{result.Stderr}");
+        var line = Assert.Single(ResultLines(result.Stdout));
+        Assert.Matches(@"^level 1 level01 victory frames=\d+$", line);
+        Assert.Contains("Headless run finished", result.Stdout);
+    }
+
+    [DisplayFact]
+    public void The_window_replays_the_finger_exactly_as_headless_does()
+    {
+        using var headless = new TempFolder();
+        using var windowed = new TempFolder();
+        var a = DesktopProcess.Run(new[] { "--headless", "--input", Solution, "--frames", "700", "--data-dir", headless.Path });
+        string shot = windowed.File("end.png");
+        var b = DesktopProcess.Run(new[] { "--input", Solution, "--frames", "700", "--screenshot", shot, "--data-dir", windowed.Path }, DesktopProcess.DisplayVariables());
+
+        Assert.True(a.ExitCode == 0 && b.ExitCode == 0, $"exits {a.ExitCode}/{b.ExitCode}\n{a.Stdout}\n{b.Stdout}\n{b.Stderr}");
+        var line = Assert.Single(ResultLines(a.Stdout));
+        Assert.Equal(new[] { line }, ResultLines(b.Stdout));
+        Assert.True(File.Exists(shot), "no screenshot was written");
+    }
+
+    [Fact]
+    public void A_script_that_cannot_be_read_is_refused_with_the_reason()
+    {
+        using var temp = new TempFolder();
+        var (code, _, error) = Run("--headless", "--frames", "1", "--input", temp.File("missing.solution"), "--data-dir", temp.Path);
+        Assert.Equal(Program.ExitBadOption, code);
+        Assert.Contains("--input", error);
+        Assert.Contains("does not exist", error);
+    }
+
+    [Fact]
+    public void Malformed_lines_are_reported_and_skipped_and_the_run_goes_on()
+    {
+        using var temp = new TempFolder();
+        string script = temp.File("bad.solution");
+        File.WriteAllText(script, "{\"frame\": 2, \"x\": 10, \"y\": 10, \"down\": true}\nnot json\n{\"frame\": 0, \"x\": 1, \"y\": 1, \"down\": true}\n{\"frame\": 3, \"x\": 10, \"y\": 10, \"down\": false}\n");
+        var (code, output, error) = Run("--headless", "--frames", "5", "--input", script, "--data-dir", temp.Path);
+
+        Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
+        Assert.Contains("line 2: not valid JSON", error);
+        Assert.Contains("line 3: \"frame\" must be a whole number from 1", error);
+        Assert.Contains("after 5 frames", output);
+    }
+
+    private static (int Code, string Out, string Err) Run(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int code = Program.Run(args, stdout, stderr);
+        return (code, stdout.ToString(), stderr.ToString());
+    }
+}
