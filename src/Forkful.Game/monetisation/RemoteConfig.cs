@@ -7,4 +7,6 @@ namespace Morvel.Remote;
 public sealed class RemoteConfig : Config
 {
     public RemoteConfigData Data = new();
+    public RemoteConfigShopEvent ShopEvent = new();
+    public RemoteSpecialLevelsData SpecialLevelsData = new();
 }

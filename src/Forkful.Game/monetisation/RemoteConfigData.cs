@@ -29,4 +29,45 @@ public sealed class RemoteConfigData
     public bool OfferInPlayAds { get; set; }
     public bool VictoryInPlayAds { get; set; }
     public ChallengePriceType ChallengePriceType { get; set; } = ChallengePriceType.Free;
+
+    /// <summary>
+    /// Puts the value of <paramref name="fallback"/> in place of every value that later readers could not use: coin
+    /// lists that are missing, empty or hold a negative amount, negative counts, levels and delays, and enumeration
+    /// values that are not declared. Returns the keys replaced (none for a sound record).
+    /// </summary>
+    public List<string> ReplaceUnusable(RemoteConfigData fallback)
+    {
+        var replaced = new List<string>();
+        if (!IsCoinList(FortunaCoins)) { FortunaCoins = (int[])fallback.FortunaCoins.Clone(); replaced.Add(nameof(FortunaCoins)); }
+        if (!IsCoinList(ChestCoins)) { ChestCoins = (int[])fallback.ChestCoins.Clone(); replaced.Add(nameof(ChestCoins)); }
+
+        RateUsAfterLevel = NotNegative(RateUsAfterLevel, fallback.RateUsAfterLevel, nameof(RateUsAfterLevel), replaced);
+        FortunaGifts = NotNegative(FortunaGifts, fallback.FortunaGifts, nameof(FortunaGifts), replaced);
+        FortunaSpinsCount = NotNegative(FortunaSpinsCount, fallback.FortunaSpinsCount, nameof(FortunaSpinsCount), replaced);
+        GiftCoins = NotNegative(GiftCoins, fallback.GiftCoins, nameof(GiftCoins), replaced);
+        AddCoinsRewardAmount = NotNegative(AddCoinsRewardAmount, fallback.AddCoinsRewardAmount, nameof(AddCoinsRewardAmount), replaced);
+        ShowShopButtonAfterLevel = NotNegative(ShowShopButtonAfterLevel, fallback.ShowShopButtonAfterLevel, nameof(ShowShopButtonAfterLevel), replaced);
+        ShowFortunaEvery = NotNegative(ShowFortunaEvery, fallback.ShowFortunaEvery, nameof(ShowFortunaEvery), replaced);
+        ShowKeyEvery = NotNegative(ShowKeyEvery, fallback.ShowKeyEvery, nameof(ShowKeyEvery), replaced);
+        ShowRoadmapAfterStage = NotNegative(ShowRoadmapAfterStage, fallback.ShowRoadmapAfterStage, nameof(ShowRoadmapAfterStage), replaced);
+
+        if (!(float.IsFinite(SkipButtonShowDelay) && SkipButtonShowDelay >= 0f)) { SkipButtonShowDelay = fallback.SkipButtonShowDelay; replaced.Add(nameof(SkipButtonShowDelay)); }
+        if (!(float.IsFinite(BossChallengeSkipButtonShowDelay) && BossChallengeSkipButtonShowDelay >= 0f))
+        {
+            BossChallengeSkipButtonShowDelay = fallback.BossChallengeSkipButtonShowDelay;
+            replaced.Add(nameof(BossChallengeSkipButtonShowDelay));
+        }
+        if (StartLocation == LocationType.None || !Enum.IsDefined(StartLocation)) { StartLocation = fallback.StartLocation; replaced.Add(nameof(StartLocation)); }
+        if (!Enum.IsDefined(ChallengePriceType)) { ChallengePriceType = fallback.ChallengePriceType; replaced.Add(nameof(ChallengePriceType)); }
+        return replaced;
+    }
+
+    private static bool IsCoinList(int[]? coins) => coins is { Length: > 0 } && Array.TrueForAll(coins, c => c >= 0);
+
+    private static int NotNegative(int value, int fallback, string name, List<string> replaced)
+    {
+        if (value >= 0) return value;
+        replaced.Add(name);
+        return fallback;
+    }
 }
