@@ -35,7 +35,7 @@ public sealed class LevelsServiceTests : IDisposable
     [InlineData(3, 2, 1)]
     [InlineData(4, 0, 2)]
     [InlineData(8, 1, 3)]
-    [InlineData(0, 2, 1)]
+    [InlineData(0, 0, 1)] // a saved level below 1 plays as level 1
     public void Level_numbers_loop_over_the_level_scenes_and_the_demo_is_not_a_level(int level, int offset, int cycle)
     {
         var levels = Start(levels: 3);

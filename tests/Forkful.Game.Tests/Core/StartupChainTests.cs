@@ -56,11 +56,14 @@ public sealed class StartupChainTests : IDisposable
         Assert.NotNull(SceneService.Instance);
         Assert.NotNull(UIController.Instance?.Transition);
         Assert.NotNull(UIController.Instance?.InputSurface?.GetComponent<PlayerInput.PlayerClickReceiver>());
-        Assert.True(Services.Remote?.Inited);
         Assert.Same(World.Log, Debug.Target);
         Assert.Equal(World.PersistentDataPath, SaveStore.PersistentDataPath);
         Assert.Same(World.Resources, Configs.Resources);
         Assert.Equal(60, World.Time.TargetFrameRate);
+
+        // The remote service reads its texts on its first frame.
+        _host.Step();
+        Assert.True(Services.Remote?.Inited);
     }
 
     [Fact]
