@@ -31,6 +31,8 @@ public abstract class Collider : Component
     /// <summary>Where the shapes were placed in the body's frame (non-zero only on a child of the body's object).</summary>
     internal AVec BuiltBodyPosition;
     internal float BuiltBodyAngle;
+    /// <summary>Whether the fixtures were built as a trigger (see <see cref="PhysicsWorld"/> for how triggers are simulated).</summary>
+    internal bool BuiltAsTrigger;
 
     /// <summary>
     /// A trigger reports overlaps (<c>OnTriggerEnter/Stay/Exit</c>) instead of colliding. Default false. As with
@@ -151,7 +153,10 @@ public abstract class Collider : Component
     internal Fixture CreateFixture(PhysicsBody body, Shape shape)
     {
         shape.Density = _density;
-        var fixture = new Fixture(shape) { Tag = this, IsSensor = _isTrigger, Friction = _friction, Restitution = _bounciness };
+        // Never a sensor: the simulation tests a sensor's overlap with throwaway arrays every step. A trigger is a
+        // plain fixture whose contacts the physics world switches off before they are solved.
+        var fixture = new Fixture(shape) { Tag = this, Friction = _friction, Restitution = _bounciness };
+        BuiltAsTrigger = _isTrigger;
         body.Native.Add(fixture);
         Fixtures.Add(fixture);
         return fixture;

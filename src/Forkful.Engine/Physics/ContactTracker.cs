@@ -39,19 +39,22 @@ internal sealed class ContactTracker
         var head = native.ContactList;
         for (var c = head.Next; c != head; c = c.Next)
         {
-            if (!c.IsTouching || !c.Enabled) continue;
+            if (!c.IsTouching) continue;
             var fa = c.FixtureA;
             var fb = c.FixtureB;
             if (fa.Tag is not Collider ca || fb.Tag is not Collider cb || ca.Body == null || cb.Body == null) continue;
             // A destroyed collider keeps its fixtures until the end of the frame, but it is gone for events at once.
             if (ca.IsDestroyed || cb.IsDestroyed) continue;
-            if (fa.IsSensor || fb.IsSensor)
+            bool triggerA = ca.BuiltAsTrigger;
+            bool triggerB = cb.BuiltAsTrigger;
+            if (triggerA || triggerB)
             {
+                // Trigger contacts are always switched off for the solver; touching is all they tell.
                 // Two triggers make one pair, led by the lower id, so each side hears it once.
-                if (fa.IsSensor && (!fb.IsSensor || ca.Id < cb.Id)) SeeTrigger(ca, cb);
+                if (triggerA && (!triggerB || ca.Id < cb.Id)) SeeTrigger(ca, cb);
                 else SeeTrigger(cb, ca);
             }
-            else SeeContact(c, ca, cb);
+            else if (c.Enabled) SeeContact(c, ca, cb);
         }
     }
 

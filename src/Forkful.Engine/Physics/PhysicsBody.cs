@@ -48,5 +48,14 @@ internal sealed class PhysicsBody
 
     public bool Removed;
 
+    /// <summary>Continuous forces and torques given since the last step (the sweep decision counts them in).</summary>
+    public AVec PendingForce;
+    public float PendingTorque;
+
+    /// <summary>Thinnest half-width and farthest reach from the origin of the solid shapes, for the sweep decision.</summary>
+    public float MinExtent;
+    public float MaxExtent;
+    public bool ExtentsDirty = true;
+
     public override string ToString() => $"body of '{Transform.GameObject.Name}'";
 }

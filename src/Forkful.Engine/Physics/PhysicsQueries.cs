@@ -173,7 +173,7 @@ internal sealed class PhysicsQueries
     }
 
     private bool Accepts(Fixture fixture, Collider collider) =>
-        (_hitTriggers || !fixture.IsSensor) && (_mask & (1 << collider.BuiltLayer)) != 0;
+        (_hitTriggers || !collider.BuiltAsTrigger) && (_mask & (1 << collider.BuiltLayer)) != 0;
 
     private void SortHitsByDistance()
     {

@@ -1,5 +1,7 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using AWorld = nkast.Aether.Physics2D.Dynamics.World;
 using NBody = nkast.Aether.Physics2D.Dynamics.Body;
@@ -43,6 +45,7 @@ public sealed class PhysicsWorld
         _world = world;
         _native = new AWorld(ShapeMath.ToA(DefaultGravity));
         _native.ContactManager.ContactFilter = ShouldCollide;
+        _native.ContactManager.PreSolve = KeepTriggersOutOfTheSolver;
         _ground = _native.CreateBody(AVec.Zero, 0f, BodyType.Static);
         _contacts = new ContactTracker(world);
         _queries = new PhysicsQueries(_native);
@@ -63,6 +66,15 @@ public sealed class PhysicsWorld
                 if (_bodies[i].Native.BodyType == BodyType.Dynamic) _bodies[i].Native.Awake = true;
         }
     }
+
+    /// <summary>
+    /// Sweep only bodies marked <see cref="Rigidbody.ContinuousCollision"/>, and only in steps where they move fast
+    /// enough to pass through something. Default false: every moving body is swept against static and kinematic bodies,
+    /// so it lands exactly on what it hits, at the price of garbage every step it moves near them. On, steady play makes
+    /// no garbage; unmarked bodies may sink into what they hit by up to one step's travel before the solver pushes them
+    /// out, and very fast unmarked ones can pass through thin shapes. Takes effect at the next step.
+    /// </summary>
+    public bool SweepMarkedBodiesOnly { get; set; }
 
     /// <summary>Layer names and the layer collision matrix. Matrix changes apply at the next step.</summary>
     public PhysicsLayers Layers { get; }
@@ -99,6 +111,16 @@ public sealed class PhysicsWorld
     {
         if (_ignoredPairs.Count == 0 || a.Tag is not Collider ca || b.Tag is not Collider cb) return true;
         return !_ignoredPairs.Contains(PairKey(ca.Id, cb.Id));
+    }
+
+    /// <summary>
+    /// Trigger fixtures are plain fixtures (see <see cref="Collider.CreateFixture"/>): their contacts are found and
+    /// tested like any other, then switched off here, before the solver sees them, so they only report touching.
+    /// </summary>
+    private static void KeepTriggersOutOfTheSolver(Contact contact, ref Manifold oldManifold)
+    {
+        if (contact.FixtureA.Tag is Collider { BuiltAsTrigger: true } || contact.FixtureB.Tag is Collider { BuiltAsTrigger: true })
+            contact.Enabled = false;
     }
 
     private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
@@ -209,7 +231,8 @@ public sealed class PhysicsWorld
         if (!(dt > 0f)) return;
         if (Layers.Version != _appliedLayersVersion) RefilterAll();
         BuildWaitingJoints();
-        for (int i = 0; i < _bodies.Count; i++) PrepareBody(_bodies[i]);
+        var gravity = _native.Gravity;
+        for (int i = 0; i < _bodies.Count; i++) PrepareBody(_bodies[i], dt, gravity);
 
         _native.Step(dt);
 
@@ -226,7 +249,7 @@ public sealed class PhysicsWorld
 
     internal void DeliverEvents() => _contacts.Deliver();
 
-    private void PrepareBody(PhysicsBody body)
+    private void PrepareBody(PhysicsBody body, float dt, AVec gravity)
     {
         var colliders = body.Colliders;
         for (int k = 0; k < colliders.Count; k++)
@@ -237,6 +260,10 @@ public sealed class PhysicsWorld
         }
         if (body.Transform.PoseVersion != body.PoseVersion) Teleport(body);
         body.PreStepVelocity = body.Native.LinearVelocity;
+        ContinuousSweep.Prepare(body, SweepMarkedBodiesOnly, dt, gravity);
+        // The simulation clears its forces after the step; so does the sweep's record of them.
+        body.PendingForce = AVec.Zero;
+        body.PendingTorque = 0f;
     }
 
     private static void WriteBack(PhysicsBody body, bool force)
@@ -420,6 +447,7 @@ public sealed class PhysicsWorld
     private void BuildFixtures(Collider c, PhysicsBody body)
     {
         c.Body = body;
+        body.ExtentsDirty = true;
         c.BuiltScale = c.Transform.LossyScale;
         var builder = new ShapeBuilder(c, body);
         c.BuildShapes(ref builder);
@@ -430,7 +458,10 @@ public sealed class PhysicsWorld
     {
         var body = c.Body;
         if (body != null)
+        {
             for (int i = 0; i < c.Fixtures.Count; i++) body.Native.Remove(c.Fixtures[i]);
+            body.ExtentsDirty = true;
+        }
         c.Fixtures.Clear();
         c.Body = null;
     }

@@ -195,7 +195,7 @@ public sealed class Rigidbody : Component
         var native = Body.Native;
         switch (mode)
         {
-            case ForceMode.Force: native.ApplyTorque(torque); break;
+            case ForceMode.Force: native.ApplyTorque(torque); Body.PendingTorque += torque; break;
             case ForceMode.Impulse: native.ApplyAngularImpulse(torque); break;
             case ForceMode.VelocityChange: native.AngularVelocity += torque * MathUtil.Deg2Rad; break;
             case ForceMode.Acceleration: native.AngularVelocity += torque * MathUtil.Deg2Rad * World.Time.PhysicsStep; break;
@@ -208,11 +208,20 @@ public sealed class Rigidbody : Component
         var native = Body!.Native;
         switch (mode)
         {
-            case ForceMode.Force: native.ApplyForce(ref force, ref point); break;
+            case ForceMode.Force: native.ApplyForce(ref force, ref point); NotePendingForce(force, point); break;
             case ForceMode.Impulse: native.ApplyLinearImpulse(ref force, ref point); break;
             case ForceMode.VelocityChange: { var impulse = force * native.Mass; native.ApplyLinearImpulse(ref impulse, ref point); break; }
-            case ForceMode.Acceleration: { var scaled = force * native.Mass; native.ApplyForce(ref scaled, ref point); break; }
+            case ForceMode.Acceleration: { var scaled = force * native.Mass; native.ApplyForce(ref scaled, ref point); NotePendingForce(scaled, point); break; }
         }
+    }
+
+    /// <summary>Keeps the force and its turn for the physics world's sweep decision of the next step.</summary>
+    private void NotePendingForce(AVec force, AVec point)
+    {
+        var body = Body!;
+        var arm = point - body.Native.WorldCenter;
+        body.PendingForce += force;
+        body.PendingTorque += arm.X * force.Y - arm.Y * force.X;
     }
 
     protected internal override void OnEnabled() => World.Physics.CreateBody(this);
