@@ -12,7 +12,9 @@ namespace Forkful.Bench;
 /// Measures every scene of the build list headless: load time, cost of a frame (update + physics at the game's
 /// time scale), simulated seconds per wall second and bytes allocated per steady frame. Then the same for scenes that
 /// keep bodies moving (<see cref="MovingScenes"/>): <c>demo-flung</c> and <c>arena-moving</c>.
-/// Usage: <c>Forkful.Bench [--json] [--frames N] [--scene NAME|INDEX] [--content DIR]</c>.
+/// Usage: <c>Forkful.Bench [--json] [--frames N] [--scene NAME|INDEX] [--content DIR] [--alloc-types] [--sweep-marked-only]</c>;
+/// <c>--alloc-types</c> also writes to standard error which types the timed frames allocated (sampled);
+/// <c>--sweep-marked-only</c> measures with <see cref="Forkful.Engine.Physics.PhysicsWorld.SweepMarkedBodiesOnly"/> on.
 /// </summary>
 public static class Program
 {
@@ -24,7 +26,7 @@ public static class Program
         if (!BenchOptions.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine(error);
-            Console.Error.WriteLine("usage: Forkful.Bench [--json] [--frames N] [--scene NAME|INDEX] [--content DIR]");
+            Console.Error.WriteLine("usage: Forkful.Bench [--json] [--frames N] [--scene NAME|INDEX] [--content DIR] [--alloc-types] [--sweep-marked-only]");
             return 2;
         }
         LoadGameAssemblies();
@@ -38,10 +40,11 @@ public static class Program
         }
 
         var results = new List<SceneFigures>();
-        foreach (var scenario in scenes) results.Add(Measure(content, scenario, options.Frames));
+        using var sampler = options.AllocTypes ? new AllocationSampler() : null;
+        foreach (var scenario in scenes) results.Add(Measure(content, scenario, options, sampler));
 
         if (options.Json) foreach (var r in results) Console.WriteLine(r.ToJson());
-        else PrintTable(results, options.Frames);
+        else PrintTable(results, options);
         return 0;
     }
 
@@ -77,12 +80,14 @@ public static class Program
         return null;
     }
 
-    private static SceneFigures Measure(string content, Scenario scenario, int frames)
+    private static SceneFigures Measure(string content, Scenario scenario, BenchOptions options, AllocationSampler? sampler)
     {
+        int frames = options.Frames;
         var log = new QuietLogSink();
         var host = new HeadlessHost(new WorldOptions { ContentRoot = content, PersistentDataPath = TempSaveFolder(), LogSink = log });
         var world = host.World;
         string name = scenario.Name;
+        world.Physics.SweepMarkedBodiesOnly = options.SweepMarkedOnly;
 
         var load = Stopwatch.StartNew();
         if (!scenario.Open(host)) Console.Error.WriteLine($"bench: {name}: the scene did not open.");
@@ -96,10 +101,13 @@ public static class Program
 
         double gameStart = world.Time.GameSeconds;
         long allocStart = GC.GetAllocatedBytesForCurrentThread();
+        sampler?.Start();
         var timer = Stopwatch.StartNew();
         host.Step(frames);
         timer.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+        sampler?.Stop();
+        sampler?.Report(Console.Error, name);
         double simulated = world.Time.GameSeconds - gameStart;
 
         if (log.Errors > 0) Console.Error.WriteLine($"bench: {name}: {log.Errors} errors logged; first: {log.FirstError}");
@@ -115,9 +123,10 @@ public static class Program
 
     private static string TempSaveFolder() => Path.Combine(Path.GetTempPath(), "forkful-bench-save");
 
-    private static void PrintTable(List<SceneFigures> results, int frames)
+    private static void PrintTable(List<SceneFigures> results, BenchOptions options)
     {
-        Console.WriteLine($"{frames} timed frames at 1/60 s, time scale {GameTimeScale}, after {WarmUpFrames} warm-up frames");
+        string sweeps = options.SweepMarkedOnly ? ", sweeping marked bodies only" : "";
+        Console.WriteLine($"{options.Frames} timed frames at 1/60 s, time scale {GameTimeScale}, after {WarmUpFrames} warm-up frames{sweeps}");
         Console.WriteLine($"{"scene",-24} {"load ms",10} {"frame µs",10} {"sim × real",12} {"alloc B/frame",14}");
         foreach (var r in results)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -155,6 +164,8 @@ internal sealed class BenchOptions
     public int Frames { get; private set; } = 1200;
     public string? Scene { get; private set; }
     public string? ContentDir { get; private set; }
+    public bool AllocTypes { get; private set; }
+    public bool SweepMarkedOnly { get; private set; }
 
     public static bool TryParse(string[] args, out BenchOptions options, out string error)
     {
@@ -166,6 +177,8 @@ internal sealed class BenchOptions
             switch (arg)
             {
                 case "--json": options.Json = true; break;
+                case "--alloc-types": options.AllocTypes = true; break;
+                case "--sweep-marked-only": options.SweepMarkedOnly = true; break;
                 case "--frames":
                     if (i + 1 >= args.Length || !int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
                     { error = "bench: --frames needs a whole number of at least 1."; return false; }
