@@ -17,8 +17,8 @@ public static class Services
     public static IGameService? Game => GameService.Instance;
     public static ISceneService? Scene => SceneService.Instance;
     public static IUIController? UI => UIService.Instance;
-    public static IAudioService? Audio => null;
-    public static IFeedbackService? Feedback => null;
+    public static IAudioService? Audio => AudioService.Instance;
+    public static IFeedbackService? Feedback => FeedbackService.Instance;
     public static ILocalisationService? Localisation => null;
     public static ILevelsService? Levels => LevelsService.Instance;
     public static IRemoteService? Remote => RemoteService.Instance;

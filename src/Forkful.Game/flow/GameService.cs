@@ -136,6 +136,8 @@ public sealed class GameService : Component, IGameService
 
         Services.Levels?.LoadData();
 
+        StartMusicAndMutes();
+
         ServicesEvents.Init();
 
         SetInputEnabled(true);
@@ -162,6 +164,17 @@ public sealed class GameService : Component, IGameService
 
         ApplyPhysicsStep();
         InitIgnoredColliders();
+    }
+
+    /// <summary>The background music keeps playing across levels: it only starts when nothing plays. The switches follow the save.</summary>
+    private void StartMusicAndMutes()
+    {
+        if (Services.Audio is not { } audio) return;
+        var settings = Configs.Game.Get;
+        if (!audio.IsMusicPlaying && settings != null) audio.PlayMusic(settings.Audio_Background, true);
+        var data = Storage.Data;
+        audio.MuteMusic = !data.MusicOn;
+        audio.MuteFX = !data.SoundOn;
     }
 
     public void DeInit()
