@@ -95,6 +95,7 @@ internal static class MovingScenes
         paddle.AddComponent<BoxCollider>().Size = new Vector2(3.2f, 0.25f);
 
         world.CreateObject("Bench Reflinger").AddComponent<Reflinger>();
+        world.CreateObject("Bench Queries").AddComponent<QueryProbe>();
         return true;
     }
 
@@ -155,6 +156,32 @@ internal sealed class Reflinger : Component
             body.WakeUp();
         }
         _flings++;
+    }
+}
+
+/// <summary>Asks the physics world what game code asks every frame: rays down from each body, and who is near it.</summary>
+internal sealed class QueryProbe : Component
+{
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly RaycastHit[] _hits = new RaycastHit[8];
+    private readonly Collider[] _near = new Collider[8];
+
+    public float Sum { get; private set; }
+
+    protected override void OnFirstFrame() => World.FindObjectsOfType(_bodies);
+
+    protected override void OnUpdate()
+    {
+        var physics = World.Physics;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var p = _bodies[i].Position;
+            var origin = new Vector2(p.X, p.Y);
+            if (physics.Raycast(origin, -Vector2.UnitY, 20f, out var hit)) Sum += hit.Distance;
+            Sum += physics.RaycastAll(origin, Vector2.UnitX, 20f, _hits, hitTriggers: true);
+            Sum += physics.OverlapCircle(origin, 1.5f, _near);
+            Sum += physics.OverlapBox(origin, new Vector2(2f, 1f), 30f, _near);
+        }
     }
 }
 
