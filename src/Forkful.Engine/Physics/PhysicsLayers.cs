@@ -90,17 +90,18 @@ public sealed class PhysicsLayers
     }
 
     /// <summary>
-    /// Reads <c>{"layers": [names], "noCollision": [[a, b], ...], "gravity": [x, y]}</c>. Every problem is logged with the
-    /// file and the element; a malformed file leaves the defaults. Returns the gravity the file gives, if any.
+    /// Reads <c>{"layers": [names], "noCollision": [[a, b], ...], "gravity": [x, y], "sweepMarkedBodiesOnly": bool}</c>;
+    /// every key is optional. Every problem is logged with the file and the element; a malformed file leaves the
+    /// defaults. Returns the world settings the file gives (gravity, sweeping), each null when absent or bad.
     /// </summary>
-    internal System.Numerics.Vector2? Load(string path, EngineLog log)
+    internal PhysicsFileSettings Load(string path, EngineLog log)
     {
         string text;
         try { text = File.ReadAllText(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"Physics settings '{path}' could not be read ({e.Message}); using the default layers.");
-            return null;
+            return default;
         }
 
         JsonDocument document;
@@ -108,7 +109,7 @@ public sealed class PhysicsLayers
         catch (JsonException e)
         {
             log.Error($"Physics settings '{path}' is not valid JSON ({e.Message}); using the default layers.");
-            return null;
+            return default;
         }
 
         using (document)
@@ -117,13 +118,22 @@ public sealed class PhysicsLayers
             if (root.ValueKind != JsonValueKind.Object)
             {
                 log.Error($"Physics settings '{path}': the top level must be an object; using the default layers.");
-                return null;
+                return default;
             }
             Reset();
             if (root.TryGetProperty("layers", out var layers)) ReadLayers(path, layers, log);
             if (root.TryGetProperty("noCollision", out var pairs)) ReadNoCollision(path, pairs, log);
-            return root.TryGetProperty("gravity", out var gravity) ? ReadGravity(path, gravity, log) : null;
+            var gravity = root.TryGetProperty("gravity", out var g) ? ReadGravity(path, g, log) : null;
+            var sweep = root.TryGetProperty("sweepMarkedBodiesOnly", out var m) ? ReadFlag(path, "sweepMarkedBodiesOnly", m, log) : null;
+            return new PhysicsFileSettings(gravity, sweep);
         }
+    }
+
+    private static bool? ReadFlag(string path, string key, JsonElement value, EngineLog log)
+    {
+        if (value.ValueKind is JsonValueKind.True or JsonValueKind.False) return value.GetBoolean();
+        log.Error($"Physics settings '{path}': \"{key}\" must be true or false; keeping the default.");
+        return null;
     }
 
     private void ReadLayers(string path, JsonElement layers, EngineLog log)
@@ -182,3 +192,6 @@ public sealed class PhysicsLayers
         if ((uint)layer >= Count) throw new ArgumentOutOfRangeException(name, layer, "Layers are 0..31.");
     }
 }
+
+/// <summary>The world-wide settings of a physics settings file; null where the file does not set one (or sets it badly).</summary>
+internal readonly record struct PhysicsFileSettings(System.Numerics.Vector2? Gravity, bool? SweepMarkedBodiesOnly);

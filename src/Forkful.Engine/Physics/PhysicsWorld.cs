@@ -14,7 +14,7 @@ namespace Forkful.Engine.Physics;
 /// moved by code are teleported, shapes whose scale or layer changed are refreshed, waiting joints are built; the
 /// simulation runs; dynamic and kinematic bodies write their pose back; then contact and trigger hooks are delivered.
 /// <para>Settings come from <c>physics.json</c> in the content folder when it exists (layer names, pairs of layers
-/// that do not collide, gravity); a bad file is logged and the defaults stay.</para>
+/// that do not collide, gravity, <see cref="SweepMarkedBodiesOnly"/>); a bad file is logged and the defaults stay.</para>
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -72,7 +72,8 @@ public sealed class PhysicsWorld
     /// enough to pass through something. Default false: every moving body is swept against static and kinematic bodies,
     /// so it lands exactly on what it hits, at the price of garbage every step it moves near them. On, steady play makes
     /// no garbage; unmarked bodies may sink into what they hit by up to one step's travel before the solver pushes them
-    /// out, and very fast unmarked ones can pass through thin shapes. Takes effect at the next step.
+    /// out, and very fast unmarked ones can pass through thin shapes. Takes effect at the next step. Set by the
+    /// <c>"sweepMarkedBodiesOnly"</c> key of the settings file.
     /// </summary>
     public bool SweepMarkedBodiesOnly { get; set; }
 
@@ -591,7 +592,8 @@ public sealed class PhysicsWorld
     {
         string path = Path.Combine(_world.ContentRoot, SettingsFileName);
         if (!File.Exists(path)) return;
-        var gravity = Layers.Load(path, _world.Log);
-        if (gravity.HasValue) Gravity = gravity.Value;
+        var settings = Layers.Load(path, _world.Log);
+        if (settings.Gravity.HasValue) Gravity = settings.Gravity.Value;
+        if (settings.SweepMarkedBodiesOnly.HasValue) SweepMarkedBodiesOnly = settings.SweepMarkedBodiesOnly.Value;
     }
 }

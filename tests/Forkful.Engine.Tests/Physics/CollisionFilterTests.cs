@@ -162,6 +162,23 @@ public class PhysicsLayerTests
     }
 
     [Theory]
+    [InlineData("""{ "sweepMarkedBodiesOnly": true }""", true, null)]
+    [InlineData("""{ "layers": ["Default"], "sweepMarkedBodiesOnly": false }""", false, null)]
+    [InlineData("""{ "layers": ["Default", "Player"], "gravity": [0, -5] }""", false, null)] // files without the key stay valid
+    [InlineData("""{ "sweepMarkedBodiesOnly": "yes" }""", false, "\"sweepMarkedBodiesOnly\" must be true or false")]
+    [InlineData("""{ "sweepMarkedBodiesOnly": 1, "gravity": [0, -5] }""", false, "\"sweepMarkedBodiesOnly\" must be true or false")]
+    public void The_file_can_limit_sweeps_to_marked_bodies(string text, bool expected, string? complaint)
+    {
+        using var rig = new PhysicsRig(text);
+
+        Assert.Equal(expected, rig.Physics.SweepMarkedBodiesOnly);
+        if (complaint == null) Assert.DoesNotContain(rig.Log.Lines, l => l.Level == LogLevel.Error);
+        else Assert.True(rig.Log.Contains(LogLevel.Error, complaint), string.Join("\n", rig.Log.Lines));
+        // A bad value spoils only itself: the rest of the file still applies.
+        if (text.Contains("gravity", StringComparison.Ordinal)) Assert.Equal(new Vector2(0f, -5f), rig.Physics.Gravity);
+    }
+
+    [Theory]
     [InlineData(2, 3, false)]
     [InlineData(3, 2, false)]
     [InlineData(1, 1, false)]
