@@ -218,7 +218,7 @@ public sealed class RopeAndBalloonTests
         Assert.True(rodeTo > caughtAt + 0.3f, $"from {caughtAt} to {rodeTo}");
 
         var effectsBefore = rig.World.Scenes.ActiveScene!.GetRootObjects().Count(o => o.Name == "BalloonPop");
-        var saw = Hazard(rig, balloon.Transform.Position + new Vector3(0f, 0.9f, 0f), size: new Vector2(1.5f, 0.5f));
+        var saw = Hazard(rig, balloon.Transform.Position + new Vector3(0f, 0.7f, 0f), size: new Vector2(1.5f, 0.5f));
         rig.StepPhysics(4);
 
         Assert.True(balloon.IsPopped);
@@ -239,13 +239,18 @@ public sealed class RopeAndBalloonTests
         using var rig = new SausageRig();
         var (balloon, _, _) = ShippedBalloon(rig, new Vector3(0f, -6f, 0f));
         rig.Host.Step(2);
-        var saw = Hazard(rig, balloon.Transform.Position + new Vector3(0f, 2.5f, 0f), size: new Vector2(2f, 0.5f));
+        // Right where the popping test puts its live hazard, but switched off (and held in place).
+        var saw = Hazard(rig, balloon.Transform.Position + new Vector3(0f, 0.7f, 0f), size: new Vector2(1.5f, 0.5f));
         saw.Deactivate();
-        rig.World.Destroy(saw.GetComponent<Rigidbody>());
-        RunGameSeconds(rig, 1.0);
+        var thrown = saw.GetComponent<Rigidbody>()!;
+        thrown.IsKinematic = true;
+        thrown.Velocity = Vector3.Zero;
+        thrown.AngularVelocity = 0f;
+        RunGameSeconds(rig, 0.5);
 
         Assert.False(balloon.IsPopped);
         Assert.True(balloon.GameObject.ActiveSelf);
+        Assert.True(balloon.Transform.Position.Y < saw.Transform.Position.Y, "the balloon was held under the switched-off hazard");
     }
 
     [Fact]
