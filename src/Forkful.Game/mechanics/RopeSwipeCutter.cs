@@ -17,8 +17,14 @@ public sealed class RopeSwipeCutter : Component
 
     protected override void OnCreated() => _rope = GetComponent<Rope>();
 
-    protected override void OnEnabled()
+    protected override void OnEnabled() => Subscribe();
+
+    /// <summary>A rope made before the game service came up listens from its first frame on.</summary>
+    protected override void OnFirstFrame() => Subscribe();
+
+    private void Subscribe()
     {
+        if (_game != null) return;
         _game = Services.Game;
         if (_game == null) return;
         _game.ScreenTouchStarted += OnTouchStarted;
