@@ -1,0 +1,130 @@
+using System.Numerics;
+using System.Reflection;
+using Forkful.Engine;
+using Forkful.Engine.Hosting;
+using Forkful.Engine.Rendering;
+using Forkful.Engine.Scenes;
+using GameManagement;
+using Morvel.Engine;
+using SaveStore = Morvel.Storage.Storage;
+
+namespace Forkful.Game.Tests.Cameras;
+
+/// <summary>
+/// A headless world for the camera rig: a screen of the given size, saves in a temporary folder, fresh settings, and
+/// stubs behind the game, scene and level services (the player list, the restart flag and the level's event are
+/// whatever the test says). Warnings and errors of the game logger are collected.
+/// </summary>
+internal sealed class CameraWorld : IDisposable
+{
+    private readonly string _saves;
+
+    public CameraWorld(int screenWidth = 540, int screenHeight = 960)
+    {
+        ServicesEvents.Reset();
+        Debug.Reset();
+        Configs.Reset();
+        _saves = Path.Combine(Path.GetTempPath(), "forkful-cameras-" + Guid.NewGuid().ToString("N"));
+        SaveStore.PersistentDataPath = _saves;
+        SaveStore.Reset();
+
+        Host = new HeadlessHost(new WorldOptions
+        {
+            ScreenWidth = screenWidth, ScreenHeight = screenHeight, PersistentDataPath = _saves, LogSink = Log, RethrowExceptions = true,
+        });
+        Debug.Target = World.Log;
+        Debug.OnWarning += Problems.Add;
+        Debug.OnError += Problems.Add;
+        Configs.Resources = World.Resources;
+        Configs.Game.Get = Settings;
+
+        Game = ServiceStub<IGameService>.Make()
+            .Set(nameof(IGameService.PlayerControllers), Players)
+            .Set(nameof(IGameService.IsGameOver), false)
+            .Set(nameof(IGameService.IsStage), false);
+        Scene = ServiceStub<ISceneService>.Make().Set(nameof(ISceneService.IsRestart), false);
+        Levels = ServiceStub<ILevelsService>.Make().On(nameof(ILevelsService.GetEventByLevel),
+            args => (int)args[0]! == EventLevel ? Event : null);
+        Install(typeof(GameService), Game.Service);
+        Install(typeof(SceneService), Scene.Service);
+        Install(typeof(LevelsService), Levels.Service);
+    }
+
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+    public MemoryLogSink Log { get; } = new();
+    public GameSettings Settings { get; } = new();
+    public List<string> Problems { get; } = new();
+    public List<PlayerController> Players { get; } = new();
+    public ServiceStub<IGameService> Game { get; }
+    public ServiceStub<ISceneService> Scene { get; }
+    public ServiceStub<ILevelsService> Levels { get; }
+
+    /// <summary>The level number whose catalogue event is <see cref="Event"/>.</summary>
+    public int EventLevel { get; set; } = -1;
+    public LevelEvent? Event { get; set; }
+
+    /// <summary>Puts an event on the saved level, as the catalogue would report it.</summary>
+    public void SetLevelEvent(LevelEventType type, int level = 7)
+    {
+        SaveStore.Data.Level = level;
+        EventLevel = level;
+        Event = new LevelEvent { Level = level, Type = type };
+    }
+
+    public bool IsRestart { set => Scene.Set(nameof(ISceneService.IsRestart), value); }
+
+    /// <summary>The shipped rig template, built at the origin.</summary>
+    public GameCameras SpawnRig()
+    {
+        var template = World.Resources.Load<Template>("CameraRig");
+        Assert.NotNull(template);
+        var rig = World.Instantiate(template!, Vector3.Zero, Quaternion.Identity).GetComponent<GameCameras>();
+        Assert.NotNull(rig);
+        return rig!;
+    }
+
+    public VirtualCamera Camera(GameCameras rig, GameCamera id) => rig.Cameras[(int)id];
+
+    public Camera MainCamera => Forkful.Engine.Rendering.Camera.FindMain(World)!;
+
+    /// <summary>An empty object standing where a fork would.</summary>
+    public Transform Marker(string name, Vector3 at)
+    {
+        var go = World.CreateObject(name);
+        go.Transform.Position = at;
+        return go.Transform;
+    }
+
+    /// <summary>Frames of the host's fixed real frame time that make up <paramref name="seconds"/>.</summary>
+    public int Frames(float seconds) => (int)MathF.Round(seconds / Host.FrameTime);
+
+    public void Dispose()
+    {
+        WorldTeardownFor(Host);
+        Install(typeof(GameService), null);
+        Install(typeof(SceneService), null);
+        Install(typeof(LevelsService), null);
+        Configs.Reset();
+        Debug.Reset();
+        ServicesEvents.Reset();
+        SaveStore.Reset();
+        try { Directory.Delete(_saves, recursive: true); } catch (IOException) { }
+    }
+
+    private static void WorldTeardownFor(HeadlessHost host)
+    {
+        foreach (var scene in host.World.Scenes.LoadedScenes.ToArray())
+            foreach (var root in scene.GetRootObjects())
+                host.World.Destroy(root);
+        host.Step();
+    }
+
+    /// <summary>The locator reads each service's own static; the stubs stand in for them.</summary>
+    private static void Install(Type service, object? instance)
+    {
+        var property = service.GetProperty("Instance", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static);
+        Assert.NotNull(property);
+        property!.SetValue(null, instance);
+    }
+}
