@@ -97,6 +97,39 @@ public static class Effects
         return EndFade(output, sr, 0.05);
     }
 
+    /// <summary>
+    /// The hum of a spinning blade, for hazards that loop a sound while they turn: a buzzing tone with teeth and a
+    /// thin metallic whirr. Every frequency fits a whole number of cycles into the loop, and the noise is filtered
+    /// round the circle, so it repeats without a seam.
+    /// </summary>
+    public static double[] SawLoop(int sr, Rng rng)
+    {
+        const double seconds = 2;
+        int n = (int)(seconds * sr);
+        var noise = new double[n];
+        for (int i = 0; i < n; i++) noise[i] = rng.Noise();
+        var output = new double[n];
+        var tone = new Svf(sr);
+        var whirr = new Svf(sr);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            double phase = 0;
+            for (int i = 0; i < n; i++)
+            {
+                double t = (double)i / sr;
+                double hz = 140 * (1 + 0.03 * Math.Sin(TwoPi * 7 * t));
+                double dt = hz / sr;
+                phase += dt;
+                if (phase >= 1) phase -= 1;
+                double teeth = 0.6 + 0.4 * Math.Sin(TwoPi * 35 * t);
+                tone.Process(Saw(phase, dt), 1100, 1.2);
+                whirr.Process(noise[i], 3000 + 400 * Math.Sin(TwoPi * 35 * t), 6);
+                if (pass == 1) output[i] = teeth * (0.7 * tone.Low + 0.25 * whirr.Band);
+            }
+        }
+        return output;
+    }
+
     /// <summary>A cartoon explosion: a crack, a boom whose brightness falls away, a sub drop and a rumbling tail.</summary>
     public static double[] BombBlast(int sr, Rng rng)
     {

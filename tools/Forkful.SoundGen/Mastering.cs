@@ -44,6 +44,8 @@ public static class Mastering
             if (At(-d - 1) < 0 && At(-d) >= 0) { best = -d; break; }
             if (At(d - 1) < 0 && At(d) >= 0) { best = d; break; }
         }
+        // Of the two samples either side of the crossing, start on the one nearer zero.
+        if (Math.Abs(At(best - 1)) < Math.Abs(At(best))) best--;
         var turned = new double[n];
         for (int i = 0; i < n; i++) turned[i] = At(i + best);
         return turned;

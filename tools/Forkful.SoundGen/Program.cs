@@ -39,6 +39,7 @@ var sounds = new (string Name, Func<int, Rng, double[]> Make, double Loudness, b
     ("fork_stick_1", Effects.ForkStick1, -12, false),
     ("fork_stick_2", Effects.ForkStick2, -12, false),
     ("saw_hit", Effects.SawHit, -12, false),
+    ("saw_loop", Effects.SawLoop, -26, true),
     ("bomb_blast", Effects.BombBlast, -11, false),
     ("coin_1", Effects.Coin1, -14, false),
     ("coin_2", Effects.Coin2, -14, false),

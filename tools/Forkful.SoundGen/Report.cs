@@ -25,7 +25,7 @@ public sealed record SoundFigures(string Name, double Seconds, int SampleRate, d
         else
         {
             if (SeamJump > TypicalJump) problems.Add($"loop seam jumps {SeamJump:0.0000}, more than ordinary steps ({TypicalJump:0.0000})");
-            if (Math.Abs(StartValue) / 32768.0 > TypicalJump) problems.Add($"starts at {StartValue}: the first play would click");
+            if (Math.Abs(StartValue) / 32768.0 > TypicalJump / 2) problems.Add($"starts at {StartValue}, more than half an ordinary step: the first play would click");
             if (SeamKink > TypicalKink) problems.Add($"loop seam bends {SeamKink:0.0000}, more than ordinary bends ({TypicalKink:0.0000})");
         }
         return problems;
@@ -79,12 +79,12 @@ public static class Report
         return new SoundFigures(name, (double)x.Length / sr, sr, Db(peak), Db(loudness), dc, loop, pcm[0], pcm[^1], tailPeak, seam, typical, kink, typicalKink, steepest, steepestAt);
     }
 
-    private static double Percentile(int count, Func<int, double> value)
+    private static double Percentile(int count, Func<int, double> value, double fraction = 0.999)
     {
         var values = new double[count];
         for (int i = 0; i < count; i++) values[i] = value(i);
         Array.Sort(values);
-        return values[(int)((count - 1) * 0.999)];
+        return values[(int)((count - 1) * fraction)];
     }
 
     private static double Db(double value) => 20 * Math.Log10(Math.Max(value, 1e-9));

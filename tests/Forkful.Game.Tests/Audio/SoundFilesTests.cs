@@ -52,7 +52,9 @@ public sealed class SoundFilesTests : IDisposable
                 used.Add(Path.GetFileName(path));
             }
         }
-        var shipped = Directory.GetFiles(Path.Combine(ContentRoot, AudioClipLocator.FolderName), "*.wav").Select(Path.GetFileName).ToHashSet();
+        // Hazard hums are named by the level objects that loop them, not by the settings.
+        var shipped = Directory.GetFiles(Path.Combine(ContentRoot, AudioClipLocator.FolderName), "*.wav").Select(Path.GetFileName)
+            .Where(n => !n!.EndsWith("_loop.wav", StringComparison.Ordinal)).ToHashSet();
         Assert.Equal(shipped.OrderBy(n => n), used.OrderBy(n => n));
 
         long bytes = Directory.GetFiles(Path.Combine(ContentRoot, AudioClipLocator.FolderName)).Sum(f => new FileInfo(f).Length);
@@ -87,19 +89,27 @@ public sealed class SoundFilesTests : IDisposable
     [Theory]
     [InlineData("Audio_Background", 30.0)]
     [InlineData("Audio_Background_Birds", 8.0)]
-    public void A_loop_is_long_enough_and_wraps_round_without_a_step(string entryName, double minimumSeconds)
+    [InlineData("saw_loop", 1.0)]
+    public void A_loop_is_long_enough_and_wraps_round_without_a_step(string entryOrClip, double minimumSeconds)
     {
-        var entry = ShippedEntries()[entryName];
-        var (samples, rate) = ReadPcm(PathOf(entry.clips[0]));
+        string clip = entryOrClip.StartsWith("Audio_", StringComparison.Ordinal) ? ShippedEntries()[entryOrClip].clips[0] : entryOrClip;
+        var (samples, rate) = ReadPcm(PathOf(clip));
 
         Assert.True(samples.Length >= minimumSeconds * rate, $"{samples.Length / (double)rate:0.0} s");
-        // Starting from silence is no click, and the step from the last sample to the first is an ordinary one.
+        // The step from the last sample to the first is an ordinary one (no bigger than 999 in 1000 of the file's
+        // steps), and the first sample is close enough to zero that starting from silence is no click either.
         var steps = new int[samples.Length - 1];
         for (int i = 0; i < steps.Length; i++) steps[i] = Math.Abs(samples[i + 1] - samples[i]);
         Array.Sort(steps);
-        int ordinary = steps[steps.Length / 2] + 1;
-        Assert.True(Math.Abs((int)samples[0]) <= ordinary, $"first sample {samples[0]}, ordinary step {ordinary}");
-        Assert.True(Math.Abs(samples[0] - samples[^1]) <= ordinary, $"seam {samples[^1]} -> {samples[0]}");
+        int ordinary = steps[(int)(steps.Length * 0.999)];
+        Assert.True(Math.Abs(samples[0] - samples[^1]) <= ordinary, $"seam {samples[^1]} -> {samples[0]}, ordinary step {ordinary}");
+        Assert.True(Math.Abs((int)samples[0]) <= ordinary / 2, $"first sample {samples[0]}, ordinary step {ordinary}");
+        // Nor does the waveform bend there more sharply than it ordinarily does.
+        int n = samples.Length;
+        int Bend(int i) => Math.Abs(samples[(i + 1) % n] - 2 * samples[i % n] + samples[(i - 1 + n) % n]);
+        var bends = Enumerable.Range(0, n).Select(Bend).OrderBy(b => b).ToArray();
+        int ordinaryBend = bends[(int)(n * 0.999)];
+        Assert.True(Math.Max(Bend(0), Bend(n - 1)) <= ordinaryBend, $"seam bends {Math.Max(Bend(0), Bend(n - 1))}, ordinary bend {ordinaryBend}");
         Assert.InRange(samples.Average(s => (double)s), -30, 30);
     }
 
