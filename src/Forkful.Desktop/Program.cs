@@ -59,10 +59,10 @@ public static class Program
             || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
     }
 
-    /// <summary>The world as the shell makes it, before any scene is open.</summary>
-    internal static World CreateWorld(ShellOptions options, ILogSink? sink) => new(new WorldOptions
+    /// <summary>The world as the shell makes it, before any scene is open (saves in <paramref name="dataDir"/> when given).</summary>
+    internal static World CreateWorld(ShellOptions options, ILogSink? sink, string? dataDir = null) => new(new WorldOptions
     {
-        PersistentDataPath = options.DataDir,
+        PersistentDataPath = dataDir ?? options.DataDir,
         ScreenWidth = options.Width,
         ScreenHeight = options.Height,
         LogSink = sink,
@@ -113,6 +113,7 @@ public static class Program
 
     private static int RunHeadless(ShellOptions options, TextWriter stdout, TextWriter stderr)
     {
+        if (options.AutoplayLevels is int levels) return RunAutoplay(options, levels, stdout, stderr);
         if (options.ScreenshotPath != null) stderr.WriteLine("--screenshot is ignored with --headless (there is no window to capture).");
         if (!TryLoadReplay(options, stderr, out var replay)) return ExitBadOption;
         var world = CreateWorld(options, new TextLogSink(stdout));
@@ -155,5 +156,25 @@ public static class Program
         }
         stdout.WriteLine($"Headless run finished after {world.Time.FrameCount} frames ({world.Time.GameSeconds:0.00} s of game time).");
         return 0;
+    }
+
+    /// <summary>Plays levels in a row with their shipped solutions; saves go to --data-dir, or to a fresh folder removed afterwards.</summary>
+    private static int RunAutoplay(ShellOptions options, int levels, TextWriter stdout, TextWriter stderr)
+    {
+        string? fresh = options.DataDir == null ? Path.Combine(Path.GetTempPath(), "forkful-autoplay-" + Guid.NewGuid().ToString("N")) : null;
+        try
+        {
+            var errors = new ErrorCountingSink(new TextLogSink(stdout));
+            var world = CreateWorld(options, errors, fresh);
+            var host = new HeadlessHost(world);
+            using var autoplay = new Autoplay(world, host, stdout, stderr);
+            if (!Boot(world, options, stderr)) return ExitBadOption;
+            return autoplay.Run(levels, errors);
+        }
+        finally
+        {
+            if (fresh != null)
+                try { Directory.Delete(fresh, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
     }
 }

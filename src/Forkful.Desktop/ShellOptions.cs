@@ -18,6 +18,8 @@ internal sealed class ShellOptions
         "  --size WxH          window size in pixels (default 540x960)\n" +
         "  --input FILE        replay a recorded finger (JSON lines of frame, x, y, down; 540x960 pixels from\n" +
         "                      the bottom-left) at fixed 1/60 s frames instead of the mouse\n" +
+        "  --autoplay N        with --headless: play N levels in a row with the solutions shipped beside the level\n" +
+        "                      scenes (frames from each level's init), one line per level; exit 1 on a failure\n" +
         "  --help              show this text\n";
 
     /// <summary>Frames to run before exiting; null runs until the window closes (headless: until stopped).</summary>
@@ -29,6 +31,9 @@ internal sealed class ShellOptions
 
     /// <summary>Pointer script to replay (a full path), or null to use the mouse.</summary>
     public string? InputPath { get; private set; }
+
+    /// <summary>Levels to play in a row with their shipped solutions (headless only), or null.</summary>
+    public int? AutoplayLevels { get; private set; }
 
     /// <summary>Scene to open, as written: a build-list name or an index.</summary>
     public string? Scene { get; private set; }
@@ -72,6 +77,12 @@ internal sealed class ShellOptions
                     if (!TryFullPath(input, out var inputPath)) { error = $"--input: '{input}' is not a usable file name."; return null; }
                     o.InputPath = inputPath;
                     break;
+                case "--autoplay":
+                    if (!TryValue(args, ref i, out var levels, ref error)) return null;
+                    if (!int.TryParse(levels, NumberStyles.None, CultureInfo.InvariantCulture, out int count) || count <= 0)
+                    { error = $"--autoplay needs a positive whole number of levels, not '{levels}'."; return null; }
+                    o.AutoplayLevels = count;
+                    break;
                 case "--scene":
                     if (!TryValue(args, ref i, out var scene, ref error)) return null;
                     o.Scene = scene;
@@ -86,6 +97,11 @@ internal sealed class ShellOptions
                     error = $"Unknown option '{arg}'.";
                     return null;
             }
+        }
+        if (o.AutoplayLevels != null && !o.ShowHelp)
+        {
+            if (!o.Headless) { error = "--autoplay runs without a window: add --headless."; return null; }
+            if (o.InputPath != null || o.Frames != null) { error = "--autoplay plays the shipped solutions until its levels are done; it does not go with --input or --frames."; return null; }
         }
         return o;
     }

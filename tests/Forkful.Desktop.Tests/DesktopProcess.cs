@@ -14,9 +14,10 @@ internal static class DesktopProcess
 
     /// <summary>
     /// Starts the program with <paramref name="args"/>. The environment holds only what the runtime needs to start
-    /// plus <paramref name="extra"/>; in particular no display variable unless one is passed in.
+    /// plus <paramref name="extra"/>; in particular no display variable unless one is passed in. A copy of the program
+    /// elsewhere (with its own content folder) runs when <paramref name="programPath"/> names it.
     /// </summary>
-    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string>? extra = null)
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string>? extra = null, string? programPath = null)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -25,7 +26,7 @@ internal static class DesktopProcess
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        start.ArgumentList.Add(ProgramPath);
+        start.ArgumentList.Add(programPath ?? ProgramPath);
         foreach (var arg in args) start.ArgumentList.Add(arg);
 
         start.Environment.Clear();

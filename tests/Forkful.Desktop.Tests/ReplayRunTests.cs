@@ -7,6 +7,10 @@ public class ReplayRunTests
 {
     private static string Solution => Path.Combine(ContentLocator.Find(), "scenes", "level01.solution");
 
+    // A solution counts its frames from the level's init; opened straight into level 1 the init comes on the first
+    // frames, so --input (which counts from the start) plays it nearly as the autoplay does.
+    private static readonly string[] Level1 = { "--scene", "level01" };
+
     private static string[] ResultLines(string stdout) =>
         stdout.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.StartsWith("level ", StringComparison.Ordinal)).ToArray();
 
@@ -14,7 +18,7 @@ public class ReplayRunTests
     public void The_level_1_solution_replayed_headless_prints_one_victory_and_stops_by_itself()
     {
         using var temp = new TempFolder();
-        var result = DesktopProcess.Run(new[] { "--headless", "--input", Solution, "--data-dir", temp.Path });
+        var result = DesktopProcess.Run(new[] { "--headless", "--input", Solution, "--data-dir", temp.Path }.Concat(Level1));
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stdout}\n{result.Stderr}");
         var line = Assert.Single(ResultLines(result.Stdout));
@@ -27,9 +31,9 @@ public class ReplayRunTests
     {
         using var headless = new TempFolder();
         using var windowed = new TempFolder();
-        var a = DesktopProcess.Run(new[] { "--headless", "--input", Solution, "--frames", "700", "--data-dir", headless.Path });
+        var a = DesktopProcess.Run(new[] { "--headless", "--input", Solution, "--frames", "700", "--data-dir", headless.Path }.Concat(Level1));
         string shot = windowed.File("end.png");
-        var b = DesktopProcess.Run(new[] { "--input", Solution, "--frames", "700", "--screenshot", shot, "--data-dir", windowed.Path }, DesktopProcess.DisplayVariables());
+        var b = DesktopProcess.Run(new[] { "--input", Solution, "--frames", "700", "--screenshot", shot, "--data-dir", windowed.Path }.Concat(Level1), DesktopProcess.DisplayVariables());
 
         Assert.True(a.ExitCode == 0 && b.ExitCode == 0, $"exits {a.ExitCode}/{b.ExitCode}\n{a.Stdout}\n{b.Stdout}\n{b.Stderr}");
         var line = Assert.Single(ResultLines(a.Stdout));

@@ -22,7 +22,7 @@ public sealed class Level01Tests
     public void TheShippedSolutionWinsLevel1FromBootThroughTheSplash()
     {
         using var run = new LevelRun();
-        run.Play(ShippedSolution(), SwipeSearch.MaxFrames);
+        run.PlaySolution(ShippedSolution(), SwipeSearch.MaxFrames);
 
         Assert.Equal("victory", run.Outcome);
         Assert.Equal("level01", run.LevelScene);
@@ -64,30 +64,5 @@ public sealed class Level01Tests
         var grid = SwipeSearch.Grid(from, new[] { angle - 5f, angle, angle + 5f }, new[] { length - 12f, length, length + 12f });
         int wins = grid.Sum(row => row.Count(t => t.Won));
         Assert.True(wins >= 7, "only " + wins + " of 9 nearby throws win:\n" + string.Join("\n", grid.Select(r => string.Concat(r.Select(t => t.Won ? "W" : ".")))));
-    }
-}
-
-/// <summary>
-/// Writes content/scenes/level01.solution from a search of throws. It does nothing unless FORKFUL_SOLVE_LEVELS=1 is
-/// set (the search boots the game a few hundred times): run it after changing level 1 or the sausage's feel.
-/// </summary>
-public sealed class Level01SolutionWriter
-{
-    [Fact]
-    public void SearchAndWriteTheSolutionWhenAsked()
-    {
-        if (Environment.GetEnvironmentVariable("FORKFUL_SOLVE_LEVELS") != "1") return;
-        var from = SwipeSearch.SausageOnScreen();
-        var angles = Enumerable.Range(0, 15).Select(i => 30f + 4f * i).ToArray();
-        var lengths = Enumerable.Range(0, 12).Select(i => 60f + 10f * i).ToArray();
-        var grid = SwipeSearch.Grid(from, angles, lengths);
-        var best = SwipeSearch.Best(grid);
-        Assert.True(best != null, "no throw wins level 1");
-
-        var path = Path.Combine(new World().ContentRoot, "scenes", "level01.solution");
-        File.WriteAllText(path, SwipeSearch.ScriptText(best!));
-        int wins = grid.Sum(r => r.Count(t => t.Won));
-        Console.WriteLine($"level 1: {wins} of {angles.Length * lengths.Length} throws win; wrote {best!.AngleDegrees}° × {best.Length} px (landing {best.LandingOffset:0.00} from the fork's centre)");
-        foreach (var row in grid) Console.WriteLine($"{row[0].AngleDegrees,3}° " + string.Concat(row.Select(t => t.Won ? "W" : ".")));
     }
 }

@@ -26,6 +26,7 @@ internal sealed class LevelRun : IDisposable
         {
             InitFrame = World.Time.FrameCount;
             LevelScene = World.Scenes.ActiveScene?.Name;
+            if (_solution != null) _replay = new PointerReplay(Forkful.Solver.SolutionScripts.Shift(_solution.Steps, InitFrame));
         };
         ServicesEvents.OnVictory += _ => Finish("victory");
         ServicesEvents.OnDefeat += _ => Finish("defeat");
@@ -51,12 +52,24 @@ internal sealed class LevelRun : IDisposable
     }
 
     private PointerReplay? _replay;
+    private PointerScript? _solution;
 
     /// <summary>Boots from scene 0 and plays <paramref name="script"/> until an attempt ends or <paramref name="maxFrames"/> pass.</summary>
     public LevelRun Play(PointerScript script, int maxFrames)
     {
         Host.Boot(0);
         _replay = new PointerReplay(script);
+        return Run(maxFrames);
+    }
+
+    /// <summary>
+    /// Boots from scene 0 and replays a level's solution, whose frames count from the level's init, from every init on
+    /// (as the shell's autoplay does), until an attempt ends or <paramref name="maxFrames"/> pass.
+    /// </summary>
+    public LevelRun PlaySolution(PointerScript solution, int maxFrames)
+    {
+        _solution = solution;
+        Host.Boot(0);
         return Run(maxFrames);
     }
 

@@ -6,9 +6,9 @@ using GameManagement;
 namespace Forkful.Game.Tests.Scenarios;
 
 /// <summary>
-/// Finds winning throws of a level by trying straight swipes from its sausage's body centre on a grid of angles and
-/// lengths, each from a fresh boot. The best throw is a win whose grid neighbours win too (so it does not hang on a
-/// pixel) and that lands the sausage's centre closest to the fork's centre line.
+/// Straight throws of level 1 from its sausage's body centre on a grid of angles and lengths, each from a fresh boot
+/// through the splash. The shipped solutions come from the level solver (tools/Forkful.Solver); these throws check
+/// that a solution does not hang on a pixel when the whole start-up chain runs before it.
 /// </summary>
 internal static class SwipeSearch
 {
@@ -58,34 +58,4 @@ internal static class SwipeSearch
     /// <summary>Every throw of the grid, row by row (angles), then by length.</summary>
     public static List<Throw[]> Grid(Vector2 from, float[] angles, float[] lengths) =>
         angles.Select(a => lengths.Select(l => Try(from, a, l)).ToArray()).ToList();
-
-    /// <summary>The most forgiving, most central win of a grid, or null.</summary>
-    public static Throw? Best(List<Throw[]> grid)
-    {
-        Throw? best = null;
-        int bestNeighbours = -1;
-        for (int i = 0; i < grid.Count; i++)
-            for (int j = 0; j < grid[i].Length; j++)
-            {
-                var t = grid[i][j];
-                if (!t.Won) continue;
-                int neighbours = 0;
-                for (int di = -1; di <= 1; di++)
-                    for (int dj = -1; dj <= 1; dj++)
-                    {
-                        int a = i + di, b = j + dj;
-                        if ((di != 0 || dj != 0) && a >= 0 && a < grid.Count && b >= 0 && b < grid[a].Length && grid[a][b].Won) neighbours++;
-                    }
-                if (neighbours > bestNeighbours || (neighbours == bestNeighbours && t.LandingOffset < best!.LandingOffset))
-                {
-                    best = t;
-                    bestNeighbours = neighbours;
-                }
-            }
-        return best;
-    }
-
-    /// <summary>A throw as a pointer script file's text.</summary>
-    public static string ScriptText(Throw t) =>
-        PointerScript.Format(LevelRun.Swipe(SwipeFrame, t.From, t.To, SwipeFrames).Steps);
 }

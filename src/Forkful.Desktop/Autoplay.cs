@@ -1,0 +1,289 @@
+using System.Globalization;
+using System.Numerics;
+using Forkful.Engine;
+using Forkful.Engine.Hosting;
+using Forkful.Engine.UI;
+
+namespace Forkful.Desktop;
+
+/// <summary>
+/// Plays levels in a row without a window, as a player would, with each level's shipped solution: the script beside
+/// the level scene (<c>scenes/level01.json</c> → <c>scenes/level01.solution</c>), whose frames count from that level's
+/// init. The finger goes in through the input state like <c>--input</c> (so the game sees touches and UI pointer
+/// events), and after a victory it taps the victory screen's next button, or waits for the game to move on when there
+/// is none. A defeat is retried after the game's own restart, up to <see cref="MaxAttempts"/> attempts.
+///
+/// <para>One line per level on standard output, <c>level 3 level03 victory frames=212 attempts=1</c> (frames since that
+/// level's init), then a summary line. The run fails (exit 1) when a level has no readable solution, is not won in
+/// <see cref="MaxAttempts"/> attempts, an attempt ends in neither outcome, the game does not move on, or anything logs an
+/// error.</para>
+/// </summary>
+internal sealed class Autoplay : IDisposable
+{
+    public const int MaxAttempts = 3;
+
+    /// <summary>Frames the game may take from the start, or from a victory or defeat, to the next level's init (a minute).</summary>
+    public const int MaxFramesToInit = 3600;
+
+    /// <summary>Frames an attempt may go on after its script's last step without an outcome (30 s).</summary>
+    public const int AttemptTailFrames = 1800;
+
+    /// <summary>The victory screen gets this many frames to come up before its next button is tapped.</summary>
+    public const int ScreenSettleFrames = 30;
+
+    /// <summary>Frames after a tap on the next button before it is tapped again.</summary>
+    public const int RetapFrames = 120;
+
+    /// <summary>Labels and object names of the button that goes on to the next level.</summary>
+    private static readonly string[] NextButtonWords = { "next", "continue" };
+
+    private readonly World _world;
+    private readonly HeadlessHost _host;
+    private readonly TextWriter _stdout;
+    private readonly TextWriter _stderr;
+    private readonly Dictionary<string, PointerScript?> _solutions = new(StringComparer.Ordinal);
+
+    private int _inits;
+    private int _initFrame;
+    private string? _outcome;
+    private int _outcomeFrame;
+
+    public Autoplay(World world, HeadlessHost host, TextWriter stdout, TextWriter stderr)
+    {
+        _world = world;
+        _host = host;
+        _stdout = stdout;
+        _stderr = stderr;
+        ServicesEvents.OnInit += OnInit;
+        ServicesEvents.OnVictory += OnVictory;
+        ServicesEvents.OnDefeat += OnDefeat;
+    }
+
+    public void Dispose()
+    {
+        ServicesEvents.OnInit -= OnInit;
+        ServicesEvents.OnVictory -= OnVictory;
+        ServicesEvents.OnDefeat -= OnDefeat;
+    }
+
+    /// <summary>Plays <paramref name="levels"/> levels from the world's start; 0 when all were won without an error.</summary>
+    public int Run(int levels, ErrorCountingSink errors)
+    {
+        int won = 0, retries = 0;
+        while (won < levels)
+        {
+            if (!WaitForInit(out string why)) return Fail($"autoplay: {why} (after {won} levels)");
+            int level = Services.Game?.Level ?? 0;
+            string scene = _world.Scenes.ActiveScene?.Name ?? "";
+            int buildIndex = _world.Scenes.ActiveScene?.BuildIndex ?? -1;
+
+            int attempts = 0;
+            while (true)
+            {
+                attempts++;
+                var script = SolutionOf(buildIndex);
+                if (script == null) return Fail($"level {level} {scene} nosolution");
+                string outcome = PlayAttempt(script, out int frames);
+                if (outcome == "victory")
+                {
+                    Line($"level {level} {scene} victory frames={frames} attempts={attempts}");
+                    break;
+                }
+                if (outcome != "defeat" || attempts >= MaxAttempts)
+                    return Fail($"level {level} {scene} {outcome} frames={frames} attempts={attempts}");
+                retries++;
+                _stderr.WriteLine($"autoplay: level {level} {scene} defeat frames={frames}; the game restarts it, trying again");
+                if (!WaitForInit(out why)) return Fail($"autoplay: {why} (after the defeat in level {level} {scene})");
+            }
+            won++;
+            if (won < levels) GoOnToNextLevel();
+        }
+        if (errors.Errors > 0) return Fail($"autoplay: {won} levels won, {retries} retries, but {errors.Errors} errors were logged (first: {errors.FirstError})");
+        Line($"autoplay: {won} levels won, {retries} retries, {_world.Time.FrameCount} frames ({_world.Time.GameSeconds:0.0} s of game time)");
+        return 0;
+    }
+
+    /// <summary>Steps until a level's init that this player has not seen yet; false when none comes in time.</summary>
+    private bool WaitForInit(out string why)
+    {
+        why = "";
+        for (int i = 0; i < MaxFramesToInit; i++)
+        {
+            if (_inits > 0) return true;
+            _host.Step();
+        }
+        if (_inits > 0) return true;
+        why = $"no level started within {MaxFramesToInit} frames";
+        return false;
+    }
+
+    /// <summary>Replays a solution from the current level's init until the attempt ends; the outcome word, or "timeout".</summary>
+    private string PlayAttempt(PointerScript solution, out int frames)
+    {
+        _inits = 0;
+        _outcome = null;
+        var replay = new PointerReplay(Shift(solution.Steps, _initFrame));
+        int deadline = _initFrame + solution.LastFrame + AttemptTailFrames;
+        while (_outcome == null && _world.Time.FrameCount < deadline)
+        {
+            replay.FeedBeforeFrame(_world);
+            _host.Step();
+        }
+        frames = (_outcome != null ? _outcomeFrame : _world.Time.FrameCount) - _initFrame;
+        return _outcome ?? "timeout";
+    }
+
+    /// <summary>Taps the victory screen's next button once it is up (again if nothing happens); without one the game moves on by itself.</summary>
+    private void GoOnToNextLevel()
+    {
+        int seen = 0, sinceTap = 0;
+        for (int i = 0; i < MaxFramesToInit && _inits == 0; i++)
+        {
+            var point = NextButtonPoint();
+            seen = point != null ? seen + 1 : 0;
+            if (point != null && seen >= ScreenSettleFrames && (sinceTap == 0 || sinceTap >= RetapFrames))
+            {
+                Tap(point.Value);
+                sinceTap = 1;
+                continue;
+            }
+            if (sinceTap > 0) sinceTap++;
+            _host.Step();
+        }
+    }
+
+    /// <summary>Where a finger lands on the next button, in screen pixels, when one is shown and takes touches.</summary>
+    private Vector2? NextButtonPoint()
+    {
+        foreach (var button in _world.FindObjectsOfType<UIButton>())
+        {
+            if (!button.GameObject.ActiveInHierarchy || !button.IsInteractable || !IsNextButton(button)) continue;
+            var rect = button.GetComponent<UIRect>();
+            if (rect == null) continue;
+            var centre = rect.GetScreenRect().Center;
+            var hit = _world.UI.HitTest(centre);
+            if (hit != null && (hit == button.GameObject || hit.Transform.IsChildOf(button.Transform))) return centre;
+        }
+        return null;
+    }
+
+    private static bool IsNextButton(UIButton button)
+    {
+        if (HasNextWord(button.GameObject.Name)) return true;
+        foreach (var label in button.GameObject.GetComponentsInChildren<UIText>())
+            if (HasNextWord(label.Text)) return true;
+        return false;
+    }
+
+    private static bool HasNextWord(string text)
+    {
+        foreach (var word in NextButtonWords)
+            if (text.Contains(word, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+
+    /// <summary>A finger down on <paramref name="screenPx"/> for a frame, then up, fed as the replay feeds it.</summary>
+    private void Tap(Vector2 screenPx)
+    {
+        float x = screenPx.X * PointerScript.ReferenceWidth / _world.Screen.Width;
+        float y = screenPx.Y * PointerScript.ReferenceHeight / _world.Screen.Height;
+        int frame = _world.Time.FrameCount + 1;
+        var tap = new PointerReplay(PointerScript.Parse(PointerScript.Format(new[]
+        {
+            new PointerStep(frame, x, y, true),
+            new PointerStep(frame + 1, x, y, false),
+        }).Split('\n')));
+        for (int i = 0; i < 2 && _inits == 0; i++)
+        {
+            tap.FeedBeforeFrame(_world);
+            _host.Step();
+        }
+    }
+
+    /// <summary>The solution beside the level scene, read once per scene; null (said once) when there is none.</summary>
+    private PointerScript? SolutionOf(int buildIndex)
+    {
+        string? scenePath = _world.Scenes.GetPath(buildIndex);
+        if (scenePath == null) return null;
+        if (_solutions.TryGetValue(scenePath, out var cached)) return cached;
+        PointerScript? script = null;
+        if (!TrySolutionPath(_world.ContentRoot, scenePath, out var path))
+            _stderr.WriteLine($"autoplay: scene path '{scenePath}' leads outside the content folder; no solution read.");
+        else
+        {
+            script = PointerScript.Load(path, out var error, problem => _stderr.WriteLine($"autoplay: {path}: {problem}"));
+            if (script == null) _stderr.WriteLine($"autoplay: {error}");
+        }
+        _solutions[scenePath] = script;
+        return script;
+    }
+
+    /// <summary>The level's solution file: the scene file's name with the suffix ".solution", kept inside the content folder.</summary>
+    internal static bool TrySolutionPath(string contentRoot, string scenePath, out string path)
+    {
+        path = "";
+        try
+        {
+            string root = Path.GetFullPath(contentRoot);
+            string full = Path.GetFullPath(Path.Combine(root, Path.ChangeExtension(scenePath, ".solution")));
+            string inside = Path.EndsInDirectorySeparator(root) ? root : root + Path.DirectorySeparatorChar;
+            if (!full.StartsWith(inside, StringComparison.Ordinal)) return false;
+            path = full;
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>The steps moved <paramref name="frames"/> frames later: a solution counted from an init, on the world's frame count.</summary>
+    internal static PointerScript Shift(IReadOnlyList<PointerStep> steps, int frames) =>
+        PointerScript.Parse(PointerScript.Format(steps.Select(s => s with { Frame = s.Frame + frames })).Split('\n'));
+
+    private void OnInit()
+    {
+        _inits++;
+        _initFrame = _world.Time.FrameCount;
+    }
+
+    private void OnVictory(bool isChallenge) => Finish("victory");
+
+    private void OnDefeat(bool isChallenge) => Finish("defeat");
+
+    private void Finish(string outcome)
+    {
+        if (_outcome != null) return;
+        _outcome = outcome;
+        _outcomeFrame = _world.Time.FrameCount;
+    }
+
+    private void Line(string text)
+    {
+        lock (_stdout) _stdout.WriteLine(text);
+        _stdout.Flush();
+    }
+
+    private int Fail(string text)
+    {
+        Line(text);
+        return Program.ExitError;
+    }
+}
+
+/// <summary>Passes log lines on and counts the errors among them.</summary>
+internal sealed class ErrorCountingSink(ILogSink inner) : ILogSink
+{
+    public int Errors { get; private set; }
+    public string FirstError { get; private set; } = "";
+
+    public void Write(LogLevel level, string message)
+    {
+        if (level == LogLevel.Error)
+        {
+            if (Errors == 0) FirstError = message;
+            Errors++;
+        }
+        inner.Write(level, message);
+    }
+}

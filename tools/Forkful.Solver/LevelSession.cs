@@ -1,0 +1,376 @@
+using System.Numerics;
+using Forkful.Engine;
+using Forkful.Engine.Hosting;
+using Forkful.Engine.Physics;
+using Forkful.Engine.Rendering;
+using GameManagement;
+
+namespace Forkful.Solver;
+
+/// <summary>How one attempt ended.</summary>
+public enum AttemptOutcome
+{
+    /// <summary>The level was won.</summary>
+    Victory,
+
+    /// <summary>The level was lost (a hazard, a rival on the fork).</summary>
+    Defeat,
+
+    /// <summary>Neither, within the attempt's game time (or the sausage came to rest for good).</summary>
+    None,
+
+    /// <summary>A swipe would have started or ended off the screen; the attempt was abandoned.</summary>
+    OffScreen,
+}
+
+/// <summary>
+/// One attempt of a level. <see cref="Steps"/> is the finger as a solution script writes it (frames from the level's
+/// init); <see cref="ClosestToFork"/> is the nearest any segment came to the fork (world units), a measure of how near a
+/// miss was; <see cref="LandingOffset"/> is, on a victory, the sausage centre's distance from the fork's centre line.
+/// </summary>
+public sealed record Attempt(AttemptOutcome Outcome, int Frames, float ClosestToFork, float LandingOffset, IReadOnlyList<PointerStep> Steps)
+{
+    public bool Won => Outcome == AttemptOutcome.Victory;
+
+    /// <summary>The finger as the text of a solution file.</summary>
+    public string ScriptText => PointerScript.Format(Steps);
+}
+
+/// <summary>What a level looks like once it has settled after its init, before any swipe.</summary>
+/// <param name="SettleFrame">First frame (from the init) on which a swipe is taken: the cover is gone, the camera and the sausage rest.</param>
+/// <param name="SegmentsOnScreen">Each segment of the player's sausage at that frame, in reference pixels.</param>
+/// <param name="IsStill">Nothing in the level moves while the player waits, so the moment of a swipe does not matter.</param>
+public sealed record LevelProbe(int SettleFrame, IReadOnlyList<Vector2> SegmentsOnScreen, bool IsStill);
+
+/// <summary>
+/// A headless game for trying throws fast: it boots once straight into a level scene (the services and UI scenes come
+/// with it, the splash does not), and before every attempt restarts the level through the game's own restart, so each
+/// attempt sees the level exactly as a player does after its init. Fingers go in through the input state, as the
+/// desktop shell's replay feeds them. The game's statics are process-wide: one session at a time.
+/// </summary>
+public sealed class LevelSession : IDisposable
+{
+    /// <summary>Frames a scene load may take until the level's init.</summary>
+    public const int MaxFramesToInit = 1200;
+
+    /// <summary>Longest wait for the level to settle after its init, in frames.</summary>
+    public const int MaxSettleFrames = 600;
+
+    /// <summary>A sausage is at rest below this segment speed (world units per second).</summary>
+    public const float RestSpeed = 0.08f;
+
+    /// <summary>After its last swipe, a sausage at rest this long (game seconds) will not go anywhere by itself.</summary>
+    public const float RestSeconds = 1.2f;
+
+    /// <summary>A dying sausage gets this much more game time to report its defeat.</summary>
+    public const float DeathGraceSeconds = 5f;
+
+    private readonly string _saves;
+    private readonly bool _ownSaves;
+    private AttemptOutcome? _outcome;
+    private int _inits;
+    private bool _gameRestarting;
+    private readonly List<PointerReplay> _fingers = new();
+    private readonly List<GameObject> _objects = new();
+    private readonly List<(Vector3 Position, Quaternion Rotation)> _poses = new();
+
+    /// <param name="contentRoot">The game's content folder; null finds the shipped one.</param>
+    /// <param name="savesFolder">Folder for the save files; null uses a fresh temporary one that is deleted on dispose.</param>
+    public LevelSession(string? contentRoot = null, string? savesFolder = null)
+    {
+        _ownSaves = savesFolder == null;
+        _saves = savesFolder ?? Path.Combine(Path.GetTempPath(), "forkful-solver-" + Guid.NewGuid().ToString("N"));
+        Host = new HeadlessHost(new WorldOptions { ContentRoot = contentRoot, PersistentDataPath = _saves, LogSink = Log });
+        ServicesEvents.OnInit += OnInit;
+        ServicesEvents.OnVictory += OnVictory;
+        ServicesEvents.OnDefeat += OnDefeat;
+    }
+
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+
+    /// <summary>Everything the game logged (tests look for errors here).</summary>
+    public MemoryLogSink Log { get; } = new();
+
+    /// <summary>Build index and name of the level that is open; -1 and "" before <see cref="Open"/>.</summary>
+    public int BuildIndex { get; private set; } = -1;
+    public string SceneName { get; private set; } = "";
+
+    /// <summary>The world's frame count at the last level init.</summary>
+    public int InitFrame { get; private set; } = -1;
+
+    /// <summary>Game seconds at the last level init.</summary>
+    public double InitSeconds { get; private set; }
+
+    /// <summary>Attempts played since the session started.</summary>
+    public int Attempts { get; private set; }
+
+    /// <summary>Frames since the last level init.</summary>
+    public int FramesSinceInit => World.Time.FrameCount - InitFrame;
+
+    /// <summary>Level scenes of the build list: from the first level index up to the first scene that runs on its own.</summary>
+    public IReadOnlyList<(int BuildIndex, string Name)> LevelScenes() => LevelScenesOf(World.Scenes);
+
+    /// <summary>The level scenes of <paramref name="scenes"/>' build list, by build index and name.</summary>
+    public static IReadOnlyList<(int BuildIndex, string Name)> LevelScenesOf(Forkful.Engine.Scenes.SceneManager scenes)
+    {
+        var levels = new List<(int, string)>();
+        for (int i = EngineConstants.START_LEVEL_INDEX; i < scenes.SceneCount; i++)
+        {
+            string name = scenes.GetName(i) ?? "";
+            if (StandaloneScenes.Contains(name)) break;
+            levels.Add((i, name));
+        }
+        return levels;
+    }
+
+    /// <summary>The file the open level's solution lives in.</summary>
+    public string SolutionPath => SolutionScripts.PathBeside(World.ContentRoot, World.Scenes.GetPath(BuildIndex) ?? throw new InvalidOperationException("no level is open"));
+
+    /// <summary>
+    /// Opens the level with build index <paramref name="buildIndex"/>: the first time by starting the world in it, later
+    /// through the scene service as the game moves on to a next level. Returns once the level has run its init.
+    /// </summary>
+    public void Open(int buildIndex)
+    {
+        if (!World.Scenes.Exists(buildIndex)) throw new ArgumentOutOfRangeException(nameof(buildIndex), $"there is no scene {buildIndex} in the build list");
+        int inits = _inits;
+        if (BuildIndex < 0) Host.Boot(buildIndex);
+        else
+        {
+            var scenes = Services.Scene ?? throw new InvalidOperationException("the services scene has no scene service");
+            scenes.StartLoadScene(buildIndex, true, false);
+        }
+        BuildIndex = buildIndex;
+        SceneName = World.Scenes.GetName(buildIndex) ?? "";
+        WaitForInit(inits);
+        if (World.Scenes.ActiveScene?.BuildIndex != buildIndex)
+            throw new InvalidOperationException($"scene {buildIndex} ({SceneName}) did not become the active level");
+    }
+
+    /// <summary>Starts the open level over through the game's restart and returns after its init.</summary>
+    public void Restart()
+    {
+        if (BuildIndex < 0) throw new InvalidOperationException("no level is open");
+        int inits = _inits;
+        // After a defeat the game restarts the level by itself; a second restart on top would load it twice.
+        if (!_gameRestarting)
+        {
+            var game = Services.Game ?? throw new InvalidOperationException("the services scene has no game service");
+            game.Restart();
+        }
+        WaitForInit(inits);
+    }
+
+    private void WaitForInit(int initsBefore)
+    {
+        for (int i = 0; i < MaxFramesToInit && _inits == initsBefore; i++) Host.Step();
+        if (_inits == initsBefore) throw new TimeoutException($"{SceneName}: the level did not init within {MaxFramesToInit} frames");
+    }
+
+    /// <summary>
+    /// Restarts the level and waits for it to settle: the cover is gone, the camera and the sausage rest. Also says
+    /// where the segments are then and whether anything in the level moves by itself.
+    /// </summary>
+    public LevelProbe Probe()
+    {
+        Restart();
+        var camera = Camera.FindMain(World);
+        var lastCamera = camera?.Transform.Position ?? Vector3.Zero;
+        int calm = 0;
+        while (FramesSinceInit < MaxSettleFrames)
+        {
+            Host.Step();
+            var cameraNow = Camera.FindMain(World)?.Transform.Position ?? Vector3.Zero;
+            bool cameraRests = Vector3.Distance(cameraNow, lastCamera) < 1e-3f;
+            lastCamera = cameraNow;
+            bool covered = Services.UI?.Transition is TransitionController { IsShown: true };
+            calm = cameraRests && !covered && SausageSpeed() < RestSpeed ? calm + 1 : 0;
+            if (calm >= 10) break;
+        }
+        // Round up, so scripts read well and a slightly slower settle elsewhere still finds the level ready.
+        int settle = (FramesSinceInit + 1 + 9) / 10 * 10;
+        while (FramesSinceInit + 1 < settle) Host.Step();
+
+        var segments = SegmentsOnScreen();
+        SnapshotLevel(_poses);
+        var before = _poses.ToArray();
+        Host.Step(60);
+        SnapshotLevel(_poses);
+        bool still = before.Length == _poses.Count;
+        for (int i = 0; still && i < before.Length; i++)
+            still = Vector3.Distance(before[i].Position, _poses[i].Position) < 1e-3f
+                && MathF.Abs(Quaternion.Dot(before[i].Rotation, _poses[i].Rotation)) > 1f - 1e-6f;
+        return new LevelProbe(settle, segments, still);
+    }
+
+    /// <summary>
+    /// Restarts the level and plays <paramref name="swipes"/> (in frame order) for up to <paramref name="seconds"/> of game
+    /// time after the init. With <paramref name="stopAtRest"/> the attempt ends early once the sausage has rested a while
+    /// after the last swipe (it will not go anywhere by itself); without, it always runs the full time.
+    /// </summary>
+    public Attempt Play(IReadOnlyList<Swipe> swipes, float seconds, bool stopAtRest = true)
+    {
+        Restart();
+        return Run(swipes, null, seconds, stopAtRest);
+    }
+
+    /// <summary>Restarts the level and replays a solution script (frames from the init) for up to <paramref name="seconds"/> of game time.</summary>
+    public Attempt Replay(PointerScript script, float seconds)
+    {
+        Restart();
+        return Run(Array.Empty<Swipe>(), script, seconds, stopAtRest: true);
+    }
+
+    private Attempt Run(IReadOnlyList<Swipe> swipes, PointerScript? script, float seconds, bool stopAtRest)
+    {
+        Attempts++;
+        _outcome = null;
+        _fingers.Clear();
+        var steps = new List<PointerStep>();
+        if (script != null)
+        {
+            steps.AddRange(script.Steps);
+            _fingers.Add(new PointerReplay(SolutionScripts.Shift(script.Steps, InitFrame)));
+        }
+        int lastRelease = script?.LastFrame ?? 0;
+        foreach (var swipe in swipes) lastRelease = Math.Max(lastRelease, swipe.Frame + Swipe.Duration);
+
+        var fork = World.FindObjectOfType<ForkController>();
+        var sausage = PlayerSausage();
+        float closest = float.PositiveInfinity;
+        float landing = float.NaN;
+        int next = 0;
+        int restFrames = 0;
+        double restNeeded = RestSeconds;
+        while (true)
+        {
+            int frame = FramesSinceInit + 1;
+            while (next < swipes.Count && swipes[next].Frame <= frame)
+            {
+                var swipe = swipes[next++];
+                var from = SegmentOnScreen(sausage, swipe.Segment);
+                if (from == null || !swipe.FitsOnScreen(from.Value))
+                    return new Attempt(AttemptOutcome.OffScreen, FramesSinceInit, closest, landing, steps);
+                var fingerSteps = swipe.Steps(from.Value);
+                steps.AddRange(fingerSteps);
+                _fingers.Add(new PointerReplay(SolutionScripts.Shift(fingerSteps, InitFrame)));
+            }
+            foreach (var finger in _fingers) finger.FeedBeforeFrame(World);
+            Host.Step();
+
+            if (fork != null && sausage != null) closest = MathF.Min(closest, DistanceToFork(sausage, fork));
+            if (_outcome != null)
+            {
+                if (_outcome == AttemptOutcome.Victory && fork != null && sausage?.GetBodyCenterTransform() is { } centre)
+                    landing = MathF.Abs(centre.Position.X - fork.Transform.Position.X);
+                return new Attempt(_outcome.Value, FramesSinceInit, closest, landing, steps);
+            }
+
+            double elapsed = World.Time.GameSeconds - InitSeconds;
+            bool dying = sausage != null && sausage.IsDead;
+            if (elapsed >= seconds + (dying ? DeathGraceSeconds : 0f)) break;
+            if (stopAtRest && FramesSinceInit > lastRelease + 30 && next >= swipes.Count && !dying)
+            {
+                restFrames = SausageSpeed() < RestSpeed ? restFrames + 1 : 0;
+                if (restFrames * World.Time.FrameDeltaTime >= restNeeded) break;
+            }
+        }
+        return new Attempt(AttemptOutcome.None, FramesSinceInit, closest, landing, steps);
+    }
+
+    /// <summary>The player's sausage of the open level (not a bot), or null.</summary>
+    public PlayerController? PlayerSausage()
+    {
+        var players = Services.Game?.PlayerControllers;
+        if (players != null && players.Count > 0) return players[0];
+        foreach (var p in World.FindObjectsOfType<PlayerController>()) if (!p.IsBot) return p;
+        return null;
+    }
+
+    /// <summary>The segments of the player's sausage on the screen, in reference pixels.</summary>
+    public IReadOnlyList<Vector2> SegmentsOnScreen()
+    {
+        var sausage = PlayerSausage();
+        var result = new List<Vector2>();
+        if (sausage == null) return result;
+        for (int i = 0; i < sausage.BodyParts.Length; i++)
+            if (SegmentOnScreen(sausage, i) is { } p) result.Add(p);
+        return result;
+    }
+
+    private Vector2? SegmentOnScreen(PlayerController? sausage, int segment)
+    {
+        if (sausage == null || segment < 0 || segment >= sausage.BodyParts.Length || sausage.BodyParts[segment] == null) return null;
+        var camera = Camera.FindMain(World);
+        if (camera == null) return null;
+        var p = camera.WorldToScreenPoint(sausage.BodyParts[segment].Transform.Position);
+        float sx = PointerScript.ReferenceWidth / (float)World.Screen.Width;
+        float sy = PointerScript.ReferenceHeight / (float)World.Screen.Height;
+        return new Vector2(MathF.Round(p.X * sx), MathF.Round(p.Y * sy));
+    }
+
+    private float SausageSpeed()
+    {
+        var sausage = PlayerSausage();
+        if (sausage == null) return 0f;
+        float fastest = 0f;
+        foreach (var part in sausage.BodyParts)
+            if (part != null) fastest = MathF.Max(fastest, part.Velocity.Length());
+        return fastest;
+    }
+
+    private static float DistanceToFork(PlayerController sausage, ForkController fork)
+    {
+        var target = fork.Transform.Position;
+        float best = float.PositiveInfinity;
+        foreach (var part in sausage.BodyParts)
+            if (part != null) best = MathF.Min(best, Vector3.Distance(part.Transform.Position, target));
+        return best;
+    }
+
+    /// <summary>Poses of the active level's physical objects (those with a collider), in a stable order.</summary>
+    private void SnapshotLevel(List<(Vector3, Quaternion)> poses)
+    {
+        poses.Clear();
+        var scene = World.Scenes.ActiveScene;
+        if (scene == null) return;
+        _objects.Clear();
+        scene.GetRootObjects(_objects);
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o.ActiveInHierarchy && o.GetComponent<Collider>() != null) poses.Add((o.Transform.Position, o.Transform.Rotation));
+            for (int c = 0; c < o.Transform.ChildCount; c++) _objects.Add(o.Transform.GetChild(c).GameObject);
+        }
+    }
+
+    private void OnInit()
+    {
+        _inits++;
+        _gameRestarting = false;
+        InitFrame = World.Time.FrameCount;
+        InitSeconds = World.Time.GameSeconds;
+    }
+
+    private void OnVictory(bool isChallenge) => _outcome ??= AttemptOutcome.Victory;
+
+    private void OnDefeat(bool isChallenge)
+    {
+        _outcome ??= AttemptOutcome.Defeat;
+        _gameRestarting = true;
+    }
+
+    public void Dispose()
+    {
+        ServicesEvents.OnInit -= OnInit;
+        ServicesEvents.OnVictory -= OnVictory;
+        ServicesEvents.OnDefeat -= OnDefeat;
+        foreach (var scene in World.Scenes.LoadedScenes.ToArray())
+            foreach (var root in scene.GetRootObjects())
+                World.Destroy(root);
+        Host.Step();
+        if (_ownSaves)
+            try { Directory.Delete(_saves, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}

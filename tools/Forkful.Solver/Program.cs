@@ -1,0 +1,150 @@
+// Forkful level solver: searches a level's swipes in the headless game and reports the fewest that win.
+//
+//   dotnet run -c Release --project tools/Forkful.Solver -- --scene level01 --write
+//   dotnet run -c Release --project tools/Forkful.Solver -- --all --write
+//   dotnet run -c Release --project tools/Forkful.Solver -- --all --check
+//
+// Options:
+//   --scene NAME|INDEX  a level scene of the build list (by name as in content/build.json, or build index); repeatable
+//   --all               every level scene (build index 10 up to the first scene that runs on its own)
+//   --write             write each found solution beside its level: content/scenes/<scene>.solution
+//   --check             do not search: replay each level's shipped solution and say whether it wins
+//   --seconds N         game seconds an attempt gets from the level's init (default 15)
+//   --samples N         random single swipes for the share that wins (default 200)
+//   --seed N            seed of the random swipes (default 1)
+//   --quiet             no progress lines on standard error
+//
+// A solution is a pointer script in the format of the desktop's --input (one JSON object a line: frame, x, y, down;
+// 540x960 reference pixels from the bottom-left), except that its frames count from the level's init, which is how
+// the tests and the desktop's --autoplay replay it. The report has one line per level: scene, swipes needed, share of
+// random single swipes that win, robustness replays won, candidates tried and time. Exit code 0 when every level was
+// solved (or, with --check, every shipped solution wins), 1 otherwise, 64 on a bad command line.
+
+using System.Globalization;
+using Forkful.Engine.Hosting;
+using Forkful.Solver;
+
+return SolverProgram.Run(args, Console.Out, Console.Error);
+
+namespace Forkful.Solver
+{
+    public static class SolverProgram
+    {
+        public const int ExitUnsolved = 1;
+        public const int ExitBadOption = 64;
+
+        public const string Usage =
+            "Usage: Forkful.Solver (--scene NAME|INDEX ... | --all) [--write] [--check] [--seconds N] [--samples N] [--seed N] [--quiet]\n";
+
+        public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+        {
+            var scenes = new List<string>();
+            bool all = false, write = false, check = false, quiet = false;
+            var settings = new SolverSettings();
+            for (int i = 0; i < args.Length; i++)
+            {
+                string arg = args[i];
+                string? Value() => i + 1 < args.Length ? args[++i] : null;
+                switch (arg)
+                {
+                    case "--scene":
+                        if (Value() is not { Length: > 0 } scene) return Bad(stderr, "--scene needs a scene name or build index.");
+                        scenes.Add(scene);
+                        break;
+                    case "--all": all = true; break;
+                    case "--write": write = true; break;
+                    case "--check": check = true; break;
+                    case "--quiet": quiet = true; break;
+                    case "--seconds":
+                        if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds) || !(seconds is > 0f and <= 600f))
+                            return Bad(stderr, "--seconds needs a number of game seconds from 0 to 600.");
+                        settings = settings with { Seconds = seconds };
+                        break;
+                    case "--samples":
+                        if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int samples) || samples > 100000)
+                            return Bad(stderr, "--samples needs a whole number up to 100000.");
+                        settings = settings with { RandomSamples = samples };
+                        break;
+                    case "--seed":
+                        if (!int.TryParse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                            return Bad(stderr, "--seed needs a whole number.");
+                        settings = settings with { Seed = seed };
+                        break;
+                    case "--help": case "-h":
+                        stdout.Write(Usage);
+                        return 0;
+                    default:
+                        return Bad(stderr, $"Unknown option '{arg}'.");
+                }
+            }
+            if (!all && scenes.Count == 0) return Bad(stderr, "Name a level with --scene, or use --all.");
+            if (check && write) return Bad(stderr, "--check replays the shipped solutions; it does not go with --write.");
+            if (!quiet) settings = settings with { Progress = stderr };
+
+            // Which levels: resolved against the build list of a world that has not started yet.
+            List<(int BuildIndex, string Name)> levels;
+            using (var lister = new LevelSession())
+            {
+                var known = lister.LevelScenes();
+                levels = all ? known.ToList() : new List<(int, string)>();
+                foreach (var scene in scenes)
+                {
+                    var match = known.Where(l => l.Name == scene || l.BuildIndex.ToString(CultureInfo.InvariantCulture) == scene).ToList();
+                    if (match.Count == 0) return Bad(stderr, $"--scene: '{scene}' is not a level scene of the build list ({string.Join(", ", known.Select(k => k.Name))}).");
+                    levels.AddRange(match.Where(m => !levels.Contains(m)));
+                }
+            }
+
+            bool allGood = true;
+            foreach (var (index, name) in levels)
+            {
+                allGood &= check ? Check(index, settings, stdout) : Solve(index, settings, write, stdout, stderr);
+                stdout.Flush();
+            }
+            return allGood ? 0 : ExitUnsolved;
+        }
+
+        private static bool Solve(int buildIndex, SolverSettings settings, bool write, TextWriter stdout, TextWriter stderr)
+        {
+            SolverResult result;
+            string path;
+            using (var session = new LevelSession())
+            {
+                session.Open(buildIndex);
+                path = session.SolutionPath;
+                result = new LevelSolver(session, settings).Solve();
+            }
+            string tail = "";
+            if (result.Solved && write)
+            {
+                File.WriteAllText(path, result.SolutionText());
+                tail = "  wrote " + Path.GetRelativePath(Directory.GetCurrentDirectory(), path);
+            }
+            stdout.WriteLine(result.ReportLine() + (result.Solved ? "" : "  UNSOLVED") + tail);
+            if (result.Solved) stderr.WriteLine("  " + string.Join("; then ", result.Swipes));
+            return result.Solved;
+        }
+
+        private static bool Check(int buildIndex, SolverSettings settings, TextWriter stdout)
+        {
+            using var session = new LevelSession();
+            session.Open(buildIndex);
+            var script = PointerScript.Load(session.SolutionPath, out var error, problem => stdout.WriteLine($"{session.SceneName}: {problem}"));
+            if (script == null)
+            {
+                stdout.WriteLine($"{session.SceneName,-12} no solution: {error}");
+                return false;
+            }
+            var attempt = session.Replay(script, settings.Seconds);
+            stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{session.SceneName,-12} {attempt.Outcome.ToString().ToLowerInvariant()} frames={attempt.Frames}"));
+            return attempt.Won;
+        }
+
+        private static int Bad(TextWriter stderr, string message)
+        {
+            stderr.WriteLine(message);
+            stderr.Write(Usage);
+            return ExitBadOption;
+        }
+    }
+}
