@@ -1,3 +1,5 @@
+using Morvel.Remote;
+
 namespace Morvel.Engine;
 
 /// <summary>Challenge levels.</summary>
@@ -8,4 +10,10 @@ public interface IChallengeService
 
     /// <summary>The next level is about to load.</summary>
     void OnNextLevel();
+
+    /// <summary>The challenge being played, or null outside challenges (and in services that do not track it).</summary>
+    ChallengeData? Data => null;
+
+    /// <summary>Position of <see cref="Data"/> in the current challenge list, counted from 0, or -1.</summary>
+    int GetCurrentChallengeIndex() => -1;
 }

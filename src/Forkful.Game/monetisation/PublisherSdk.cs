@@ -1,11 +1,12 @@
 /// <summary>
 /// Stand-in for the publisher SDK on platforms without it: it starts at once with its configuration record, has no
-/// advert or analytics back-end, and delivers the remote game configuration that <see cref="PublisherSdkRemoteConfig"/>
-/// reads from the data folder or fetches from a URL. Until that has arrived or been given up the remote configuration
+/// advert back-end, writes its analytics reports to a file of the data folder (the analytics part of this class), and
+/// delivers the remote game configuration that <see cref="PublisherSdkRemoteConfig"/> reads from the data folder or
+/// fetches from a URL. Until that has arrived or been given up the remote configuration
 /// is pending; its texts are empty unless it arrived with them, so the shipped values stand.
 /// Everything here is called on the main thread.
 /// </summary>
-public static class PublisherSdk
+public static partial class PublisherSdk
 {
     private static PublisherSdkConfiguration? _configuration;
     private static int _remoteFetch;
@@ -85,5 +86,6 @@ public static class PublisherSdk
         _remoteFetch++;
         Initialized = null;
         RemoteConfigReady = null;
+        ResetAnalytics();
     }
 }
