@@ -1,6 +1,13 @@
+using Morvel.Remote;
+
 namespace Morvel.Engine;
 
-/// <summary>Shop and reward boxes.</summary>
+/// <summary>The level-driven shop events: skins that become available, offers, the fortune wheel's and chest room's prizes.</summary>
 public interface IShopEventService
 {
+    /// <summary>
+    /// The skins that become available by <paramref name="level"/> and have not been announced at a level yet, in event
+    /// order; true when there are any.
+    /// </summary>
+    bool CheckShopUnlocks(int level, out List<ShopEventSkin> skins);
 }

@@ -11,7 +11,7 @@ using PlayerInput;
 /// </summary>
 public static class Services
 {
-    public static IAdsService? Ads => null;
+    public static IAdsService? Ads => AdsServiceStandIn.Instance;
     public static IBootstrap? Boot => Bootstrap.Instance;
     public static IInputService? Input => InputService.Instance;
     public static IGameService? Game => GameService.Instance;
@@ -24,12 +24,13 @@ public static class Services
     public static IRemoteService? Remote => RemoteService.Instance;
     public static IChestGameService? ChestGame => null;
     public static IFortunaGameService? FortunaGame => null;
-    public static IShopService? Shop => null;
+    public static IShopService? Shop => ShopServiceStandIn.Instance;
     public static IShopRenderBox? ShopRenderBox => null;
     public static IChestRoomBestPrizeRenderBox? ChestBestPrizeRenderBox => null;
     public static IGiftBoxService? GiftBox => null;
     public static IGiftRenderBox? GiftRenderBox => null;
     public static IUnlockBoxService? UnlockBox => null;
-    public static IShopEventService? ShopEvent => null;
+    public static IShopEventService? ShopEvent => ShopEventServiceStandIn.Instance;
+    public static IContentCatalogue? Content => ContentCatalogueStandIn.Instance;
     public static IChallengeService? Challenge => ChallengeService.Instance;
 }

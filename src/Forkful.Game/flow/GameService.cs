@@ -4,30 +4,37 @@ using Forkful.Engine;
 using Forkful.Engine.Physics;
 using Forkful.Engine.Rendering;
 using Forkful.Engine.Routines;
+using Forkful.Engine.Scenes;
 using GameManagement;
 using Morvel.Storage;
+using UI;
 
 /// <summary>
-/// Runs one level's life: sets the level up after its scene has loaded, relays screen touches, announces the first
-/// swipe, decides victory or defeat once per attempt and moves on to the next level, a restart or the main menu.
+/// Runs one level's life: sets the level up after its scene has loaded (challenge unlocks, the episode record, music,
+/// the worn fork and sausage skins, the players), relays screen touches, announces the first swipe, decides victory
+/// or defeat once per attempt and moves on to the next level, a restart, a skipped level or the main menu.
 ///
-/// <para>This form covers the level itself. Not here yet: challenge unlocks, the episode record, music, skin swaps of the
-/// fork and the sausages, shop unlocks, title and end screens, interstitials, the reward flow after a victory
-/// (multiplier, bonus rooms, offers, next location) and gameplay snapshots. Until the reward flow exists, a victory shows
-/// the "won" banner and loads the next level after <see cref="NextLevelDelay"/> seconds.</para>
+/// <para>After a victory the victory screen waits for the player: its continue button banks the level's coins and
+/// loads the next level, its restart button replays the level just won. Not here yet: the title, defeat and end
+/// screens, the development panel, gameplay snapshots and the victory photo, and the interludes between a victory and
+/// the next level (coin multiplier, rate-the-app, chest room, fortune wheel, offers, unlock boxes).</para>
 /// </summary>
 public sealed class GameService : Component, IGameService
 {
     /// <summary>Physics step length of a level that does not ask for its own.</summary>
     public const float DEFAULT_FIXED_TIME = 0.02f;
 
+    /// <summary>Levels per location when the settings give no usable number.</summary>
+    public const int DEFAULT_CHANGE_COLOR_SCHEME_AFTER = 50;
+
+    /// <summary>Worn-item categories in <c>ShopConfig.PlayerSkinTypes</c>.</summary>
+    public const int SAUSAGE_SHOP_TYPE_ID = 1;
+    public const int FORK_SHOP_TYPE_ID = 2;
+
     /// <summary>The sausage list is collected again after this many frames' worth of time (late spawns, bots).</summary>
     private const int PLAYERS_LIST_DELAY_FRAMES = 5;
 
     public static IGameService? Instance { get; private set; }
-
-    /// <summary>Seconds of real time between a victory and the load of the next level.</summary>
-    public float NextLevelDelay = 2.5f;
 
     private PlayerController[] _playerControllers = Array.Empty<PlayerController>();
     private readonly List<Collider> _ignoreColliders = new();
@@ -36,9 +43,15 @@ public sealed class GameService : Component, IGameService
     private int _keys;
     private bool _analyticsSent;
     private PlayerController[] _allPlayers = Array.Empty<PlayerController>();
-    private Routine? _nextLevelRoutine;
     private Routine? _playersListRoutine;
     private Routine? _musicVolumeRoutine;
+
+    // The victory's coins are banked once, and the level is left once, however often continue is pressed.
+    private bool _levelBanked;
+    private bool _victoryContinued;
+
+    private GameUI? _hud;
+    private VictoryUI? _victoryScreen;
 
     public int Level { get; private set; }
 
@@ -101,14 +114,18 @@ public sealed class GameService : Component, IGameService
     protected override void OnDestroyed()
     {
         ServicesEvents.OnInit -= ClearStartEvent;
+        ServicesEvents.OnInit -= OfferLevelStartInterstitial;
         SausageSwiped -= RaiseStartEventOnce;
+        UnwireScreens();
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
+    /// <summary>One frame in, the UI's screens exist: wire their buttons; opened straight into a level, set it up.</summary>
     private IEnumerator FirstFrames()
     {
         yield return null;
-        // Opened straight into a level (no start-up chain): set the level up ourselves.
+        ServicesEvents.OnInit += OfferLevelStartInterstitial;
+        WireScreens();
         if (Services.Boot is not Bootstrap { IsDestroyed: false } boot || boot.World != World) Init();
     }
 
@@ -122,6 +139,34 @@ public sealed class GameService : Component, IGameService
         ServicesEvents.StartGame(IsChallenge);
     }
 
+    /// <summary>Every level start offers an interstitial; the ads service decides whether one shows.</summary>
+    private static void OfferLevelStartInterstitial()
+    {
+        if (Services.Ads is { } ads) ads.ShowLevelStartIntersitial(ads.FullScreenAdClosed);
+    }
+
+    private void WireScreens()
+    {
+        var ui = Services.UI;
+        if (ui == null) return;
+        _hud = ui.Get<GameUI>();
+        _hud?.SkipClick?.AddListener(OnSkipButton);
+        _hud?.RestartClick?.AddListener(Restart);
+        _victoryScreen = ui.Get<VictoryUI>();
+        _victoryScreen?.ContinueClick?.AddListener(OnNoThanksButton);
+        _victoryScreen?.RestartClick?.AddListener(OnVictoryRestartButton);
+    }
+
+    private void UnwireScreens()
+    {
+        _hud?.SkipClick?.RemoveListener(OnSkipButton);
+        _hud?.RestartClick?.RemoveListener(Restart);
+        _victoryScreen?.ContinueClick?.RemoveListener(OnNoThanksButton);
+        _victoryScreen?.RestartClick?.RemoveListener(OnVictoryRestartButton);
+        _hud = null;
+        _victoryScreen = null;
+    }
+
     // ---- level init ----------------------------------------------------------------------
 
     public void Init()
@@ -129,34 +174,49 @@ public sealed class GameService : Component, IGameService
         _gameOver = false;
         _coins = 0;
         _keys = 0;
+        _levelBanked = false;
+        _victoryContinued = false;
         _playerControllers = Array.Empty<PlayerController>();
         Level = Storage.Data.Level;
-        StopNextLevelLoad();
-        HideWonBanner();
 
-        Services.Levels?.LoadData();
+        UnlockChallenges();
 
-        StartMusicAndMutes();
+        if (Services.Levels is { } levels)
+        {
+            levels.LoadData();
+            Guard(() => EpisodeInfo.Init(levels.Data, Level), "episode record");
+        }
+
+        StartMusic();
+
+        if (World.FindObjectOfType<CyclicPermutation>() is { } permutation) Guard(permutation.Init, "variant choice");
 
         ServicesEvents.Init();
 
         SetInputEnabled(true);
+        var ui = Services.UI;
+        if (ui?.Get<CoinsUI>() is { } coins)
+        {
+            coins.SetActive(true);
+            coins.Coins = Storage.Data.Coins + Storage.Data.EpisodeCoins;
+        }
+        ui?.Get<GameUI>()?.TryChallengeScreen?.SetActive(false);
+
+        UnlockShopSkins();
 
         if (!IsMenu && !IsEndScreen)
         {
             Services.Audio?.PlayFX(Configs.Game.Get?.Audio_Level_Selection);
+            ui?.Get<GameUI>()?.SetActive(true);
             if (Storage.Data.GreenScreenOn) ApplyGreenScreen();
         }
 
-        var fork = World.FindObjectOfType<ForkController>();
+        var fork = WearForkSkin(World.FindObjectOfType<ForkController>());
         if (fork != null) Guard(fork.InitFork, "fork init");
 
         CollectPlayers();
-        var players = _allPlayers;
-        int count = 0;
-        for (int i = 0; i < players.Length; i++) if (!players[i].IsBot) count++;
-        _playerControllers = new PlayerController[count];
-        for (int i = 0, j = 0; i < players.Length; i++) if (!players[i].IsBot) _playerControllers[j++] = players[i];
+        _playerControllers = WithoutBots(_allPlayers);
+        WearSausageSkins();
         foreach (var player in _playerControllers) Guard(() => player.Init(fork), "sausage init");
 
         StopRoutine(_playersListRoutine);
@@ -166,26 +226,121 @@ public sealed class GameService : Component, IGameService
         InitIgnoredColliders();
     }
 
-    /// <summary>The background music keeps playing across levels: it only starts when nothing plays. The switches follow the save.</summary>
-    private void StartMusicAndMutes()
+    public void DeInit()
+    {
+        _playerControllers = Array.Empty<PlayerController>();
+        ServicesEvents.DeInit();
+    }
+
+    /// <summary>Active challenges whose unlock level has been reached open up, and the lab button counts them as new.</summary>
+    private void UnlockChallenges()
+    {
+        var challenges = Services.Remote?.RemoteSpecialLevelsData.ChallengesData;
+        if (challenges != null)
+        {
+            var data = Storage.Data;
+            foreach (var challenge in challenges)
+            {
+                if (challenge is not { Active: true } || challenge.UnlockLevel > Level) continue;
+                if (data.UnlockedChallenges.Contains(challenge.SceneName)) continue;
+                data.ChallengesNotifications++;
+                data.UnlockedChallenges.Add(challenge.SceneName);
+            }
+        }
+        Storage.Save();
+    }
+
+    private static void StartMusic()
     {
         if (Services.Audio is not { } audio) return;
         var settings = Configs.Game.Get;
         if (!audio.IsMusicPlaying && settings != null) audio.PlayMusic(settings.Audio_Background, true);
-        var data = Storage.Data;
-        audio.MuteMusic = !data.MusicOn;
-        audio.MuteFX = !data.SoundOn;
+        audio.MuteMusic = !Storage.Data.MusicOn;
+        audio.MuteFX = !Storage.Data.SoundOn;
     }
 
-    public void DeInit()
+    /// <summary>Skins that the shop events release at this level become available and show up as new in the shop.</summary>
+    private void UnlockShopSkins()
     {
-        _playerControllers = Array.Empty<PlayerController>();
-        StopNextLevelLoad();
-        HideWonBanner();
-        ServicesEvents.DeInit();
+        if (Services.ShopEvent is not { } shopEvents) return;
+        if (!shopEvents.CheckShopUnlocks(Level, out var skins)) return;
+        Storage.Data.ShopUnlockShownAtLevel.Add(Level);
+        var catalogue = Services.Content;
+        foreach (var skin in skins)
+        {
+            string? id = skin?.DataId?.Id;
+            if (string.IsNullOrEmpty(id) || catalogue == null || catalogue.IsAvaible(id)) continue;
+            Storage.Data.ContentNotificationsList.Add(id);
+            catalogue.SetAvaible(id); // saves, so the record is fetched again on the next line
+        }
+        Storage.Save();
+    }
+
+    /// <summary>The template of the item worn in a category, or null when none is worn or the catalogue lacks it.</summary>
+    private static Template? WornSkinTemplate(int category)
+    {
+        var types = Configs.Shop.Get?.PlayerSkinTypes;
+        if (types == null || types.Count <= category || types[category] is not { } type) return null;
+        if (!Storage.Data.Inventory.TryGetValue(type.Id, out var item) || string.IsNullOrEmpty(item)) return null;
+        return Services.Content?.GetContentPrefab(item);
+    }
+
+    /// <summary>Swaps the level's fork for the worn fork skin, in the same place, size and scale.</summary>
+    private ForkController? WearForkSkin(ForkController? fork)
+    {
+        if (fork == null || fork.DontRespawn || WornSkinTemplate(FORK_SHOP_TYPE_ID) is not { } template) return fork;
+        var old = fork.Transform;
+        var clone = World.Instantiate(template, old.Position, old.Rotation, old.Parent);
+        var worn = clone.GetComponent<ForkController>() ?? clone.GetComponentInChildren<ForkController>(includeInactive: true);
+        if (worn == null)
+        {
+            Debug.LogError($"Fork skin '{template.Name}' has no fork; the level keeps its own.");
+            World.Destroy(clone);
+            return fork;
+        }
+        worn.CurrentSizeType = fork.CurrentSizeType;
+        clone.Transform.LocalScale = old.LocalScale;
+        World.Destroy(fork.GameObject);
+        return worn;
+    }
+
+    /// <summary>Swaps the player's sausages for the worn sausage skin, keeping each one's place, size and active flag.</summary>
+    private void WearSausageSkins()
+    {
+        if (_playerControllers.Length == 0 || WornSkinTemplate(SAUSAGE_SHOP_TYPE_ID) is not { } template) return;
+        for (int i = 0; i < _playerControllers.Length; i++)
+        {
+            var sausage = _playerControllers[i];
+            if (sausage.DontRespawn) continue;
+            var old = sausage.Transform;
+            var clone = World.Instantiate(template, old.Position, old.Rotation, old.Parent);
+            var worn = clone.GetComponent<PlayerController>();
+            if (worn == null)
+            {
+                Debug.LogError($"Sausage skin '{template.Name}' has no sausage; the level keeps its own.");
+                World.Destroy(clone);
+                return;
+            }
+            worn.CurrentSizeType = sausage.CurrentSizeType;
+            clone.SetActive(sausage.GameObject.ActiveSelf);
+            World.Destroy(sausage.GameObject);
+            _playerControllers[i] = worn;
+            int all = Array.IndexOf(_allPlayers, sausage);
+            if (all >= 0) _allPlayers[all] = worn;
+        }
     }
 
     private void CollectPlayers() => _allPlayers = World.FindObjectsOfType<PlayerController>().ToArray();
+
+    private static PlayerController[] WithoutBots(PlayerController[] players)
+    {
+        int count = 0;
+        foreach (var player in players) if (!player.IsBot) count++;
+        var result = new PlayerController[count];
+        int j = 0;
+        foreach (var player in players) if (!player.IsBot) result[j++] = player;
+        return result;
+    }
 
     private IEnumerator RecollectPlayers()
     {
@@ -266,8 +421,12 @@ public sealed class GameService : Component, IGameService
         GameOver();
         Services.Feedback?.Haptic(FeedbackHapticTypes.MediumImpact);
         ServicesEvents.Victory(IsChallenge);
-        ShowWonBanner();
-        _nextLevelRoutine = StartRoutine(LoadNextLevelAfterDelay());
+        if (Services.UI?.Get<VictoryUI>() is { } screen)
+        {
+            screen.Setup(_coins + Storage.Data.EpisodeCoins);
+            screen.SetActive(true);
+        }
+        ChangeLocation();
     }
 
     public void Defeat()
@@ -283,20 +442,83 @@ public sealed class GameService : Component, IGameService
         _gameOver = true;
         Services.UI?.HideHUD();
         SetInputEnabled(false);
+        Services.Ads?.HideBanner();
     }
 
-    private IEnumerator LoadNextLevelAfterDelay()
+    /// <summary>
+    /// Without location events in the catalogue the four home locations take turns, <c>ChangeColorSchemeAfter</c>
+    /// levels each, chosen for the level after the one just won.
+    /// </summary>
+    private void ChangeLocation()
     {
-        yield return Wait.RealSeconds(NextLevelDelay);
-        _nextLevelRoutine = null;
+        if (Services.Levels is { } levels && levels.GetEventsByType(LevelEventType.Location).Count > 0) return;
+        Location = LocationForLevel(Level + 1, Configs.Game.Get?.ChangeColorSchemeAfter ?? DEFAULT_CHANGE_COLOR_SCHEME_AFTER);
+    }
+
+    /// <summary>The home location of level <paramref name="level"/> when locations change every <paramref name="levelsPerLocation"/> levels.</summary>
+    public static LocationType LocationForLevel(int level, int levelsPerLocation)
+    {
+        if (levelsPerLocation <= 0)
+        {
+            Debug.LogWarning($"ChangeColorSchemeAfter {levelsPerLocation} is not usable; locations change every {DEFAULT_CHANGE_COLOR_SCHEME_AFTER} levels.");
+            levelsPerLocation = DEFAULT_CHANGE_COLOR_SCHEME_AFTER;
+        }
+        float cycle = level / (4f * levelsPerLocation);
+        float x = cycle - MathF.Floor(cycle);
+        if (x <= 0.25f) return LocationType.Kitchen;
+        if (x <= 0.5f) return LocationType.Bedroom;
+        if (x <= 0.75f) return LocationType.Garage;
+        return LocationType.Kidsroom;
+    }
+
+    // ---- after a victory -------------------------------------------------------------------
+
+    /// <summary>The victory screen's continue: the level's coins and keys are banked once, then the game moves on.</summary>
+    public void OnNoThanksButton()
+    {
+        if (!_levelBanked)
+        {
+            _levelBanked = true;
+            SaveLevelData();
+        }
+        OnVictoryContinue();
+    }
+
+    /// <summary>What comes after a victory: for now straight on to the next level, once.</summary>
+    public void OnVictoryContinue()
+    {
+        if (_victoryContinued) return;
+        _victoryContinued = true;
         OnNextButton();
     }
 
-    private void StopNextLevelLoad()
+    /// <summary>Moves the attempt's coins and keys into the saved totals.</summary>
+    private void SaveLevelData()
     {
-        if (_nextLevelRoutine == null) return;
-        StopRoutine(_nextLevelRoutine);
-        _nextLevelRoutine = null;
+        var data = Storage.Data;
+        data.EpisodeCoins += _coins;
+        data.Keys += _keys;
+        data.Coins += data.EpisodeCoins;
+        data.EpisodeCoins = 0;
+        Storage.Save();
+    }
+
+    /// <summary>The HUD's skip: a watched rewarded advert wins the level and moves on; without the reward nothing happens.</summary>
+    public void OnSkipButton()
+    {
+        if (_gameOver) return;
+        if (Services.Ads is not { } ads)
+        {
+            Debug.LogWarning("Skip asked for without an ads service.");
+            return;
+        }
+        ads.ShowRewardedSkipLevel(rewarded =>
+        {
+            // The attempt may have ended while the advert played; its own outcome stands then.
+            if (!rewarded || _gameOver) return;
+            Victory();
+            OnNoThanksButton();
+        });
     }
 
     // ---- scene changes -------------------------------------------------------------------
@@ -318,7 +540,6 @@ public sealed class GameService : Component, IGameService
     public void HardSkipLevel()
     {
         Victory();
-        StopNextLevelLoad();
         OnNextButton();
     }
 
@@ -360,27 +581,29 @@ public sealed class GameService : Component, IGameService
 
     public void ToggleSound()
     {
-        var data = Storage.Data;
-        data.SoundOn = !data.SoundOn;
-        bool on = data.SoundOn;
+        Storage.Data.SoundOn = !Storage.Data.SoundOn;
+        ApplyMutes();
         Storage.Save();
-        if (Services.Audio is { } audio) audio.MuteFX = !on;
     }
 
     public void ToggleMusic()
     {
-        var data = Storage.Data;
-        data.MusicOn = !data.MusicOn;
-        bool on = data.MusicOn;
+        Storage.Data.MusicOn = !Storage.Data.MusicOn;
+        ApplyMutes();
         Storage.Save();
-        if (Services.Audio is { } audio) audio.MuteMusic = !on;
     }
 
     public void ToggleHaptic()
     {
-        var data = Storage.Data;
-        data.HapticOn = !data.HapticOn;
+        Storage.Data.HapticOn = !Storage.Data.HapticOn;
         Storage.Save();
+    }
+
+    private static void ApplyMutes()
+    {
+        if (Services.Audio is not { } audio) return;
+        audio.MuteMusic = !Storage.Data.MusicOn;
+        audio.MuteFX = !Storage.Data.SoundOn;
     }
 
     /// <summary>Fades the music volume to <paramref name="targetValue"/> over <paramref name="time"/> seconds of real time.</summary>
@@ -409,9 +632,25 @@ public sealed class GameService : Component, IGameService
         _musicVolumeRoutine = null;
     }
 
-    public void AddCoins(int count, Vector3 worldPosition) => _coins += count;
+    /// <summary>Coins picked up in the level: counted for the attempt, and one coin flies from there to the counter.</summary>
+    public void AddCoins(int count, Vector3 worldPosition)
+    {
+        _coins += count;
+        Services.Feedback?.Haptic(FeedbackHapticTypes.LightImpact);
+        if (count > 0) StartRoutine(FlyCoinsNextFrame(count, worldPosition));
+    }
 
-    public void AddKeys(int count) => _keys += count;
+    private static IEnumerator FlyCoinsNextFrame(int count, Vector3 worldPosition)
+    {
+        yield return null;
+        Services.UI?.Get<CoinsUI>()?.SpawnCoins(worldPosition, count, new SpawnCoinsData(1f, count));
+    }
+
+    public void AddKeys(int count)
+    {
+        Services.Feedback?.Haptic(FeedbackHapticTypes.LightImpact);
+        _keys += count;
+    }
 
     // ---- helpers ---------------------------------------------------------------------------
 
@@ -419,10 +658,6 @@ public sealed class GameService : Component, IGameService
     {
         if (Services.Input is { } input) input.Enabled = enabled;
     }
-
-    private static void ShowWonBanner() => Services.UI?.ShowWon();
-
-    private static void HideWonBanner() => Services.UI?.HideWon();
 
     private static int ActiveBuildIndex() =>
         (Instance as GameService)?.World.Scenes.ActiveScene?.BuildIndex ?? -1;

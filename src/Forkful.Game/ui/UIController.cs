@@ -7,7 +7,7 @@ namespace UI;
 /// <summary>
 /// The screen registry of the UI scene. On creation it builds one instance of every screen template under the
 /// container, hidden, and registers it by its type; the rest of the game asks for screens by type. It also holds the
-/// scene fade, the canvas, the full-screen touch surface of the sausage and a simple victory banner.
+/// scene fade, the canvas and the full-screen touch surface of the sausage.
 /// </summary>
 public sealed class UIController : Component, IUIController
 {
@@ -16,7 +16,6 @@ public sealed class UIController : Component, IUIController
     [SceneField] private Canvas? _canvas = null;
     [SceneField] private Template[] _uiScreens = Array.Empty<Template>();
     [SceneField] private GameObject? _inputSurface = null;
-    [SceneField] private GameObject? _wonBanner = null;
 
     // One registry per process, like the controller it belongs to; a new controller starts it afresh.
     private static readonly Dictionary<Type, BaseUI> _screens = new();
@@ -30,8 +29,8 @@ public sealed class UIController : Component, IUIController
     public Canvas? Canvas => _canvas != null ? _canvas : null;
     public GameObject? InputSurface => _inputSurface != null ? _inputSurface : null;
 
-    /// <summary>Whether the victory banner is up.</summary>
-    public bool IsWonShown => _wonBanner != null && _wonBanner.ActiveSelf;
+    /// <summary>The registered screens, one per type.</summary>
+    public static IReadOnlyCollection<BaseUI> Screens => _screens.Values;
 
     protected override void OnCreated()
     {
@@ -53,7 +52,6 @@ public sealed class UIController : Component, IUIController
             screen.SetActive(false);
             Register(screen);
         }
-        HideWon();
     }
 
     protected override void OnDestroyed()
@@ -79,24 +77,8 @@ public sealed class UIController : Component, IUIController
     public void HideAll()
     {
         foreach (var screen in _screens.Values)
-            if (screen != null) screen.SetActive(!screen.DeactivateOnInit);
-        HideWon();
+            if (screen != null && !screen.IsDestroyed) screen.SetActive(!screen.DeactivateOnInit);
     }
 
-    /// <summary>Hides the in-level screens (every registered screen that is up).</summary>
-    public void HideHUD()
-    {
-        foreach (var screen in _screens.Values)
-            if (screen != null && screen.ActiveSelf) screen.SetActive(false);
-    }
-
-    public void ShowWon()
-    {
-        if (_wonBanner != null) _wonBanner.SetActive(true);
-    }
-
-    public void HideWon()
-    {
-        if (_wonBanner != null) _wonBanner.SetActive(false);
-    }
+    public void HideHUD() => Get<GameUI>()?.SetActive(false);
 }

@@ -45,6 +45,8 @@ internal sealed class SceneRig : IDisposable
         _content.Scene("boot", bootObjects).Scene("a", Probe("a")).Scene("services", ServicesScene).Scene("ui", UiScene).Scene("b", Probe("b"))
             .Scene("filler").Scene("level", Probe("level"));
         _content.BuildList("boot", "a", "services", "ui", "b", "filler", "filler", "filler", "filler", "filler", "level");
+        // A level init reads the tuning and the remote records; defaults serve.
+        _content.Write("GameSettings.json", "{}").Write("RemoteConfig.json", "{}");
         Host = _content.Start();
         RuntimeInit.AttachWorld(World);
 

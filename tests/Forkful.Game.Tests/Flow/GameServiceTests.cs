@@ -81,33 +81,57 @@ public class GameServiceTests
     }
 
     [Fact]
-    public void A_victory_loads_the_scene_of_the_saved_level_after_the_banner_delay()
+    public void After_a_victory_the_running_level_keeps_its_number_and_next_loads_the_saved_one()
     {
         using var rig = new LevelRig().Started();
-        rig.Game.NextLevelDelay = 0.5f;
-        SaveStore.Data.Level = 2; // what the start-up chain's victory listener leaves behind
-
         rig.Api.Victory();
-        rig.Host.Step(20);
-        Assert.Equal(new[] { "victory False" }, rig.Take());
-        Assert.Equal(1, rig.Api.Level); // still the level just won
+        SaveStore.Data.Level = 2; // what the start-up chain's victory listener leaves behind
+        rig.Host.Step(120);
+        Assert.Equal(new[] { "victory False" }, rig.Take()); // the victory waits for the player
+        Assert.Equal(1, rig.Api.Level);
 
+        rig.Game.OnNextButton();
         rig.RunLoad();
         Assert.Equal(new[] { "deinit", "loaded 11 restart False", "init" }, rig.Take());
         Assert.Equal(2, rig.Api.Level);
     }
 
     [Fact]
-    public void Leaving_the_level_before_the_banner_delay_cancels_the_automatic_next_level()
+    public void The_victory_restart_steps_the_saved_level_back_and_replays_the_level_just_won()
+    {
+        using var rig = new LevelRig(levelBuildIndex: LevelRig.FIRST_LEVEL + 1).Started();
+        SaveStore.Data.Level = 2;
+        rig.Api.Init();
+        rig.Api.Victory();
+        SaveStore.Data.Level = 3;
+        SaveStore.Save();
+
+        rig.Game.OnVictoryRestartButton();
+        rig.RunLoad();
+        Assert.Equal(2, SaveStore.Data.Level);
+        Assert.Equal(2, rig.Api.Level);
+        Assert.Equal(LevelRig.FIRST_LEVEL + 1, rig.Scenes.BuildIndex);
+        Assert.True(rig.Scenes.IsRestart);
+    }
+
+    [Fact]
+    public void Continue_banks_the_attempt_once_and_leaves_the_level_once()
     {
         using var rig = new LevelRig().Started();
-        rig.Game.NextLevelDelay = 0.5f;
+        SaveStore.Data.Coins = 40;
+        SaveStore.Data.EpisodeCoins = 0;
+        SaveStore.Data.Keys = 1;
+        rig.Api.AddCoins(7, Vector3.Zero);
+        rig.Api.AddKeys(1);
         rig.Api.Victory();
-        rig.Api.LaunchMainMenu();
-        rig.RunLoad();
-        rig.Host.Step(60);
 
-        Assert.Equal(EngineConstants.MAIN_MENU_INDEX, rig.Scenes.BuildIndex);
+        rig.Game.OnNoThanksButton();
+        rig.Game.OnNoThanksButton();
+        rig.RunLoad();
+        rig.RunLoad();
+        Assert.Equal(47, SaveStore.Data.Coins);
+        Assert.Equal(0, SaveStore.Data.EpisodeCoins);
+        Assert.Equal(2, SaveStore.Data.Keys);
         Assert.Equal(1, rig.Events.Count(e => e.StartsWith("loaded")));
     }
 
@@ -115,7 +139,6 @@ public class GameServiceTests
     public void Hard_skip_counts_as_a_win_and_loads_the_next_level_once()
     {
         using var rig = new LevelRig().Started();
-        rig.Game.NextLevelDelay = 0.2f;
         rig.Api.HardSkipLevel();
         rig.RunLoad();
         rig.RunLoad();

@@ -19,10 +19,11 @@ public sealed class CyclicPermutationTests : IDisposable
     public void Dispose() => _world.Dispose();
 
     /// <summary>One level scene, so level n is pass n; the game service sets itself up for the saved level.</summary>
-    private CyclicPermutation Start(int savedLevel, bool levelFirst = true)
+    private CyclicPermutation Start(int savedLevel, bool levelFirst = true, bool withGame = true)
     {
         SaveStore.Data.Level = savedLevel;
-        _world.Service("""{ "name": "Game", "components": [ { "type": "GameService" } ] }""").LevelObject(Variants).Start(levels: 1, openFirstLevel: levelFirst);
+        if (withGame) _world.Service("""{ "name": "Game", "components": [ { "type": "GameService" } ] }""");
+        _world.LevelObject(Variants).Start(levels: 1, openFirstLevel: levelFirst);
         return _world.World.FindObjectOfType<CyclicPermutation>()!;
     }
 
@@ -35,7 +36,8 @@ public sealed class CyclicPermutationTests : IDisposable
     [Fact]
     public void Until_the_game_chooses_every_body_of_every_variant_is_held()
     {
-        Start(savedLevel: 1);
+        // No game service: a level opened on its own would be set up by it on its second frame.
+        Start(savedLevel: 1, withGame: false);
         _world.Host.Step(30);
 
         Assert.True(Body("A").IsKinematic);

@@ -1,0 +1,23 @@
+using Forkful.Engine;
+using Morvel.Remote;
+
+namespace Morvel.Engine;
+
+/// <summary>The shop-event service until the shop exists: no level ever unlocks a skin.</summary>
+public sealed class ShopEventServiceStandIn : Component, IShopEventService
+{
+    public static IShopEventService? Instance { get; private set; }
+
+    protected override void OnCreated() => Instance = this;
+
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    public bool CheckShopUnlocks(int level, out List<ShopEventSkin> skins)
+    {
+        skins = new List<ShopEventSkin>();
+        return false;
+    }
+}

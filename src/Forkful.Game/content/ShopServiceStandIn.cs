@@ -1,0 +1,43 @@
+using System.Collections;
+using Forkful.Engine;
+using UI;
+
+namespace Morvel.Engine;
+
+/// <summary>
+/// The shop service until the shop exists: the HUD's shop button opens the shop room placeholder, whose own button
+/// leads back to the saved level.
+/// </summary>
+public sealed class ShopServiceStandIn : Component, IShopService
+{
+    private GameUI? _hud;
+
+    public static IShopService? Instance { get; private set; }
+
+    protected override void OnCreated() => Instance = this;
+
+    // The UI scene comes up with the services; its screens exist one frame later at the latest.
+    protected override void OnFirstFrame() => StartRoutine(ListenToHud());
+
+    protected override void OnDestroyed()
+    {
+        if (_hud != null) _hud.OnShopButton -= OpenShopRoom;
+        _hud = null;
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    private IEnumerator ListenToHud()
+    {
+        yield return null;
+        _hud = Services.UI?.Get<GameUI>();
+        if (_hud != null) _hud.OnShopButton += OpenShopRoom;
+    }
+
+    private void OpenShopRoom()
+    {
+        var scenes = Services.Scene;
+        if (scenes == null) return;
+        Services.UI?.HideAll();
+        scenes.StartLoadScene(EngineConstants.SHOP_INDEX, false, false);
+    }
+}

@@ -1,0 +1,291 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Forkful.Engine;
+using Forkful.Engine.Routines;
+using Forkful.Engine.Scenes;
+using Forkful.Engine.Tweening;
+using Forkful.Engine.UI;
+using Morvel.Storage;
+using Morvel.UI.Components;
+
+namespace UI;
+
+/// <summary>
+/// The in-level HUD: the level caption, the restart button, the skip button that turns up some time after the first
+/// swipe, and the shop and challenges ("lab") buttons. Those two come in one of two layouts, along the screen's edges
+/// or in a row at the bottom, picked by the remote flag <c>BottomButtons</c>; the layout fades out at the first swipe
+/// of a level so the play area is clear.
+/// </summary>
+public sealed class GameUI : BaseUI
+{
+    /// <summary>Names of the layout animations: the buttons come in, the buttons go away.</summary>
+    public const string BUTTONS_SHOW_STRING = "GameUIButtonsShow";
+    public const string BUTTONS_HIDE_STRING = "GameUIButtonsHide";
+
+    private const float LAYOUT_FADE_SECONDS = 0.25f;
+    private const string DEFAULT_LEVEL_TEMPLATE = "LEVEL {0}";
+
+    /// <summary>Skips the level for a rewarded advert; the game service listens to its click.</summary>
+    public UIButton? SkipButton;
+
+    /// <summary>Replays the level from its start; the game service listens to its click.</summary>
+    public UIButton? RestartButton;
+
+    /// <summary>The full-screen touch surface of the sausage; the UI controller's surface when not set.</summary>
+    public GameObject? PlayerReceiverObject;
+
+    /// <summary>Every other HUD element; hidden while the player hides the HUD.</summary>
+    public GameObject? OtherUIObjects;
+
+    /// <summary>Progress bar of challenge levels, hidden whenever the HUD comes up.</summary>
+    public GameObject? ChallengeBar;
+
+    /// <summary>The challenge offer panel, driven by the game service.</summary>
+    public GameObject? TryChallengeScreen;
+
+    [SceneField] private LabButtonUI? _bordersLabButton = null;
+    [SceneField] private LabButtonUI? _bottomLabButton = null;
+    [SceneField] private ShopButtonUI? _bottomShopButton = null;
+    [SceneField] private ShopButtonUI? _borderShopButton = null;
+    [SceneField] private UIText? _levelText = null;
+    [SceneField] private UIRect? _borderButtons = null;
+    [SceneField] private UIRect? _bottomButtons = null;
+
+    private readonly Routine?[] _layoutFades = new Routine?[2];
+    private Routine? _skipDelay;
+    private IGameService? _swipeSource;
+    private string _levelTemplate = DEFAULT_LEVEL_TEMPLATE;
+    private bool _buttonsHided;
+    private bool _analyticsSent;
+    private float _bottomButtonsY;
+
+    /// <summary>Raised by either shop button; the shop service listens.</summary>
+    public event Action? OnShopButton;
+
+    /// <summary>Raised by either challenges button; the challenge screen listens.</summary>
+    public event Action? OnLabButton;
+
+    /// <summary>The click to listen to for <see cref="SkipButton"/> (its delayed click when it has one).</summary>
+    public UIEvent? SkipClick => SkipButton != null ? MButton.ClickOf(SkipButton) : null;
+
+    /// <summary>The click to listen to for <see cref="RestartButton"/>.</summary>
+    public UIEvent? RestartClick => RestartButton != null ? MButton.ClickOf(RestartButton) : null;
+
+    /// <summary>The last layout animation played, <see cref="BUTTONS_SHOW_STRING"/> or <see cref="BUTTONS_HIDE_STRING"/>.</summary>
+    public string LastLayoutAnimation { get; private set; } = "";
+
+    /// <summary>The skip button is waiting for its delay.</summary>
+    public bool IsSkipDelayRunning => _skipDelay is { IsDone: false };
+
+    /// <summary>Whether the layout of the shop and challenges buttons is up (the one <c>BottomButtons</c> picks).</summary>
+    public bool ButtonsActive
+    {
+        get => (BottomButtons ? _bottomButtons : _borderButtons) is { } layout && layout.GameObject.ActiveSelf;
+        set
+        {
+            bool bottom = BottomButtons;
+            _bottomButtons?.GameObject.SetActive(value && bottom);
+            _borderButtons?.GameObject.SetActive(value && !bottom);
+        }
+    }
+
+    public ShopButtonUI? BorderShopButton => _borderShopButton;
+    public ShopButtonUI? BottomShopButton => _bottomShopButton;
+    public LabButtonUI? BorderLabButton => _bordersLabButton;
+    public LabButtonUI? BottomLabButton => _bottomLabButton;
+
+    private static bool BottomButtons => Services.Remote?.RemoteConfigData.BottomButtons ?? false;
+
+    private GameObject? Receiver => PlayerReceiverObject ?? Services.UI?.InputSurface;
+
+    // ---- set-up ----------------------------------------------------------------------------
+
+    protected override void OnCreated()
+    {
+        if (_bottomButtons != null) _bottomButtonsY = _bottomButtons.AnchoredPosition.Y;
+        if (_levelText != null && _levelText.Text.Contains("{0}", StringComparison.Ordinal)) _levelTemplate = _levelText.Text;
+
+        foreach (var shop in ShopButtons()) shop?.Button?.OnClick.AddListener(OnShopClicked);
+        foreach (var lab in LabButtons()) lab?.Button?.OnClick.AddListener(OnLabClicked);
+        ServicesEvents.OnInit += OnLevelInit;
+    }
+
+    protected override void OnDestroyed()
+    {
+        foreach (var shop in ShopButtons()) shop?.Button?.OnClick.RemoveListener(OnShopClicked);
+        foreach (var lab in LabButtons()) lab?.Button?.OnClick.RemoveListener(OnLabClicked);
+        ServicesEvents.OnInit -= OnLevelInit;
+        ListenToSwipes(null);
+    }
+
+    /// <summary>Once per level: the skip button goes, the layouts come back, the bottom row clears the banner.</summary>
+    private void OnLevelInit()
+    {
+        ListenToSwipes(Services.Game);
+        _analyticsSent = false;
+        StopSkipDelay();
+        SkipButton?.GameObject.SetActive(false);
+        _buttonsHided = false;
+
+        // No banner is shown in this build, so the bottom row keeps its authored height.
+        const float banner = 0f;
+        if (_bottomButtons != null)
+        {
+            Debug.Log(string.Create(CultureInfo.InvariantCulture,
+                $"!!!!!!!!!!!! Banner Size {banner}/{_bottomButtonsY}/{_bottomButtons.AnchoredPosition.Y}/{banner}"));
+            _bottomButtons.AnchoredPosition = new Vector2(_bottomButtons.AnchoredPosition.X, _bottomButtonsY + banner * 0.55f);
+        }
+        PlayLayouts(show: true);
+    }
+
+    // ---- shown and hidden -----------------------------------------------------------------
+
+    /// <summary>Each time the HUD comes up it decides which buttons this level offers.</summary>
+    protected override void OnEnabled()
+    {
+        int level = Services.Game?.Level ?? Storage.Data.Level;
+        var remote = Services.Remote;
+        int shopFrom = remote?.RemoteConfigData.ShowShopButtonAfterLevel ?? 0;
+        bool shopLocked = level < shopFrom;
+        bool labVisible = LabUnlocked(level);
+
+        if (_levelText != null) _levelText.Text = string.Format(CultureInfo.InvariantCulture, _levelTemplate, level);
+
+        var savedEvent = Services.Levels?.GetEventByLevel(Storage.Data.Level);
+        ButtonsActive = savedEvent is { Type: LevelEventType.Boss } ? false : !shopLocked;
+
+        foreach (var shop in ShopButtons()) shop?.GameObject.SetActive(!shopLocked);
+        foreach (var lab in LabButtons()) lab?.GameObject.SetActive(labVisible);
+
+        var data = Storage.Data;
+        SetShopButtonTutorial(!shopLocked && !data.ShopButtonTutorialCompleted);
+        SetLabButtonTutorial(labVisible && !data.LabButtonTutorialCompleted);
+
+        Receiver?.SetActive(true);
+        OtherUIObjects?.SetActive(!data.HideGameUI);
+        ChallengeBar?.SetActive(false);
+    }
+
+    protected override void OnDisabled() => StopSkipDelay();
+
+    /// <summary>The challenges open once the remote data hold a challenge and the level has reached the first unlock level.</summary>
+    private static bool LabUnlocked(int level)
+    {
+        var challenges = Services.Remote?.RemoteSpecialLevelsData.ChallengesData;
+        if (challenges == null || challenges.Length == 0) return false;
+        int first = int.MaxValue;
+        foreach (var challenge in challenges)
+            if (challenge != null) first = Math.Min(first, challenge.UnlockLevel);
+        return level >= first;
+    }
+
+    // ---- swipes and the skip button ---------------------------------------------------------
+
+    private void ListenToSwipes(IGameService? game)
+    {
+        if (ReferenceEquals(_swipeSource, game)) return;
+        if (_swipeSource != null) _swipeSource.SausageSwiped -= OnSwipe;
+        _swipeSource = game;
+        if (game != null) game.SausageSwiped += OnSwipe;
+    }
+
+    private void OnSwipe(Vector3 direction)
+    {
+        if (!IsActiveAndEnabled) return;
+        if (!IsSkipDelayRunning && !(SkipButton?.GameObject.ActiveSelf ?? false)) _skipDelay = StartRoutine(ShowSkipButtonLater());
+        if (_buttonsHided) return;
+        _buttonsHided = true;
+        PlayLayouts(show: false);
+    }
+
+    /// <summary>A replayed level offers the skip at once; otherwise it waits, shorter on boss and challenge levels.</summary>
+    private IEnumerator ShowSkipButtonLater()
+    {
+        if (!(Services.Scene?.IsRestart ?? false))
+        {
+            var remote = Services.Remote?.RemoteConfigData;
+            var levelEvent = Services.Game is { } game ? Services.Levels?.GetEventByLevel(game.Level) : null;
+            float delay = levelEvent is { Type: LevelEventType.Boss or LevelEventType.Challenge }
+                ? remote?.BossChallengeSkipButtonShowDelay ?? 0f
+                : remote?.SkipButtonShowDelay ?? 0f;
+            if (delay > 0f) yield return Wait.RealSeconds(delay);
+        }
+        // The skip offer is counted once per level (analytics report it when they exist).
+        _analyticsSent = true;
+        SkipButton?.GameObject.SetActive(true);
+        _skipDelay = null;
+    }
+
+    /// <summary>Whether this level's skip offer has been made.</summary>
+    public bool SkipOffered => _analyticsSent;
+
+    private void StopSkipDelay()
+    {
+        if (_skipDelay == null) return;
+        StopRoutine(_skipDelay);
+        _skipDelay = null;
+    }
+
+    // ---- layouts -----------------------------------------------------------------------------
+
+    private void PlayLayouts(bool show)
+    {
+        LastLayoutAnimation = show ? BUTTONS_SHOW_STRING : BUTTONS_HIDE_STRING;
+        PlayLayout(0, _borderButtons, show);
+        PlayLayout(1, _bottomButtons, show);
+    }
+
+    /// <summary>Fades a layout in or out; a hidden one stops taking touches at once so the play area is free.</summary>
+    private void PlayLayout(int slot, UIRect? layout, bool show)
+    {
+        StopRoutine(_layoutFades[slot]);
+        _layoutFades[slot] = null;
+        if (layout?.GetComponent<CanvasGroup>() is not { } group) return;
+        group.Interactable = show;
+        group.BlocksPointer = show;
+        float alpha = show ? 1f : 0f;
+        if (IsActiveAndEnabled) _layoutFades[slot] = StartRoutine(Tween.Fade(group, alpha, LAYOUT_FADE_SECONDS, Ease.OutQuad, realTime: true));
+        else group.Alpha = alpha;
+    }
+
+    // ---- buttons -----------------------------------------------------------------------------
+
+    public void SetShopButtonTutorial(bool active)
+    {
+        foreach (var shop in ShopButtons()) shop?.SetTintActive(active);
+    }
+
+    public void SetLabButtonTutorial(bool active)
+    {
+        foreach (var lab in LabButtons()) lab?.SetTintActive(active);
+    }
+
+    private void OnShopClicked()
+    {
+        var data = Storage.Data;
+        if (!data.ShopButtonTutorialCompleted)
+        {
+            data.ShopButtonTutorialCompleted = true;
+            Storage.Save();
+        }
+        SetShopButtonTutorial(false);
+        OnShopButton?.Invoke();
+    }
+
+    private void OnLabClicked()
+    {
+        var data = Storage.Data;
+        if (!data.LabButtonTutorialCompleted)
+        {
+            data.LabButtonTutorialCompleted = true;
+            Storage.Save();
+        }
+        SetLabButtonTutorial(false);
+        OnLabButton?.Invoke();
+    }
+
+    private ShopButtonUI?[] ShopButtons() => new[] { _borderShopButton, _bottomShopButton };
+
+    private LabButtonUI?[] LabButtons() => new[] { _bordersLabButton, _bottomLabButton };
+}
