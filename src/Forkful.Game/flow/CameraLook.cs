@@ -32,6 +32,9 @@ public sealed class CameraLook : Component
     /// <summary>The rig's tracking point; taken from the rig on the first frame when not set.</summary>
     public Transform? target;
 
+    private const float SettledDot = 1f - 1e-7f;
+    private const float SettledDistanceSquared = 1e-10f;
+
     private float tarX, lerpX, rotY, posX;
     private float tarY, lerpY, range, rotX, posY;
     private float startRotY, startPosY;
@@ -66,8 +69,15 @@ public sealed class CameraLook : Component
         }
 
         float k = MathUtil.Clamp01(Time.PhysicsStep * lerpSpeed);
-        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, TargetRotation(), k);
-        Transform.Position = Vector3.Lerp(Transform.Position, TargetPosition(), k);
+        var rotation = Transform.Rotation;
+        var position = Transform.Position;
+        var targetRotation = TargetRotation();
+        var targetPosition = TargetPosition();
+        // A camera that has arrived is left alone rather than rewritten every step.
+        if (MathF.Abs(Quaternion.Dot(rotation, targetRotation)) >= SettledDot && Vector3.DistanceSquared(position, targetPosition) <= SettledDistanceSquared)
+            return;
+        Transform.Rotation = Quaternion.Slerp(rotation, targetRotation, k);
+        Transform.Position = Vector3.Lerp(position, targetPosition, k);
     }
 
     private void Horizontal()

@@ -1,0 +1,49 @@
+using Forkful.Engine;
+using Forkful.Engine.Hosting;
+using Forkful.Engine.Rendering;
+using Forkful.Engine.Resources;
+using Forkful.Game.Tests.Core;
+using GameManagement;
+
+namespace Forkful.Game.Tests.Cameras;
+
+/// <summary>How a level scene uses the shipped rig: one template entry, optionally with its own clear colour.</summary>
+public sealed class LevelRigUseTests : IDisposable
+{
+    private readonly TempContent _content = new();
+
+    public void Dispose()
+    {
+        foreach (var scene in _host?.World.Scenes.LoadedScenes.ToArray() ?? Array.Empty<Forkful.Engine.Scenes.Scene>())
+            foreach (var root in scene.GetRootObjects()) _host!.World.Destroy(root);
+        _host?.Step();
+        Debug.Reset();
+        _content.Dispose();
+    }
+
+    private HeadlessHost? _host;
+
+    [Fact]
+    public void A_level_drops_the_rig_in_with_one_entry_and_may_set_its_background()
+    {
+        var shipped = ContentLocator.Find();
+        _content.Write("templates/CameraRig.json", File.ReadAllText(Path.Combine(shipped, "templates", "CameraRig.json")));
+        _content.Scene("level",
+            """{ "template": "CameraRig", "components": [ { "type": "CameraBackground", "BackgroundColor": "#123456" } ] }""",
+            """{ "name": "Floor", "position": [0, -4, 0] }""");
+        _content.BuildList("level");
+        _host = _content.Start();
+        Debug.Target = _host.World.Log;
+
+        _host.Open(0);
+        _host.Step(3);
+
+        Assert.Empty(_content.Errors());
+        var rig = GameCameras.Instance;
+        Assert.NotNull(rig);
+        var main = Camera.FindMain(_host.World)!;
+        Assert.Same(rig!.MainCamera, main);
+        Assert.Equal(new Color(0x12 / 255f, 0x34 / 255f, 0x56 / 255f), main.BackgroundColor);
+        Assert.Same(rig.Cameras[(int)GameCamera.Default], rig.Brain!.LiveCamera);
+    }
+}
