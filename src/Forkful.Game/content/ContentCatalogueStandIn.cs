@@ -11,7 +11,7 @@ namespace Morvel.Engine;
 /// </summary>
 public sealed class ContentCatalogueStandIn : Component, IContentCatalogue
 {
-    public static IContentCatalogue? Instance { get; private set; }
+    public static IContentCatalogue? Instance { get; internal set; }
 
     protected override void OnCreated() => Instance = this;
 

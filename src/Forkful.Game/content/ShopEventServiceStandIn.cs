@@ -6,7 +6,7 @@ namespace Morvel.Engine;
 /// <summary>The shop-event service until the shop exists: no level ever unlocks a skin.</summary>
 public sealed class ShopEventServiceStandIn : Component, IShopEventService
 {
-    public static IShopEventService? Instance { get; private set; }
+    public static IShopEventService? Instance { get; internal set; }
 
     protected override void OnCreated() => Instance = this;
 
