@@ -1,3 +1,4 @@
+using System.Reflection;
 using SaveStore = Morvel.Storage.Storage;
 
 namespace Forkful.Game.Tests.Core;
@@ -13,5 +14,28 @@ internal static class GameStatics
         PublisherSdk.Reset();
         SaveStore.PersistentDataPath = saveFolder;
         SaveStore.Reset();
+        ForgetServiceInstances();
+    }
+
+    /// <summary>
+    /// Every service stores itself in a static <c>Instance</c> when created and keeps it for the life of the process.
+    /// A test world that is dropped without being torn down would leave its services answering the next test, so
+    /// each one is forgotten here.
+    /// </summary>
+    private static void ForgetServiceInstances()
+    {
+        const BindingFlags flags = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        foreach (var type in typeof(Services).Assembly.GetTypes())
+        {
+            if (type.IsGenericTypeDefinition) continue;
+            var property = type.GetProperty("Instance", flags);
+            if (property is { CanWrite: true } && !property.PropertyType.IsValueType)
+            {
+                property.SetValue(null, null);
+                continue;
+            }
+            var backing = type.GetField("<Instance>k__BackingField", flags) ?? type.GetField("Instance", flags);
+            if (backing != null && !backing.IsInitOnly && !backing.IsLiteral && !backing.FieldType.IsValueType) backing.SetValue(null, null);
+        }
     }
 }
