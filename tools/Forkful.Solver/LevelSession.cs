@@ -25,10 +25,12 @@ public enum AttemptOutcome
 
 /// <summary>
 /// One attempt of a level. <see cref="Steps"/> is the finger as a solution script writes it (frames from the level's
-/// init); <see cref="ClosestToFork"/> is the nearest any segment came to the fork (world units), a measure of how near a
-/// miss was; <see cref="LandingOffset"/> is, on a victory, the sausage centre's distance from the fork's centre line.
+/// init); <see cref="ClosestToFork"/> is the nearest any segment came to the top of the fork's prongs (world units), a
+/// measure of how near a miss was, and <see cref="EndToFork"/> the sausage centre's distance from there when the
+/// attempt ended (where a next swipe would start); <see cref="LandingOffset"/> is, on a victory, the sausage centre's
+/// distance from the fork's centre line.
 /// </summary>
-public sealed record Attempt(AttemptOutcome Outcome, int Frames, float ClosestToFork, float LandingOffset, IReadOnlyList<PointerStep> Steps)
+public sealed record Attempt(AttemptOutcome Outcome, int Frames, float ClosestToFork, float EndToFork, float LandingOffset, IReadOnlyList<PointerStep> Steps)
 {
     public bool Won => Outcome == AttemptOutcome.Victory;
 
@@ -184,7 +186,8 @@ public sealed class LevelSession : IDisposable
             var cameraNow = Camera.FindMain(World)?.Transform.Position ?? Vector3.Zero;
             bool cameraRests = Vector3.Distance(cameraNow, lastCamera) < 1e-3f;
             lastCamera = cameraNow;
-            bool covered = Services.UI?.Transition is TransitionController { IsShown: true };
+            // Touches are not taken while the cover is up or the camera rig runs a transition.
+            bool covered = Services.UI?.Transition is TransitionController { IsShown: true } || (GameCameras.Instance?.IsCameraTransition ?? false);
             calm = cameraRests && !covered && SausageSpeed() < RestSpeed ? calm + 1 : 0;
             if (calm >= 10) break;
         }
@@ -251,7 +254,7 @@ public sealed class LevelSession : IDisposable
                 var swipe = swipes[next++];
                 var from = SegmentOnScreen(sausage, swipe.Segment);
                 if (from == null || !swipe.FitsOnScreen(from.Value))
-                    return new Attempt(AttemptOutcome.OffScreen, FramesSinceInit, closest, landing, steps);
+                    return new Attempt(AttemptOutcome.OffScreen, FramesSinceInit, closest, EndToFork(sausage, fork), landing, steps);
                 var fingerSteps = swipe.Steps(from.Value);
                 steps.AddRange(fingerSteps);
                 _fingers.Add(new PointerReplay(SolutionScripts.Shift(fingerSteps, InitFrame)));
@@ -264,7 +267,7 @@ public sealed class LevelSession : IDisposable
             {
                 if (_outcome == AttemptOutcome.Victory && fork != null && sausage?.GetBodyCenterTransform() is { } centre)
                     landing = MathF.Abs(centre.Position.X - fork.Transform.Position.X);
-                return new Attempt(_outcome.Value, FramesSinceInit, closest, landing, steps);
+                return new Attempt(_outcome.Value, FramesSinceInit, closest, EndToFork(sausage, fork), landing, steps);
             }
 
             double elapsed = World.Time.GameSeconds - InitSeconds;
@@ -276,7 +279,7 @@ public sealed class LevelSession : IDisposable
                 if (restFrames * World.Time.FrameDeltaTime >= restNeeded) break;
             }
         }
-        return new Attempt(AttemptOutcome.None, FramesSinceInit, closest, landing, steps);
+        return new Attempt(AttemptOutcome.None, FramesSinceInit, closest, EndToFork(sausage, fork), landing, steps);
     }
 
     /// <summary>The player's sausage of the open level (not a bot), or null.</summary>
@@ -320,9 +323,17 @@ public sealed class LevelSession : IDisposable
         return fastest;
     }
 
+    private static float EndToFork(PlayerController? sausage, ForkController? fork) =>
+        sausage?.GetBodyCenterTransform() is { } centre && fork != null
+            ? Vector3.Distance(centre.Position, ForkTop(fork))
+            : float.PositiveInfinity;
+
+    /// <summary>The point a segment sticks near: the top of the prongs (the fork's own origin is the bottom of its handle).</summary>
+    private static Vector3 ForkTop(ForkController fork) => (fork.TopCenterPoint ?? fork.Transform).Position;
+
     private static float DistanceToFork(PlayerController sausage, ForkController fork)
     {
-        var target = fork.Transform.Position;
+        var target = ForkTop(fork);
         float best = float.PositiveInfinity;
         foreach (var part in sausage.BodyParts)
             if (part != null) best = MathF.Min(best, Vector3.Distance(part.Transform.Position, target));

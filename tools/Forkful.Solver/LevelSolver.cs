@@ -297,14 +297,32 @@ public sealed class LevelSolver
         return (wins, tried);
     }
 
-    /// <summary>The misses that came nearest to the fork, one per segment and direction, as starts for a second swipe.</summary>
-    private IEnumerable<Swipe> NearMisses(List<Candidate> grid) => grid
-        .Where(c => c.Attempt.Outcome == AttemptOutcome.None && float.IsFinite(c.Attempt.ClosestToFork))
-        .OrderBy(c => c.Attempt.ClosestToFork)
-        .DistinctBy(c => (c.Swipe.Segment, c.AngleIndex))
-        .Take(_settings.SecondSwipeSeeds)
-        .Select(c => c.Swipe)
-        .ToList();
+    /// <summary>
+    /// Misses that left the sausage resting nearest the fork, as starts for a second swipe: half of them by where the
+    /// sausage ended, half by how near it flew by, never two from the same resting place.
+    /// </summary>
+    private IEnumerable<Swipe> NearMisses(List<Candidate> grid)
+    {
+        var misses = grid.Where(c => c.Attempt.Outcome == AttemptOutcome.None && float.IsFinite(c.Attempt.EndToFork)).ToList();
+        var byEnd = misses.OrderBy(c => c.Attempt.EndToFork);
+        var byFlight = misses.OrderBy(c => c.Attempt.ClosestToFork);
+        var seeds = new List<Candidate>();
+        var places = new HashSet<int>();
+        int half = (_settings.SecondSwipeSeeds + 1) / 2;
+        foreach (var list in new[] { byEnd, byFlight })
+        {
+            int taken = 0;
+            foreach (var c in list)
+            {
+                if (taken == half || seeds.Count == _settings.SecondSwipeSeeds) break;
+                // Resting places a tenth of a unit apart count as one.
+                if (!places.Add((int)MathF.Round(c.Attempt.EndToFork * 10f))) continue;
+                seeds.Add(c);
+                taken++;
+            }
+        }
+        return seeds.Select(c => c.Swipe).ToList();
+    }
 
     private int FramesFor(float gameSeconds) => (int)(gameSeconds / (Forkful.Engine.Hosting.HeadlessHost.DefaultFrameTime * GameManagement.PlayerController.GAME_TIME_SCALE));
 
