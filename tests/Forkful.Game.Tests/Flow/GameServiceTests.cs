@@ -83,7 +83,7 @@ public class GameServiceTests
     [Fact]
     public void After_a_victory_the_running_level_keeps_its_number_and_next_loads_the_saved_one()
     {
-        using var rig = new LevelRig().Started();
+        using var rig = new LevelRig(withCatalogue: true).Started();
         rig.Api.Victory();
         SaveStore.Data.Level = 2; // what the start-up chain's victory listener leaves behind
         rig.Host.Step(120);

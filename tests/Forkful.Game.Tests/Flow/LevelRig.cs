@@ -17,7 +17,12 @@ internal sealed class LevelRig : IDisposable
 
     private readonly string _root;
 
-    public LevelRig(int levelBuildIndex = FIRST_LEVEL, Action<World>? buildLevel = null)
+    /// <param name="files">Content files (path relative to the content folder, text) written before the start.</param>
+    /// <param name="addServices">Adds further services to the services object.</param>
+    /// <param name="withCatalogue">Adds the remote and levels services, so level numbers map to scenes through the
+    /// catalogue of this content (the build order unless an "OrderOfLevels.json" is among <paramref name="files"/>).</param>
+    public LevelRig(int levelBuildIndex = FIRST_LEVEL, Action<World>? buildLevel = null,
+        IReadOnlyDictionary<string, string>? files = null, Action<GameObject>? addServices = null, bool withCatalogue = false)
     {
         ServicesEvents.Reset();
         Debug.Reset();
@@ -31,6 +36,14 @@ internal sealed class LevelRig : IDisposable
             scenes.Add($"\"scenes/s{i}.json\"");
         }
         File.WriteAllText(Path.Combine(_root, "build.json"), $"{{ \"scenes\": [ {string.Join(", ", scenes)} ] }}");
+        var contentFiles = new Dictionary<string, string>(files ?? new Dictionary<string, string>());
+        if (withCatalogue) contentFiles.TryAdd("RemoteConfig.json", "{}");
+        foreach (var (path, text) in contentFiles)
+        {
+            string full = Path.Combine(_root, path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllText(full, text);
+        }
 
         SaveStore.PersistentDataPath = Path.Combine(_root, "save");
         SaveStore.Reset();
@@ -51,6 +64,12 @@ internal sealed class LevelRig : IDisposable
         Input = root.AddComponent<InputService>();
         Scenes = root.AddComponent<SceneService>();
         Game = root.AddComponent<GameService>();
+        if (withCatalogue)
+        {
+            root.AddComponent<Morvel.Remote.RemoteService>();
+            root.AddComponent<Morvel.Engine.LevelsService>();
+        }
+        addServices?.Invoke(root);
         World.Scenes.SetActiveScene(level);
 
         ServicesEvents.OnInit += () => Events.Add("init");
