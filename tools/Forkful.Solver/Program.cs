@@ -19,6 +19,10 @@
 // the tests and the desktop's --autoplay replay it. The report has one line per level: scene, swipes needed, share of
 // random single swipes that win, robustness replays won, candidates tried and time. Exit code 0 when every level was
 // solved (or, with --check, every shipped solution wins), 1 otherwise, 64 on a bad command line.
+//
+// A still level takes some ten seconds, one where something moves about four times as long, and a level that no
+// single swipe wins a minute or more (second swipes). When several people run the solver at once in one tree, build it
+// once (dotnet build -c Release tools/Forkful.Solver) and run it with --no-build, so the builds do not collide.
 
 using System.Globalization;
 using Forkful.Engine.Hosting;
@@ -98,7 +102,16 @@ namespace Forkful.Solver
             bool allGood = true;
             foreach (var (index, name) in levels)
             {
-                allGood &= check ? Check(index, settings, stdout) : Solve(index, settings, write, stdout, stderr);
+                try
+                {
+                    allGood &= check ? Check(index, settings, stdout) : Solve(index, settings, write, stdout, stderr);
+                }
+                catch (Exception e) when (e is InvalidOperationException or TimeoutException or IOException or UnauthorizedAccessException or ArgumentException)
+                {
+                    // A broken level is reported and the others still run.
+                    stdout.WriteLine($"{name,-12} error: {e.Message}");
+                    allGood = false;
+                }
                 stdout.Flush();
             }
             return allGood ? 0 : ExitUnsolved;
