@@ -100,6 +100,21 @@ public class HudTests
     }
 
     [Fact]
+    public void Until_the_shop_exists_its_button_opens_the_shop_room_with_every_screen_hidden()
+    {
+        using var rig = new UiRig(beforeStart: () => SaveLevel(20), withShop: true);
+        rig.Host.Step();
+        rig.Take();
+
+        rig.Hud.BorderShopButton!.Button!.Click();
+        rig.RunLoad();
+        Assert.Equal(new[] { "loaded 6 restart False" }, rig.Take()); // no level init in the shop
+        Assert.Equal(EngineConstants.SHOP_INDEX, rig.World.Scenes.ActiveScene!.BuildIndex);
+        Assert.False(rig.Hud.ActiveSelf);
+        Assert.False(rig.Coins.ActiveSelf);
+    }
+
+    [Fact]
     public void The_lab_button_clears_its_badge_and_pointer_and_ends_its_tutorial()
     {
         using var rig = new UiRig(beforeStart: () => SaveLevel(20));

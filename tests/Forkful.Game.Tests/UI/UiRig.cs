@@ -25,7 +25,8 @@ internal sealed class UiRig : IDisposable
 
     /// <param name="catalogue">A shipped level order ("OrderOfLevels.json") to use instead of the build order.</param>
     /// <param name="beforeStart">Runs after the save is fresh and before any frame (set the save record here).</param>
-    public UiRig(string? catalogue = null, Action? beforeStart = null)
+    /// <param name="withShop">Adds the shop stand-in, which opens the shop room on the HUD's shop button.</param>
+    public UiRig(string? catalogue = null, Action? beforeStart = null, bool withShop = false)
     {
         GameStatics.Reset(_content.SaveFolder);
         foreach (var file in new[] { "scenes/ui.json", "RemoteConfig.json", "GameSettings.json", "ShopConfig.json", "UIConfig.json" })
@@ -35,7 +36,8 @@ internal sealed class UiRig : IDisposable
         if (catalogue != null) _content.Write("OrderOfLevels.json", catalogue);
 
         _content.Scene("empty").Scene("level", """{ "name": "Level object" }""").Scene("services",
-            """{ "name": "Services", "components": [ { "type": "SceneService" }, { "type": "RemoteService" }, { "type": "LevelsService" }, { "type": "InputService" }, { "type": "GameService" }, { "type": "UIService" }, { "type": "AdsServiceStandIn" } ] }""");
+            """{ "name": "Services", "components": [ { "type": "SceneService" }, { "type": "RemoteService" }, { "type": "LevelsService" }, { "type": "InputService" }, { "type": "GameService" }, { "type": "UIService" }, { "type": "AdsServiceStandIn" } """
+            + (withShop ? """, { "type": "ShopServiceStandIn" } """ : "") + "] }");
         var names = Enumerable.Repeat("empty", FIRST_LEVEL).ToList();
         names[EngineConstants.SERVICES_LEVEL_INDEX] = "services";
         names[EngineConstants.UI_LEVEL_INDEX] = "ui";
