@@ -34,6 +34,9 @@ internal sealed class Autoplay : IDisposable
     /// <summary>Frames after a tap on the next button before it is tapped again.</summary>
     public const int RetapFrames = 120;
 
+    /// <summary>Scenes other than levels (bonus rooms, menus) passed in a row before the run gives up.</summary>
+    public const int MaxRoomsInARow = 5;
+
     /// <summary>Labels and object names of the button that goes on to the next level.</summary>
     private static readonly string[] NextButtonWords = { "next", "continue" };
 
@@ -69,13 +72,22 @@ internal sealed class Autoplay : IDisposable
     /// <summary>Plays <paramref name="levels"/> levels from the world's start; 0 when all were won without an error.</summary>
     public int Run(int levels, ErrorCountingSink errors)
     {
-        int won = 0, retries = 0;
+        int won = 0, retries = 0, rooms = 0;
         while (won < levels)
         {
             if (!WaitForInit(out string why)) return Fail($"autoplay: {why} (after {won} levels)");
             int level = Services.Game?.Level ?? 0;
             string scene = _world.Scenes.ActiveScene?.Name ?? "";
             int buildIndex = _world.Scenes.ActiveScene?.BuildIndex ?? -1;
+            if (!IsLevelScene(buildIndex, scene))
+            {
+                // A room between levels (a bonus room, a menu): move on as from a won level.
+                if (++rooms > MaxRoomsInARow) return Fail($"autoplay: {rooms} scenes in a row without a level (last {scene})");
+                _inits = 0;
+                GoOnToNextLevel();
+                continue;
+            }
+            rooms = 0;
 
             int attempts = 0;
             while (true)
@@ -101,6 +113,15 @@ internal sealed class Autoplay : IDisposable
         if (errors.Errors > 0) return Fail($"autoplay: {won} levels won, {retries} retries, but {errors.Errors} errors were logged (first: {errors.FirstError})");
         Line($"autoplay: {won} levels won, {retries} retries, {_world.Time.FrameCount} frames ({_world.Time.GameSeconds:0.0} s of game time)");
         return 0;
+    }
+
+    /// <summary>Level scenes come from the first level index on, up to the scenes that run on their own.</summary>
+    private bool IsLevelScene(int buildIndex, string scene)
+    {
+        if (buildIndex < EngineConstants.START_LEVEL_INDEX || StandaloneScenes.Contains(scene)) return false;
+        for (int i = EngineConstants.START_LEVEL_INDEX; i < buildIndex; i++)
+            if (StandaloneScenes.Contains(_world.Scenes.GetName(i) ?? "")) return false;
+        return true;
     }
 
     /// <summary>Steps until a level's init that this player has not seen yet; false when none comes in time.</summary>

@@ -127,15 +127,24 @@ namespace Forkful.Solver
                 path = session.SolutionPath;
                 result = new LevelSolver(session, settings).Solve();
             }
-            string tail = "";
-            if (result.Solved && write)
+            // The tests and the autoplay start the level afresh: the script must win there too before it is kept.
+            bool fresh = result.Solved && WinsInAFreshGame(buildIndex, result.SolutionText(), settings);
+            string tail = !result.Solved ? "  UNSOLVED" : fresh ? "" : "  LOST IN A FRESH GAME (not written)";
+            if (fresh && write)
             {
                 File.WriteAllText(path, result.SolutionText());
                 tail = "  wrote " + Path.GetRelativePath(Directory.GetCurrentDirectory(), path);
             }
-            stdout.WriteLine(result.ReportLine() + (result.Solved ? "" : "  UNSOLVED") + tail);
+            stdout.WriteLine(result.ReportLine() + tail);
             if (result.Solved) stderr.WriteLine("  " + string.Join("; then ", result.Swipes));
-            return result.Solved;
+            return fresh;
+        }
+
+        private static bool WinsInAFreshGame(int buildIndex, string scriptText, SolverSettings settings)
+        {
+            using var session = new LevelSession();
+            session.Open(buildIndex);
+            return session.Replay(PointerScript.Parse(scriptText.Split('\n')), settings.Seconds).Won;
         }
 
         private static bool Check(int buildIndex, SolverSettings settings, TextWriter stdout)
