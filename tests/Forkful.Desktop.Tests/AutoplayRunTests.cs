@@ -70,6 +70,22 @@ public class AutoplayRunTests
         Assert.DoesNotContain("autoplay: ", result.Stdout);
     }
 
+    [Fact]
+    public void A_lost_level_is_played_again_after_the_game_restarts_it_and_the_run_stops_after_three_defeats()
+    {
+        using var temp = new TempFolder();
+        // A saw hangs in the flight of level 1's shipped throw.
+        string program = CopyOfTheGame(temp, solution: File.ReadAllText(Path.Combine(ContentLocator.Find(), "scenes", "level01.solution")),
+            editLevel1: json => json.Replace("\"objects\": [", "\"objects\": [ { \"name\": \"Saw\", \"template\": \"Saw\", \"position\": [0.7, 2.0, 0] },", StringComparison.Ordinal));
+        var result = DesktopProcess.Run(new[] { "--headless", "--autoplay", "1", "--data-dir", temp.File("saves") }, programPath: program);
+
+        Assert.True(result.ExitCode == Program.ExitError, $"exit {result.ExitCode}\n{Tail(result.Stdout)}\n{result.Stderr}");
+        var line = Assert.Single(LevelLines(result.Stdout));
+        Assert.Equal("defeat", line.Groups[3].Value);
+        Assert.Equal("3", line.Groups[5].Value);
+        Assert.Equal(2, result.Stderr.Split('\n').Count(l => l.Contains("level 1 level01 defeat", StringComparison.Ordinal) && l.Contains("trying again", StringComparison.Ordinal)));
+    }
+
     [Theory]
     [InlineData(new[] { "--autoplay", "3" }, "add --headless")]
     [InlineData(new[] { "--headless", "--autoplay", "0" }, "positive whole number")]
@@ -88,9 +104,10 @@ public class AutoplayRunTests
 
     /// <summary>
     /// The built program and a copy of the shipped content beside it, with level 1's solution replaced by
-    /// <paramref name="solution"/> (or removed when null); returns the program's path.
+    /// <paramref name="solution"/> (or removed when null) and its scene passed through <paramref name="editLevel1"/>;
+    /// returns the program's path.
     /// </summary>
-    private static string CopyOfTheGame(TempFolder temp, string? solution)
+    private static string CopyOfTheGame(TempFolder temp, string? solution, Func<string, string>? editLevel1 = null)
     {
         string app = temp.File("app");
         Directory.CreateDirectory(app);
@@ -101,6 +118,11 @@ public class AutoplayRunTests
         string level1 = Path.Combine(temp.File("content"), "scenes", "level01.solution");
         if (solution == null) File.Delete(level1);
         else File.WriteAllText(level1, solution);
+        if (editLevel1 != null)
+        {
+            string scene = Path.ChangeExtension(level1, ".json");
+            File.WriteAllText(scene, editLevel1(File.ReadAllText(scene)));
+        }
         return Path.Combine(app, "Forkful.Desktop.dll");
     }
 
