@@ -92,7 +92,7 @@ public sealed class RemoteStartupTests : IDisposable
 
     [Theory]
     [InlineData(1, "proofA")]
-    [InlineData(2, "proofA")] // the shipped order has one level, so it loops
+    [InlineData(2, "proofB")] // the shipped order begins with offsets 0 and 1
     public void Without_a_remote_document_the_shipped_order_is_played(int savedLevel, string expected)
     {
         SaveLevel(savedLevel);
