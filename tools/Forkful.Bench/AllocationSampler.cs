@@ -4,18 +4,26 @@ namespace Forkful.Bench;
 
 /// <summary>
 /// Names what a run allocates: listens to the runtime's allocation ticks (one about every 100 KB allocated) and adds
-/// up the sampled bytes by type. Rough by nature; run enough frames for the total to pass a few megabytes.
+/// up the sampled bytes by type, steady frames and one-off frames apart (by the time of each tick). Rough by nature;
+/// run enough frames for the steady total to pass a few hundred kilobytes.
 /// </summary>
 internal sealed class AllocationSampler : EventListener
 {
     private const EventKeywords GcKeyword = (EventKeywords)0x1;
 
-    private readonly Dictionary<string, long> _bytesByType = new();
+    private readonly List<(DateTime At, string Type, long Bytes)> _ticks = new();
+    private readonly List<(DateTime From, DateTime To)> _oneOffs = new();
     private readonly object _gate = new();
     private bool _recording;
 
     public void Start() { lock (_gate) _recording = true; }
     public void Stop() { lock (_gate) _recording = false; }
+
+    /// <summary>Ticks written between <paramref name="from"/> and <paramref name="to"/> (UTC) belong to a one-off frame.</summary>
+    public void MarkOneOff(DateTime from, DateTime to)
+    {
+        lock (_gate) _oneOffs.Add((from, to));
+    }
 
     protected override void OnEventSourceCreated(EventSource source)
     {
@@ -38,20 +46,35 @@ internal sealed class AllocationSampler : EventListener
         }
         lock (_gate)
         {
-            if (!_recording) return;
-            _bytesByType[type] = _bytesByType.GetValueOrDefault(type) + amount;
+            if (_recording) _ticks.Add((e.TimeStamp.ToUniversalTime(), type, amount));
         }
     }
 
-    /// <summary>Writes the sampled types, most bytes first.</summary>
+    /// <summary>Writes the sampled types, most bytes first, steady frames then one-off frames.</summary>
     public void Report(TextWriter output, string scene)
     {
+        // Ticks are delivered on another thread a little later; give the last ones a moment to arrive.
+        Thread.Sleep(200);
         lock (_gate)
         {
-            output.WriteLine($"sampled allocations in {scene} ({_bytesByType.Values.Sum()} bytes sampled):");
-            foreach (var (type, bytes) in _bytesByType.OrderByDescending(p => p.Value))
-                output.WriteLine($"  {bytes,12}  {type}");
-            _bytesByType.Clear();
+            var steady = new Dictionary<string, long>();
+            var oneOff = new Dictionary<string, long>();
+            foreach (var (at, type, bytes) in _ticks)
+            {
+                var into = _oneOffs.Exists(f => at >= f.From && at <= f.To) ? oneOff : steady;
+                into[type] = into.GetValueOrDefault(type) + bytes;
+            }
+            Write(output, $"sampled allocations in {scene}, steady frames", steady);
+            if (_oneOffs.Count > 0) Write(output, $"sampled allocations in {scene}, {_oneOffs.Count} one-off frames", oneOff);
+            _ticks.Clear();
+            _oneOffs.Clear();
         }
+    }
+
+    private static void Write(TextWriter output, string title, Dictionary<string, long> bytesByType)
+    {
+        output.WriteLine($"{title} ({bytesByType.Values.Sum()} bytes sampled):");
+        foreach (var (type, bytes) in bytesByType.OrderByDescending(p => p.Value))
+            output.WriteLine($"  {bytes,12}  {type}");
     }
 }

@@ -10,23 +10,27 @@ namespace Forkful.Bench;
 
 /// <summary>
 /// Measures every scene of the build list headless: load time, cost of a frame (update + physics at the game's
-/// time scale), simulated seconds per wall second and bytes allocated per steady frame. Then the same for scenes that
-/// keep bodies moving (<see cref="MovingScenes"/>): <c>demo-flung</c> and <c>arena-moving</c>.
-/// Usage: <c>Forkful.Bench [--json] [--frames N] [--scene NAME|INDEX] [--content DIR] [--alloc-types] [--sweep-marked-only]</c>;
+/// time scale), simulated seconds per wall second and bytes allocated per steady frame. Level scenes (build index 10 up
+/// to the first scene that runs on its own) are played (<see cref="LevelPlay"/>): the shipped solution throws the
+/// sausage during the timed frames, and the bench goes on through the win and into the level that loads next; frames
+/// of a scene load, a level init or the end of the attempt are counted apart as one-offs. Then scenes that keep bodies
+/// moving (<see cref="MovingScenes"/>): <c>demo-flung</c> and <c>arena-moving</c>.
+/// Usage: <c>Forkful.Bench [--json] [--frames N] [--scene NAME|INDEX] [--content DIR] [--alloc-types] [--frames-csv FILE] [--sweep-marked-only|--sweep-all]</c>;
 /// <c>--alloc-types</c> also writes to standard error which types the timed frames allocated (sampled);
-/// <c>--sweep-marked-only</c> measures with <see cref="Forkful.Engine.Physics.PhysicsWorld.SweepMarkedBodiesOnly"/> on.
+/// <c>--frames-csv</c> appends every timed frame's cost and allocation to a file;
+/// <c>--sweep-marked-only</c> and <c>--sweep-all</c> override the content's
+/// <see cref="Forkful.Engine.Physics.PhysicsWorld.SweepMarkedBodiesOnly"/> (on and off).
 /// </summary>
 public static class Program
 {
-    private const int WarmUpFrames = 120;
-    private const float GameTimeScale = 1.8f;
+    public const float GameTimeScale = GameManagement.PlayerController.GAME_TIME_SCALE;
 
     public static int Main(string[] args)
     {
         if (!BenchOptions.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine(error);
-            Console.Error.WriteLine("usage: Forkful.Bench [--json] [--frames N] [--scene NAME|INDEX] [--content DIR] [--alloc-types] [--sweep-marked-only]");
+            Console.Error.WriteLine(BenchOptions.Usage);
             return 2;
         }
         LoadGameAssemblies();
@@ -63,13 +67,15 @@ public static class Program
         error = "";
         var probe = new World(new WorldOptions { ContentRoot = content, PersistentDataPath = TempSaveFolder(), LogSink = new QuietLogSink() });
         var all = new List<Scenario>();
+        var levels = LevelPlay.LevelIndices(probe.Scenes);
         for (int i = 0; i < probe.Scenes.SceneCount; i++)
         {
             int index = i;
-            all.Add(new Scenario(probe.Scenes.GetName(i)!, index, host => host.Boot(index) != null));
+            if (levels.Contains(index)) all.Add(new Scenario(probe.Scenes.GetName(i)!, index, (host, saves) => new LevelPlay(host, index, saves)));
+            else all.Add(new Scenario(probe.Scenes.GetName(i)!, index, (host, _) => new PlainRun(host, h => h.Boot(index) != null)));
         }
-        if (probe.Scenes.IndexOfName("demo") >= 0) all.Add(new Scenario(MovingScenes.DemoFlungName, -1, MovingScenes.OpenFlungDemo));
-        all.Add(new Scenario(MovingScenes.ArenaName, -1, MovingScenes.BuildArena));
+        if (probe.Scenes.IndexOfName("demo") >= 0) all.Add(new Scenario(MovingScenes.DemoFlungName, -1, (host, _) => new PlainRun(host, MovingScenes.OpenFlungDemo)));
+        all.Add(new Scenario(MovingScenes.ArenaName, -1, (host, _) => new PlainRun(host, MovingScenes.BuildArena)));
 
         var list = all.FindAll(s => only == null || s.Name.Equals(only, StringComparison.OrdinalIgnoreCase)
             || (s.BuildIndex >= 0 && only == s.BuildIndex.ToString(CultureInfo.InvariantCulture)));
@@ -83,63 +89,167 @@ public static class Program
     private static SceneFigures Measure(string content, Scenario scenario, BenchOptions options, AllocationSampler? sampler)
     {
         int frames = options.Frames;
-        var log = new QuietLogSink();
-        var host = new HeadlessHost(new WorldOptions { ContentRoot = content, PersistentDataPath = TempSaveFolder(), LogSink = log });
-        var world = host.World;
         string name = scenario.Name;
-        world.Physics.SweepMarkedBodiesOnly = options.SweepMarkedOnly;
+        // Every run starts as a fresh process would: the game's statics hold nothing of the run before.
+        LevelPlay.ResetGameStatics();
+        string saves = Path.Combine(TempSaveFolder(), Guid.NewGuid().ToString("N"));
+        var log = new QuietLogSink();
+        var host = new HeadlessHost(new WorldOptions { ContentRoot = content, PersistentDataPath = saves, LogSink = log });
+        var world = host.World;
+        if (options.Sweep is bool markedOnly) world.Physics.SweepMarkedBodiesOnly = markedOnly;
+        using var run = scenario.Create(host, saves);
 
         var load = Stopwatch.StartNew();
-        if (!scenario.Open(host)) Console.Error.WriteLine($"bench: {name}: the scene did not open.");
+        if (!run.Open()) Console.Error.WriteLine($"bench: {name}: the scene did not open.");
         load.Stop();
 
-        world.Time.TimeScale = GameTimeScale;
-        host.Step(WarmUpFrames);
+        run.WarmUp();
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
 
-        double gameStart = world.Time.GameSeconds;
-        long allocStart = GC.GetAllocatedBytesForCurrentThread();
+        var figures = new FrameTally();
+        using var frameLog = options.FramesCsv != null ? FrameLog(options.FramesCsv, name) : null;
         sampler?.Start();
-        var timer = Stopwatch.StartNew();
-        host.Step(frames);
-        timer.Stop();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+        for (int i = 0; i < frames; i++)
+        {
+            double gameBefore = world.Time.GameSeconds;
+            long allocBefore = GC.GetAllocatedBytesForCurrentThread();
+            var startedAt = DateTime.UtcNow;
+            long ticks = Stopwatch.GetTimestamp();
+            run.Step();
+            long elapsed = Stopwatch.GetTimestamp() - ticks;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+            if (run.LastFrameWasOneOff) sampler?.MarkOneOff(startedAt, DateTime.UtcNow);
+            figures.Add(run.LastFrameWasOneOff, elapsed, allocated, world.Time.GameSeconds - gameBefore);
+            frameLog?.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{name},{world.Time.FrameCount},{world.Scenes.ActiveScene?.Name},{(run.LastFrameWasOneOff ? 1 : 0)},{elapsed * 1e6 / Stopwatch.Frequency:0.0},{allocated}"));
+        }
         sampler?.Stop();
         sampler?.Report(Console.Error, name);
-        double simulated = world.Time.GameSeconds - gameStart;
 
         if (log.Errors > 0) Console.Error.WriteLine($"bench: {name}: {log.Errors} errors logged; first: {log.FirstError}");
         var reflinger = world.FindObjectOfType<Reflinger>();
         if (reflinger != null && reflinger.AwakeCount == 0) Console.Error.WriteLine($"bench: {name}: every body was asleep at the end; the figures are not of moving play.");
+        var level = run as LevelPlay;
+        foreach (var note in run.Notes) Console.Error.WriteLine($"bench: {name}: {note}.");
         return new SceneFigures(
             name,
-            FrameMicroseconds: timer.Elapsed.TotalMicroseconds / frames,
-            SimPerRealSecond: simulated / Math.Max(timer.Elapsed.TotalSeconds, 1e-9),
-            AllocBytesPerFrame: (double)allocated / frames,
-            LoadMilliseconds: load.Elapsed.TotalMilliseconds);
+            FrameMicroseconds: figures.SteadyMicroseconds / Math.Max(figures.SteadyFrames, 1),
+            SimPerRealSecond: figures.SteadyGameSeconds / Math.Max(figures.SteadyMicroseconds * 1e-6, 1e-9),
+            AllocBytesPerFrame: (double)figures.SteadyBytes / Math.Max(figures.SteadyFrames, 1),
+            LoadMilliseconds: load.Elapsed.TotalMilliseconds)
+        {
+            IsLevel = level != null,
+            Outcome = level?.Outcome,
+            FlightFrames = level?.FlightFrames ?? 0,
+            OneOffFrames = figures.OneOffFrames,
+            OneOffBytes = figures.OneOffBytes,
+        };
+    }
+
+    /// <summary>Appends one line a timed frame to <paramref name="path"/> (a header first when the file is new).</summary>
+    private static StreamWriter FrameLog(string path, string scene)
+    {
+        bool fresh = !File.Exists(path);
+        var writer = new StreamWriter(path, append: true);
+        if (fresh) writer.WriteLine("scene,frame,active_scene,one_off,frame_us,alloc_bytes");
+        return writer;
     }
 
     private static string TempSaveFolder() => Path.Combine(Path.GetTempPath(), "forkful-bench-save");
 
     private static void PrintTable(List<SceneFigures> results, BenchOptions options)
     {
-        string sweeps = options.SweepMarkedOnly ? ", sweeping marked bodies only" : "";
-        Console.WriteLine($"{options.Frames} timed frames at 1/60 s, time scale {GameTimeScale}, after {WarmUpFrames} warm-up frames{sweeps}");
-        Console.WriteLine($"{"scene",-24} {"load ms",10} {"frame µs",10} {"sim × real",12} {"alloc B/frame",14}");
+        string sweeps = options.Sweep switch { true => ", sweeping marked bodies only", false => ", sweeping every body", null => "" };
+        Console.WriteLine($"{options.Frames} timed frames at 1/60 s, time scale {GameTimeScale}, after a warm-up{sweeps}; levels play their solution");
+        Console.WriteLine($"{"scene",-24} {"load ms",10} {"frame µs",10} {"sim × real",12} {"alloc B/frame",14} {"outcome",9} {"flight",7} {"one-off frames, KB",19}");
         foreach (var r in results)
+        {
+            string level = r.IsLevel ? string.Create(CultureInfo.InvariantCulture, $" {r.Outcome ?? "none",9} {r.FlightFrames,7} {r.OneOffFrames,8}, {r.OneOffBytes / 1024.0,8:0.0}") : "";
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{r.Scene,-24} {r.LoadMilliseconds,10:0.00} {r.FrameMicroseconds,10:0.0} {r.SimPerRealSecond,12:0.0} {r.AllocBytesPerFrame,14:0.0}"));
+                $"{r.Scene,-24} {r.LoadMilliseconds,10:0.00} {r.FrameMicroseconds,10:0.0} {r.SimPerRealSecond,12:0.0} {r.AllocBytesPerFrame,14:0.0}") + level);
+        }
     }
 }
 
-/// <summary>A scene to measure: its name, its build index (−1 for one made by the bench) and how to open it.</summary>
-internal sealed record Scenario(string Name, int BuildIndex, Func<HeadlessHost, bool> Open);
+/// <summary>A scene to measure: its name, its build index (−1 for one made by the bench) and how to run it.</summary>
+internal sealed record Scenario(string Name, int BuildIndex, Func<HeadlessHost, string, IMeasuredRun> Create);
 
-/// <summary>The figures of one scene.</summary>
+/// <summary>One measured scene in its world: opened (timed as the load), warmed up, then stepped frame by frame.</summary>
+internal interface IMeasuredRun : IDisposable
+{
+    bool Open();
+    void WarmUp();
+    void Step();
+
+    /// <summary>The last frame was a one-off (a scene load, a level init, the end of an attempt), not steady play.</summary>
+    bool LastFrameWasOneOff { get; }
+
+    /// <summary>Things worth saying about the run (the bench prints them to standard error).</summary>
+    List<string> Notes { get; }
+}
+
+/// <summary>A scene that is opened and left to run at the game's time scale.</summary>
+internal sealed class PlainRun(HeadlessHost host, Func<HeadlessHost, bool> open) : IMeasuredRun
+{
+    private const int WarmUpFrames = 120;
+
+    public List<string> Notes { get; } = new();
+    public bool LastFrameWasOneOff => false;
+    public bool Open() => open(host);
+
+    public void WarmUp()
+    {
+        host.World.Time.TimeScale = Program.GameTimeScale;
+        host.Step(WarmUpFrames);
+    }
+
+    public void Step() => host.Step();
+
+    public void Dispose()
+    {
+        foreach (var scene in host.World.Scenes.LoadedScenes.ToArray())
+            foreach (var root in scene.GetRootObjects())
+                host.World.Destroy(root);
+        host.Step();
+    }
+}
+
+/// <summary>Sums of the timed frames, steady and one-off apart.</summary>
+internal sealed class FrameTally
+{
+    public int SteadyFrames { get; private set; }
+    public double SteadyMicroseconds { get; private set; }
+    public long SteadyBytes { get; private set; }
+    public double SteadyGameSeconds { get; private set; }
+    public int OneOffFrames { get; private set; }
+    public long OneOffBytes { get; private set; }
+
+    public void Add(bool oneOff, long stopwatchTicks, long bytes, double gameSeconds)
+    {
+        if (oneOff)
+        {
+            OneOffFrames++;
+            OneOffBytes += bytes;
+            return;
+        }
+        SteadyFrames++;
+        SteadyMicroseconds += stopwatchTicks * 1e6 / Stopwatch.Frequency;
+        SteadyBytes += bytes;
+        SteadyGameSeconds += gameSeconds;
+    }
+}
+
+/// <summary>The figures of one scene; the level fields only for played levels.</summary>
 internal readonly record struct SceneFigures(string Scene, double FrameMicroseconds, double SimPerRealSecond, double AllocBytesPerFrame, double LoadMilliseconds)
 {
+    public bool IsLevel { get; init; }
+    public string? Outcome { get; init; }
+    public int FlightFrames { get; init; }
+    public int OneOffFrames { get; init; }
+    public long OneOffBytes { get; init; }
+
     public string ToJson()
     {
         using var stream = new MemoryStream();
@@ -151,6 +261,14 @@ internal readonly record struct SceneFigures(string Scene, double FrameMicroseco
             json.WriteNumber("sim_x_realtime", Math.Round(SimPerRealSecond, 1));
             json.WriteNumber("alloc_bytes_per_frame", Math.Round(AllocBytesPerFrame, 1));
             json.WriteNumber("load_ms", Math.Round(LoadMilliseconds, 2));
+            if (IsLevel)
+            {
+                if (Outcome != null) json.WriteString("outcome", Outcome);
+                else json.WriteNull("outcome");
+                json.WriteNumber("flight_frames", FlightFrames);
+                json.WriteNumber("oneoff_frames", OneOffFrames);
+                json.WriteNumber("oneoff_bytes", OneOffBytes);
+            }
             json.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(stream.ToArray());
@@ -165,7 +283,13 @@ internal sealed class BenchOptions
     public string? Scene { get; private set; }
     public string? ContentDir { get; private set; }
     public bool AllocTypes { get; private set; }
-    public bool SweepMarkedOnly { get; private set; }
+
+    /// <summary>File that gets one CSV line a timed frame (scene, frame, active scene, one-off, µs, bytes); null for none.</summary>
+    public string? FramesCsv { get; private set; }
+    /// <summary>True or false forces <see cref="Forkful.Engine.Physics.PhysicsWorld.SweepMarkedBodiesOnly"/>; null keeps the content's setting.</summary>
+    public bool? Sweep { get; private set; }
+
+    public const string Usage = "usage: Forkful.Bench [--json] [--frames N] [--scene NAME|INDEX] [--content DIR] [--alloc-types] [--frames-csv FILE] [--sweep-marked-only|--sweep-all]";
 
     public static bool TryParse(string[] args, out BenchOptions options, out string error)
     {
@@ -178,7 +302,8 @@ internal sealed class BenchOptions
             {
                 case "--json": options.Json = true; break;
                 case "--alloc-types": options.AllocTypes = true; break;
-                case "--sweep-marked-only": options.SweepMarkedOnly = true; break;
+                case "--sweep-marked-only": options.Sweep = true; break;
+                case "--sweep-all": options.Sweep = false; break;
                 case "--frames":
                     if (i + 1 >= args.Length || !int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
                     { error = "bench: --frames needs a whole number of at least 1."; return false; }
@@ -187,6 +312,10 @@ internal sealed class BenchOptions
                 case "--scene":
                     if (i + 1 >= args.Length) { error = "bench: --scene needs a scene name or build index."; return false; }
                     options.Scene = args[++i];
+                    break;
+                case "--frames-csv":
+                    if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal)) { error = "bench: --frames-csv needs a file name."; return false; }
+                    options.FramesCsv = Path.GetFullPath(args[++i]);
                     break;
                 case "--content":
                     if (i + 1 >= args.Length || !Directory.Exists(args[i + 1])) { error = "bench: --content needs an existing folder."; return false; }

@@ -530,7 +530,9 @@ public sealed class PlayerController : Component
     /// <summary>Casts a ray between each pair of consecutive segments; true when a wall (not the fork) lies between.</summary>
     private bool ScanForWalls()
     {
-        int mask = ~World.Physics.Layers.GetMask(PLAYER_BODY_LAYER);
+        // Every layer but the sausage's own; by index, since GetMask's name array would be garbage every frame.
+        int ownLayer = World.Physics.Layers.NameToLayer(PLAYER_BODY_LAYER);
+        int mask = ownLayer >= 0 ? ~(1 << ownLayer) : ~0;
         bool any = false;
         for (int k = 0; k < BodyParts.Length - 1; k++)
         {

@@ -1,0 +1,268 @@
+using Forkful.Engine;
+using Forkful.Engine.Hosting;
+using Forkful.Engine.Scenes;
+using Morvel.Storage;
+
+namespace Forkful.Bench;
+
+/// <summary>
+/// A level played as a player plays it, for the bench. The world starts straight in the level scene (the services and
+/// UI scenes come with it, the splash does not); each attempt restarts the level through the game's own restart and
+/// replays the level's shipped solution (<c>levelNN.solution</c> beside the scene, frames counted from the level's
+/// init), so the sausage is thrown and flies during the timed frames. After a win the victory screen's continue is
+/// pressed when the game has not moved on by itself, and play goes on in the level that loads next.
+/// <para>Frames in which a scene loads or unloads (and the frame after, when its objects start), a level inits or the
+/// attempt ends are one-offs: the bench counts them apart from steady play.</para>
+/// </summary>
+internal sealed class LevelPlay : IMeasuredRun
+{
+    /// <summary>Frames a level may take to load and init.</summary>
+    private const int MaxFramesToInit = 1200;
+
+    /// <summary>The timed frames start this many frames before the finger comes down.</summary>
+    private const int PressLeadFrames = 10;
+
+    /// <summary>Frames the victory screen is left alone before its continue is pressed (a player reads it first).</summary>
+    private const int ContinueAfterFrames = 180;
+
+    /// <summary>Longest warm-up attempt: the throw, the win, the next load and a little of the next level.</summary>
+    private const int MaxWarmUpFrames = 3600;
+
+    private readonly int _buildIndex;
+    private readonly string _saves;
+    private readonly PointerScript? _solution;
+    private readonly List<Scene?> _scenes = new();
+    private PointerReplay? _replay;
+    private int _inits;
+    private int _initFrame = -1;
+    private int _pressFrame = -1;
+    private int _outcomeFrame = -1;
+    private int _lastOneOffFrame = -1;
+    private int _sceneChangeFrame = -2;
+    private int _initsAtAttempt;
+    private bool _continued;
+    private bool _timed;
+    private bool _gameRestarting;
+
+    public LevelPlay(HeadlessHost host, int buildIndex, string saves)
+    {
+        Host = host;
+        _buildIndex = buildIndex;
+        _saves = saves;
+        _solution = LoadSolution(host.World, buildIndex, out string note);
+        if (note.Length > 0) Notes.Add(note);
+        ServicesEvents.OnInit += OnInit;
+        ServicesEvents.OnVictory += OnVictory;
+        ServicesEvents.OnDefeat += OnDefeat;
+    }
+
+    public HeadlessHost Host { get; }
+    private World World => Host.World;
+
+    public List<string> Notes { get; } = new();
+
+    /// <summary>"victory", "defeat" or null (no outcome) of the timed attempt.</summary>
+    public string? Outcome { get; private set; }
+
+    /// <summary>Frames from the finger coming down to the outcome of the timed attempt (0 without one).</summary>
+    public int FlightFrames => _outcomeFrame >= 0 && _pressFrame >= 0 ? _outcomeFrame - _pressFrame : 0;
+
+    /// <summary>The last stepped frame was a scene change, a level init or the end of the attempt.</summary>
+    public bool LastFrameWasOneOff => _lastOneOffFrame == World.Time.FrameCount;
+
+    /// <summary>Level scenes of the build list: from the first level index up to the first scene that runs on its own.</summary>
+    public static List<int> LevelIndices(SceneManager scenes)
+    {
+        var levels = new List<int>();
+        for (int i = EngineConstants.START_LEVEL_INDEX; i < scenes.SceneCount; i++)
+        {
+            if (StandaloneScenes.Contains(scenes.GetName(i))) break;
+            levels.Add(i);
+        }
+        return levels;
+    }
+
+    /// <summary>Back to the game's state of a fresh process, as the game tests do between runs.</summary>
+    public static void ResetGameStatics()
+    {
+        ServicesEvents.Reset();
+        Debug.Reset();
+        Configs.Reset();
+        Storage.Reset();
+    }
+
+    public bool Open()
+    {
+        if (Host.Boot(_buildIndex) == null) return false;
+        return WaitForInit();
+    }
+
+    /// <summary>One whole untimed attempt (throw, win, next load), so the timed one runs on warm code; then a restart up to the throw.</summary>
+    public void WarmUp()
+    {
+        if (!StartAttempt()) return;
+        int start = World.Time.FrameCount;
+        int initsAfterStart = _inits;
+        while (World.Time.FrameCount - start < MaxWarmUpFrames)
+        {
+            Step();
+            // Done once the next level has run its init and a second of it.
+            if (_inits > initsAfterStart && World.Time.FrameCount - _initFrame > 60) break;
+            if (_solution == null && World.Time.FrameCount - start > 120) break;
+        }
+
+        _timed = true;
+        if (!StartAttempt()) return;
+        int firstTimed = _solution == null ? 0 : _solution.Steps[0].Frame - PressLeadFrames;
+        while (World.Time.FrameCount - _initFrame + 1 < firstTimed) Step();
+        _lastOneOffFrame = -1;
+    }
+
+    /// <summary>One frame of play: the finger, the frame, the victory screen's continue, and what kind of frame it was.</summary>
+    public void Step()
+    {
+        _replay?.FeedBeforeFrame(World);
+        Host.Step();
+        int frame = World.Time.FrameCount;
+        if (ScenesChanged()) _sceneChangeFrame = frame;
+        if (_sceneChangeFrame >= frame - 1) _lastOneOffFrame = frame;
+        if (_outcomeFrame >= 0 && Outcome == "victory" && !_continued && frame - _outcomeFrame >= ContinueAfterFrames
+            && World.Scenes.ActiveScene?.BuildIndex == _buildIndex && _inits == _initsAtAttempt)
+        {
+            _continued = true;
+            Services.Game?.HardSkipLevel();
+        }
+    }
+
+    /// <summary>
+    /// Back to the measured level if the game moved on, then restarts it through the game (as the solver does before
+    /// each throw it tries), waits for its init and sets the finger up; false when that fails.
+    /// </summary>
+    private bool StartAttempt()
+    {
+        _replay = null;
+        Outcome = null;
+        _outcomeFrame = -1;
+        _pressFrame = -1;
+        _continued = false;
+        if (World.Scenes.ActiveScene?.BuildIndex != _buildIndex || _gameRestarting)
+        {
+            if (!_gameRestarting) Services.Scene?.StartLoadScene(_buildIndex, true, false);
+            if (!WaitForInit()) return false;
+        }
+        var game = Services.Game;
+        if (game == null)
+        {
+            Notes.Add("the services scene has no game service; the level was not restarted");
+            return false;
+        }
+        game.Restart();
+        if (!WaitForInit()) return false;
+        if (World.Scenes.ActiveScene?.BuildIndex != _buildIndex)
+        {
+            Notes.Add($"the restart did not bring back scene {_buildIndex}");
+            return false;
+        }
+        _initsAtAttempt = _inits;
+        if (_solution != null)
+        {
+            _replay = new PointerReplay(Shift(_solution, _initFrame));
+            _pressFrame = _initFrame + _solution.Steps[0].Frame;
+        }
+        return true;
+    }
+
+    private bool WaitForInit()
+    {
+        int before = _inits;
+        for (int i = 0; i < MaxFramesToInit && _inits == before; i++) Step();
+        if (_inits != before) return true;
+        Notes.Add($"the level did not init within {MaxFramesToInit} frames");
+        return false;
+    }
+
+    /// <summary>Whether the loaded scenes or the active one changed since the last look (no garbage when they did not).</summary>
+    private bool ScenesChanged()
+    {
+        var loaded = World.Scenes.LoadedScenes;
+        bool same = loaded.Count + 1 == _scenes.Count && ReferenceEquals(_scenes[^1], World.Scenes.ActiveScene);
+        for (int i = 0; same && i < loaded.Count; i++) same = ReferenceEquals(loaded[i], _scenes[i]);
+        if (same) return false;
+        _scenes.Clear();
+        _scenes.AddRange(loaded);
+        _scenes.Add(World.Scenes.ActiveScene);
+        return true;
+    }
+
+    private void OnInit()
+    {
+        _inits++;
+        _gameRestarting = false;
+        _initFrame = World.Time.FrameCount;
+        _lastOneOffFrame = _initFrame;
+    }
+
+    private void OnVictory(bool isChallenge) => Finish("victory");
+
+    private void OnDefeat(bool isChallenge)
+    {
+        _gameRestarting = true; // the game restarts the level by itself after a defeat
+        Finish("defeat");
+    }
+
+    private void Finish(string outcome)
+    {
+        _lastOneOffFrame = World.Time.FrameCount;
+        if (Outcome != null || _pressFrame < 0) return;
+        Outcome = outcome;
+        _outcomeFrame = World.Time.FrameCount;
+        if (_timed && outcome != "victory") Notes.Add($"the shipped solution ended in {outcome}");
+    }
+
+    /// <summary>The solution beside the level's scene file, or null (with the reason) when there is none or it cannot be read.</summary>
+    private static PointerScript? LoadSolution(World world, int buildIndex, out string note)
+    {
+        note = "";
+        string? scenePath = world.Scenes.GetPath(buildIndex);
+        if (scenePath == null) return null;
+        string root = Path.GetFullPath(world.ContentRoot);
+        string path = Path.GetFullPath(Path.Combine(root, Path.ChangeExtension(scenePath, ".solution")));
+        if (!path.StartsWith(Path.TrimEndingDirectorySeparator(root) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
+            note = $"scene path '{scenePath}' leads outside the content folder; measured without a throw";
+            return null;
+        }
+        if (!File.Exists(path))
+        {
+            note = "no solution file; measured with the sausage at rest";
+            return null;
+        }
+        var script = PointerScript.Load(path, out string error);
+        if (script == null || script.Steps.Count == 0)
+        {
+            note = script == null ? $"solution unreadable ({error}); measured with the sausage at rest" : "empty solution; measured with the sausage at rest";
+            return null;
+        }
+        return script;
+    }
+
+    /// <summary>The script with every step <paramref name="frames"/> frames later.</summary>
+    private static PointerScript Shift(PointerScript script, int frames)
+    {
+        var steps = script.Steps.Select(s => s with { Frame = Math.Max(1, s.Frame + frames) });
+        return PointerScript.Parse(PointerScript.Format(steps).Split('\n'));
+    }
+
+    public void Dispose()
+    {
+        ServicesEvents.OnInit -= OnInit;
+        ServicesEvents.OnVictory -= OnVictory;
+        ServicesEvents.OnDefeat -= OnDefeat;
+        foreach (var scene in World.Scenes.LoadedScenes.ToArray())
+            foreach (var root in scene.GetRootObjects())
+                World.Destroy(root);
+        Host.Step();
+        ResetGameStatics();
+        try { Directory.Delete(_saves, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
