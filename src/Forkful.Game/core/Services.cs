@@ -11,7 +11,7 @@ using PlayerInput;
 /// </summary>
 public static class Services
 {
-    public static IAdsService? Ads => AdsServiceStandIn.Instance;
+    public static IAdsService? Ads => AdsService.Instance ?? AdsServiceStandIn.Instance;
     public static IBootstrap? Boot => Bootstrap.Instance;
     public static IInputService? Input => InputService.Instance;
     public static IGameService? Game => GameService.Instance;

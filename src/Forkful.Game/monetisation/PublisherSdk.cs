@@ -87,5 +87,6 @@ public static partial class PublisherSdk
         Initialized = null;
         RemoteConfigReady = null;
         ResetAnalytics();
+        ResetAds();
     }
 }

@@ -1,6 +1,6 @@
 /// <summary>
 /// The publisher settings shipped with the game (content/publisher.json): the application key the SDK starts with,
-/// and where the SDK stand-in takes the remote configuration from.
+/// where the SDK stand-in takes the remote configuration from, and how the stand-in's adverts behave.
 /// </summary>
 public sealed class PublisherSettings
 {
@@ -13,4 +13,22 @@ public sealed class PublisherSettings
 
     /// <summary>How long the fetch from <see cref="RemoteConfigUrl"/> may take before it is given up.</summary>
     public float RemoteConfigTimeoutSeconds { get; set; } = PublisherSdkRemoteConfig.DEFAULT_TIMEOUT_SECONDS;
+
+    /// <summary>Share of advert requests that find an advert, 0..1 (1: always one, 0: never; the "no advert" paths).</summary>
+    public float AdFillRate { get; set; } = 1f;
+
+    /// <summary>Seed of the draws that decide whether a request finds an advert; 0 draws differently every run.</summary>
+    public int AdRandomSeed { get; set; }
+
+    /// <summary>After a request found no advert, the placement asks again this many real seconds later.</summary>
+    public float AdRetrySeconds { get; set; } = 5f;
+
+    /// <summary>Real seconds after an interstitial closed before the next one is offered (the provider's pacing).</summary>
+    public float InterstitialIntervalSeconds { get; set; } = 30f;
+
+    /// <summary>Real seconds an interstitial shows before it can be closed.</summary>
+    public float InterstitialCloseDelaySeconds { get; set; } = 2f;
+
+    /// <summary>Real seconds a rewarded advert runs before its reward is earned.</summary>
+    public float RewardedSeconds { get; set; } = 5f;
 }
