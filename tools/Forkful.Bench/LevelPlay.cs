@@ -11,8 +11,9 @@ namespace Forkful.Bench;
 /// replays the level's shipped solution (<c>levelNN.solution</c> beside the scene, frames counted from the level's
 /// init), so the sausage is thrown and flies during the timed frames. After a win the victory screen's continue is
 /// pressed when the game has not moved on by itself, and play goes on in the level that loads next.
-/// <para>Frames in which a scene loads or unloads (and the frame after, when its objects start), a level inits or the
-/// attempt ends are one-offs: the bench counts them apart from steady play.</para>
+/// <para>Frames in which a scene loads or unloads (and the frame after, when its objects start), the load cover is up
+/// (the level settling after its init), a level inits or the attempt ends are one-offs: the bench counts them apart
+/// from steady play.</para>
 /// </summary>
 internal sealed class LevelPlay : IMeasuredRun
 {
@@ -125,12 +126,13 @@ internal sealed class LevelPlay : IMeasuredRun
         Host.Step();
         int frame = World.Time.FrameCount;
         if (ScenesChanged()) _sceneChangeFrame = frame;
-        if (_sceneChangeFrame >= frame - 1) _lastOneOffFrame = frame;
+        if (_sceneChangeFrame >= frame - 1 || LoadCoverShown()) _lastOneOffFrame = frame;
         if (_outcomeFrame >= 0 && Outcome == "victory" && !_continued && frame - _outcomeFrame >= ContinueAfterFrames
             && World.Scenes.ActiveScene?.BuildIndex == _buildIndex && _inits == _initsAtAttempt)
         {
             _continued = true;
             Services.Game?.HardSkipLevel();
+            _lastOneOffFrame = frame; // the next level's load starts here
         }
     }
 
@@ -180,6 +182,9 @@ internal sealed class LevelPlay : IMeasuredRun
         Notes.Add($"the level did not init within {MaxFramesToInit} frames");
         return false;
     }
+
+    /// <summary>The screen is behind the load cover: a scene is on its way out or in and settling.</summary>
+    private static bool LoadCoverShown() => Services.UI?.Transition is TransitionController { IsShown: true };
 
     /// <summary>Whether the loaded scenes or the active one changed since the last look (no garbage when they did not).</summary>
     private bool ScenesChanged()

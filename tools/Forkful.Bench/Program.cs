@@ -140,6 +140,7 @@ public static class Program
             AllocBytesPerFrame: (double)figures.SteadyBytes / Math.Max(figures.SteadyFrames, 1),
             LoadMilliseconds: load.Elapsed.TotalMilliseconds)
         {
+            AllocatingFrames = figures.AllocatingFrames,
             IsLevel = level != null,
             Outcome = level?.Outcome,
             FlightFrames = level?.FlightFrames ?? 0,
@@ -163,12 +164,12 @@ public static class Program
     {
         string sweeps = options.Sweep switch { true => ", sweeping marked bodies only", false => ", sweeping every body", null => "" };
         Console.WriteLine($"{options.Frames} timed frames at 1/60 s, time scale {GameTimeScale}, after a warm-up{sweeps}; levels play their solution");
-        Console.WriteLine($"{"scene",-24} {"load ms",10} {"frame µs",10} {"sim × real",12} {"alloc B/frame",14} {"outcome",9} {"flight",7} {"one-off frames, KB",19}");
+        Console.WriteLine($"{"scene",-24} {"load ms",10} {"frame µs",10} {"sim × real",12} {"alloc B/frame",14} {"alloc frames",13} {"outcome",9} {"flight",7} {"one-off frames, KB",19}");
         foreach (var r in results)
         {
             string level = r.IsLevel ? string.Create(CultureInfo.InvariantCulture, $" {r.Outcome ?? "none",9} {r.FlightFrames,7} {r.OneOffFrames,8}, {r.OneOffBytes / 1024.0,8:0.0}") : "";
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{r.Scene,-24} {r.LoadMilliseconds,10:0.00} {r.FrameMicroseconds,10:0.0} {r.SimPerRealSecond,12:0.0} {r.AllocBytesPerFrame,14:0.0}") + level);
+                $"{r.Scene,-24} {r.LoadMilliseconds,10:0.00} {r.FrameMicroseconds,10:0.0} {r.SimPerRealSecond,12:0.0} {r.AllocBytesPerFrame,14:0.0} {r.AllocatingFrames,13}") + level);
         }
     }
 }
@@ -220,6 +221,9 @@ internal sealed class PlainRun(HeadlessHost host, Func<HeadlessHost, bool> open)
 internal sealed class FrameTally
 {
     public int SteadyFrames { get; private set; }
+
+    /// <summary>Steady frames that allocated anything at all.</summary>
+    public int AllocatingFrames { get; private set; }
     public double SteadyMicroseconds { get; private set; }
     public long SteadyBytes { get; private set; }
     public double SteadyGameSeconds { get; private set; }
@@ -235,6 +239,7 @@ internal sealed class FrameTally
             return;
         }
         SteadyFrames++;
+        if (bytes > 0) AllocatingFrames++;
         SteadyMicroseconds += stopwatchTicks * 1e6 / Stopwatch.Frequency;
         SteadyBytes += bytes;
         SteadyGameSeconds += gameSeconds;
@@ -244,6 +249,7 @@ internal sealed class FrameTally
 /// <summary>The figures of one scene; the level fields only for played levels.</summary>
 internal readonly record struct SceneFigures(string Scene, double FrameMicroseconds, double SimPerRealSecond, double AllocBytesPerFrame, double LoadMilliseconds)
 {
+    public int AllocatingFrames { get; init; }
     public bool IsLevel { get; init; }
     public string? Outcome { get; init; }
     public int FlightFrames { get; init; }
@@ -261,6 +267,7 @@ internal readonly record struct SceneFigures(string Scene, double FrameMicroseco
             json.WriteNumber("sim_x_realtime", Math.Round(SimPerRealSecond, 1));
             json.WriteNumber("alloc_bytes_per_frame", Math.Round(AllocBytesPerFrame, 1));
             json.WriteNumber("load_ms", Math.Round(LoadMilliseconds, 2));
+            json.WriteNumber("allocating_frames", AllocatingFrames);
             if (IsLevel)
             {
                 if (Outcome != null) json.WriteString("outcome", Outcome);
