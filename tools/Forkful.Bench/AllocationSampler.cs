@@ -4,14 +4,16 @@ namespace Forkful.Bench;
 
 /// <summary>
 /// Names what a run allocates: listens to the runtime's allocation ticks (one about every 100 KB allocated) and adds
-/// up the sampled bytes by type, steady frames and one-off frames apart (by the time of each tick). Rough by nature;
-/// run enough frames for the steady total to pass a few hundred kilobytes.
+/// up the sampled bytes by type, steady frames and one-off frames apart (by the time of each tick). Only ticks of the
+/// thread that runs the frames count (the one that asks for the collections before the timed frames), not this
+/// listener's own. Rough by nature; run enough frames for the steady total to pass a few hundred kilobytes.
 /// </summary>
 internal sealed class AllocationSampler : EventListener
 {
     private const EventKeywords GcKeyword = (EventKeywords)0x1;
 
-    private readonly List<(DateTime At, string Type, long Bytes)> _ticks = new();
+    private readonly List<(DateTime At, string Type, long Bytes, long Thread)> _ticks = new();
+    private readonly HashSet<long> _collectingThreads = new();
     private readonly List<(DateTime From, DateTime To)> _oneOffs = new();
     private readonly object _gate = new();
     private bool _recording;
@@ -32,6 +34,11 @@ internal sealed class AllocationSampler : EventListener
 
     protected override void OnEventWritten(EventWrittenEventArgs e)
     {
+        if (e.EventName != null && e.EventName.StartsWith("GCStart", StringComparison.Ordinal) && IsInduced(e))
+        {
+            lock (_gate) _collectingThreads.Add(e.OSThreadId);
+            return;
+        }
         if (e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload == null) return;
         string type = "?";
         long amount = 0;
@@ -46,7 +53,7 @@ internal sealed class AllocationSampler : EventListener
         }
         lock (_gate)
         {
-            if (_recording) _ticks.Add((e.TimeStamp.ToUniversalTime(), type, amount));
+            if (_recording) _ticks.Add((e.TimeStamp.ToUniversalTime(), type, amount, e.OSThreadId));
         }
     }
 
@@ -59,8 +66,9 @@ internal sealed class AllocationSampler : EventListener
         {
             var steady = new Dictionary<string, long>();
             var oneOff = new Dictionary<string, long>();
-            foreach (var (at, type, bytes) in _ticks)
+            foreach (var (at, type, bytes, thread) in _ticks)
             {
+                if (_collectingThreads.Count > 0 && !_collectingThreads.Contains(thread)) continue;
                 var into = _oneOffs.Exists(f => at >= f.From && at <= f.To) ? oneOff : steady;
                 into[type] = into.GetValueOrDefault(type) + bytes;
             }
@@ -69,6 +77,13 @@ internal sealed class AllocationSampler : EventListener
             _ticks.Clear();
             _oneOffs.Clear();
         }
+    }
+
+    /// <summary>A collection asked for in code (the bench's own before the timed frames).</summary>
+    private static bool IsInduced(EventWrittenEventArgs e)
+    {
+        int reason = e.PayloadNames?.IndexOf("Reason") ?? -1;
+        return reason >= 0 && e.Payload != null && Convert.ToInt64(e.Payload[reason]) == 1;
     }
 
     private static void Write(TextWriter output, string title, Dictionary<string, long> bytesByType)
