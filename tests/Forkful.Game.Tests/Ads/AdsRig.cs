@@ -24,12 +24,13 @@ internal sealed class AdsRig : IDisposable
     /// <param name="debug">A development build.</param>
     /// <param name="remote">Fields of the shipped remote tuning, as JSON members (for the in-level boards).</param>
     /// <param name="withInput">Adds the input service, to see whether the level hears the pointer.</param>
+    /// <param name="watched">Whether somebody watches the screen (only then does the overlay draw adverts).</param>
     /// <param name="level">Objects of the level scene, as JSON.</param>
     public AdsRig(bool overlay = false, string? publisher = null, bool debug = false, string remote = "",
-        bool withInput = false, params string[] level)
+        bool withInput = false, bool watched = true, params string[] level)
     {
         GameStatics.Reset(_content.SaveFolder);
-        PublisherSdk.AdvertsOnScreen = overlay;
+        PublisherSdk.AdvertsOnScreen = overlay && watched;
         if (publisher != null) _content.Write("publisher.json", publisher);
         _content.Write("GameSettings.json", $$"""{ "IsDebug": {{(debug ? "true" : "false")}}, "InPlayRevealDuration": 0.5 }""");
         _content.Write("RemoteConfig.json", $$"""{ "Data": { {{remote}} } }""");

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Forkful.Engine;
+using Forkful.Engine.Hosting;
+using Forkful.Game.Tests.Core;
+using PlayerInput;
+using UI;
+
+namespace Forkful.Game.Tests.Ads;
+
+/// <summary>The shipped game from its start-up scene, with the adverts a watched window draws and without them.</summary>
+public sealed class ShippedGameAdsTests : IDisposable
+{
+    private readonly string _saves = Path.Combine(Path.GetTempPath(), "forkful-ads-" + Guid.NewGuid().ToString("N"));
+    private readonly MemoryLogSink _log = new();
+    private readonly List<string> _events = new();
+    private HeadlessHost? _host;
+
+    public ShippedGameAdsTests() => GameStatics.Reset(_saves);
+
+    private HeadlessHost Boot(bool watched)
+    {
+        PublisherSdk.AdvertsOnScreen = watched;
+        _host = new HeadlessHost(new WorldOptions { PersistentDataPath = _saves, LogSink = _log });
+        ServicesEvents.OnInit += () => _events.Add("init");
+        ServicesEvents.OnVictory += _ => _events.Add("victory");
+        _host.Boot(0);
+        _host.RunUntil(() => _events.Contains("init"), 1200, "the first level's init");
+        return _host;
+    }
+
+    private bool Logged(string line) => _log.Lines.Any(l => l.Message == "Log: " + line);
+
+    [Fact]
+    public void In_a_watched_window_the_first_level_opens_behind_the_interstitial_and_a_watched_skip_wins_the_level()
+    {
+        var host = Boot(watched: true);
+        var overlay = host.World.FindObjectOfType<AdOverlay>()!;
+        var pointer = new ScriptedPointer(host);
+
+        host.RunUntil(() => overlay.IsShowing, 30, "the level-start interstitial");
+        Assert.Equal("ad_interstitial_levelStart", overlay.ShowingPlacement);
+        pointer.Press(new Vector2(270, 480), frames: 3);
+        Assert.False(InputService.Instance!.IsPressed); // the sausage does not hear the finger
+        pointer.Release();
+
+        host.Step(120);
+        pointer.Tap(AdsRig.Centre(overlay.View!.CloseButton));
+        host.Step();
+        Assert.False(overlay.IsShowing);
+        Assert.True(Logged("Morvel: ShowAllBannersWebViewsBack check True")); // the game service's close callback
+        Assert.True(overlay.IsBannerShown);
+
+        ((GameService)GameService.Instance!).OnSkipButton();
+        host.RunUntil(() => overlay.IsShowingRewarded, 30, "the skip's rewarded advert");
+        Assert.Equal("ad_rewarded_get_skip_level", overlay.ShowingPlacement);
+        host.Step(5 * 60 + 1);
+        overlay.Close();
+        host.Step(2);
+
+        Assert.Contains("victory", _events);
+        Assert.False(overlay.IsBannerShown); // the level's end hides it
+    }
+
+    [Fact]
+    public void A_headless_run_plays_without_adverts()
+    {
+        var host = Boot(watched: false);
+        host.Step(60);
+
+        Assert.Null(PublisherSdk.AdProvider);
+        Assert.True(Logged("Morvel: no Interstitial avaliable for placement ad_interstitial_levelStart"));
+        Assert.False(Services.Ads!.ShowRewardedSkipLevel());
+        Assert.DoesNotContain(_log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    public void Dispose()
+    {
+        if (_host != null)
+        {
+            var world = _host.World;
+            foreach (var scene in world.Scenes.LoadedScenes.ToArray())
+                foreach (var root in scene.GetRootObjects()) world.Destroy(root);
+            _host.Step();
+        }
+        GameStatics.Reset(_saves);
+        try { Directory.Delete(_saves, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}
