@@ -10,8 +10,11 @@ namespace Forkful.Desktop;
 /// Plays levels in a row without a window, as a player would, with each level's shipped solution: the script beside
 /// the level scene (<c>scenes/level01.json</c> → <c>scenes/level01.solution</c>), whose frames count from that level's
 /// init. The finger goes in through the input state like <c>--input</c> (so the game sees touches and UI pointer
-/// events), and after a victory it taps the victory screen's next button, or waits for the game to move on when there
-/// is none. A defeat is retried after the game's own restart, up to <see cref="MaxAttempts"/> attempts.
+/// events). After a victory it goes on as a player who takes the coins without an advert: it taps the victory screen's
+/// no-thanks link once it shows, and the button that goes on in every interlude (a pop-up's "later", a room's
+/// continue), until the next level starts; the last level won is left the same way, so its coins are banked and the
+/// level after it is loaded and saved. A defeat is retried after the game's own restart, up to
+/// <see cref="MaxAttempts"/> attempts.
 ///
 /// <para>One line per level on standard output, <c>level 3 level03 victory frames=212 attempts=1</c> (frames since that
 /// level's init), then a summary line. The run fails (exit 1) when a level has no readable solution, is not won in
@@ -37,8 +40,8 @@ internal sealed class Autoplay : IDisposable
     /// <summary>Scenes other than levels (bonus rooms, menus) passed in a row before the run gives up.</summary>
     public const int MaxRoomsInARow = 5;
 
-    /// <summary>Labels and object names of the button that goes on to the next level.</summary>
-    private static readonly string[] NextButtonWords = { "next", "continue" };
+    /// <summary>Labels and object names of the buttons that go on towards the next level without an advert.</summary>
+    private static readonly string[] NextButtonWords = { "next", "continue", "thanks", "later" };
 
     private readonly World _world;
     private readonly HeadlessHost _host;
@@ -108,7 +111,8 @@ internal sealed class Autoplay : IDisposable
                 if (!WaitForInit(out why)) return Fail($"autoplay: {why} (after the defeat in level {level} {scene})");
             }
             won++;
-            if (won < levels) GoOnToNextLevel();
+            GoOnToNextLevel();
+            if (won == levels && _inits == 0) return Fail($"autoplay: the game did not move on after level {level} {scene}");
         }
         if (errors.Errors > 0) return Fail($"autoplay: {won} levels won, {retries} retries, but {errors.Errors} errors were logged (first: {errors.FirstError})");
         Line($"autoplay: {won} levels won, {retries} retries, {_world.Time.FrameCount} frames ({_world.Time.GameSeconds:0.0} s of game time)");
@@ -154,7 +158,7 @@ internal sealed class Autoplay : IDisposable
         return _outcome ?? "timeout";
     }
 
-    /// <summary>Taps the victory screen's next button once it is up (again if nothing happens); without one the game moves on by itself.</summary>
+    /// <summary>Taps whatever button goes on once it is up (again if nothing happens) until the next level starts; without one the game moves on by itself.</summary>
     private void GoOnToNextLevel()
     {
         int seen = 0, sinceTap = 0;

@@ -10,4 +10,17 @@ public interface IShopEventService
     /// order; true when there are any.
     /// </summary>
     bool CheckShopUnlocks(int level, out List<ShopEventSkin> skins);
+
+    /// <summary>Whether the fortune wheel is due after the victory of <paramref name="level"/>.</summary>
+    bool CanShowFortune(int level) => false;
+
+    /// <summary>
+    /// Whether a skin offer is due after the victory of <paramref name="level"/>; <paramref name="contentIds"/> are the
+    /// offered items' content identifiers (possibly none).
+    /// </summary>
+    bool CanShowOffer(int level, out List<string> contentIds)
+    {
+        contentIds = new List<string>();
+        return false;
+    }
 }

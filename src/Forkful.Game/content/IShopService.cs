@@ -1,6 +1,20 @@
 namespace Morvel.Engine;
 
-/// <summary>Shop and reward boxes.</summary>
+/// <summary>The shop: opened from the HUD, the victory screen or as an offer after a victory.</summary>
 public interface IShopService
 {
+    /// <summary>Content identifiers that an offer shows; filled before <see cref="OpenShop"/> with isOffer true.</summary>
+    List<string> OfferContentList { get; }
+
+    /// <summary>Runs every time the shop closes; listeners that want one call remove themselves.</summary>
+    Action? OnShopClosed { get; set; }
+
+    /// <summary>Opens the shop, as an offer or as the full shop (from the HUD when <paramref name="fromGameUI"/>).</summary>
+    void OpenShop(bool isOffer, bool fromGameUI);
+
+    /// <summary>Shows the items' states afresh (after the coins changed).</summary>
+    void UpdateItems() { }
+
+    /// <summary>Selects again the item that was selected last.</summary>
+    void SelectLastContent() { }
 }

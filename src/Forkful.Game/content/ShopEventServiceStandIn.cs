@@ -3,7 +3,7 @@ using Morvel.Remote;
 
 namespace Morvel.Engine;
 
-/// <summary>The shop-event service until the shop exists: no level ever unlocks a skin.</summary>
+/// <summary>The shop-event service until the shop exists: no level ever unlocks a skin, brings the fortune wheel or an offer.</summary>
 public sealed class ShopEventServiceStandIn : Component, IShopEventService
 {
     public static IShopEventService? Instance { get; internal set; }
@@ -18,6 +18,14 @@ public sealed class ShopEventServiceStandIn : Component, IShopEventService
     public bool CheckShopUnlocks(int level, out List<ShopEventSkin> skins)
     {
         skins = new List<ShopEventSkin>();
+        return false;
+    }
+
+    public bool CanShowFortune(int level) => false;
+
+    public bool CanShowOffer(int level, out List<string> contentIds)
+    {
+        contentIds = new List<string>();
         return false;
     }
 }

@@ -5,14 +5,20 @@ using UI;
 namespace Morvel.Engine;
 
 /// <summary>
-/// The shop service until the shop exists: the HUD's shop button opens the shop room placeholder, whose own button
-/// leads back to the saved level.
+/// The shop service until the shop exists: the HUD's shop button, and any other opening, shows the shop room
+/// placeholder, whose own button leads back to the saved level (so <see cref="OnShopClosed"/> is never raised).
 /// </summary>
 public sealed class ShopServiceStandIn : Component, IShopService
 {
     private GameUI? _hud;
 
     public static IShopService? Instance { get; private set; }
+
+    public List<string> OfferContentList { get; } = new();
+
+    public Action? OnShopClosed { get; set; }
+
+    public void OpenShop(bool isOffer, bool fromGameUI) => OpenShopRoom();
 
     protected override void OnCreated() => Instance = this;
 

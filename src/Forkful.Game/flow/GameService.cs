@@ -14,10 +14,8 @@ using UI;
 /// the worn fork and sausage skins, the players), relays screen touches, announces the first swipe, decides victory
 /// or defeat once per attempt and moves on to the next level, a restart, a skipped level or the main menu.
 ///
-/// <para>After a victory the victory screen waits for the player: its continue button banks the level's coins and
-/// loads the next level, its restart button replays the level just won. Not here yet: the title, defeat and end
-/// screens, the development panel, gameplay snapshots and the victory photo, and the interludes between a victory and
-/// the next level (coin multiplier, rate-the-app, chest room, fortune wheel, offers, unlock boxes).</para>
+/// <para>After a victory the victory screen waits for the player; <see cref="VictoryFlow"/> runs the coins, the
+/// multiplier and the interludes up to the next level. Not here yet: the title screen and the development panel.</para>
 /// </summary>
 public sealed class GameService : Component, IGameService
 {
@@ -46,12 +44,14 @@ public sealed class GameService : Component, IGameService
     private Routine? _playersListRoutine;
     private Routine? _musicVolumeRoutine;
 
-    // The victory's coins are banked once, and the level is left once, however often continue is pressed.
-    private bool _levelBanked;
-    private bool _victoryContinued;
-
     private GameUI? _hud;
     private VictoryUI? _victoryScreen;
+    private DefeatUI? _defeatScreen;
+
+    public GameService() => VictoryFlow = new VictoryFlow(this);
+
+    /// <summary>The coins, the multiplier and the interludes between a won level and the next one.</summary>
+    public VictoryFlow VictoryFlow { get; }
 
     public int Level { get; private set; }
 
@@ -153,18 +153,36 @@ public sealed class GameService : Component, IGameService
         _hud?.SkipClick?.AddListener(OnSkipButton);
         _hud?.RestartClick?.AddListener(Restart);
         _victoryScreen = ui.Get<VictoryUI>();
-        _victoryScreen?.ContinueClick?.AddListener(OnNoThanksButton);
-        _victoryScreen?.RestartClick?.AddListener(OnVictoryRestartButton);
+        if (_victoryScreen != null)
+        {
+            _victoryScreen.ContinueClick?.AddListener(OnNoThanksButton);
+            _victoryScreen.NoThanksClick?.AddListener(OnNoThanksButton);
+            _victoryScreen.RestartClick?.AddListener(OnVictoryRestartButton);
+            _victoryScreen.MultiplieCoinsButton?.OnClick.AddListener(OnMultiplieMoney);
+            _victoryScreen.OnShopButton += OnVictoryShopButton;
+        }
+        _defeatScreen = ui.Get<DefeatUI>();
+        _defeatScreen?.RestartClick?.AddListener(Restart);
+        _defeatScreen?.NextClick?.AddListener(OnNextButton);
     }
 
     private void UnwireScreens()
     {
         _hud?.SkipClick?.RemoveListener(OnSkipButton);
         _hud?.RestartClick?.RemoveListener(Restart);
-        _victoryScreen?.ContinueClick?.RemoveListener(OnNoThanksButton);
-        _victoryScreen?.RestartClick?.RemoveListener(OnVictoryRestartButton);
+        if (_victoryScreen != null)
+        {
+            _victoryScreen.ContinueClick?.RemoveListener(OnNoThanksButton);
+            _victoryScreen.NoThanksClick?.RemoveListener(OnNoThanksButton);
+            _victoryScreen.RestartClick?.RemoveListener(OnVictoryRestartButton);
+            _victoryScreen.MultiplieCoinsButton?.OnClick.RemoveListener(OnMultiplieMoney);
+            _victoryScreen.OnShopButton -= OnVictoryShopButton;
+        }
+        _defeatScreen?.RestartClick?.RemoveListener(Restart);
+        _defeatScreen?.NextClick?.RemoveListener(OnNextButton);
         _hud = null;
         _victoryScreen = null;
+        _defeatScreen = null;
     }
 
     // ---- level init ----------------------------------------------------------------------
@@ -174,8 +192,7 @@ public sealed class GameService : Component, IGameService
         _gameOver = false;
         _coins = 0;
         _keys = 0;
-        _levelBanked = false;
-        _victoryContinued = false;
+        VictoryFlow.Reset();
         _playerControllers = Array.Empty<PlayerController>();
         Level = Storage.Data.Level;
 
@@ -204,6 +221,7 @@ public sealed class GameService : Component, IGameService
 
         UnlockShopSkins();
 
+        if (IsEndScreen) ui?.Get<EndScreenUI>()?.SetActive(true);
         if (!IsMenu && !IsEndScreen)
         {
             Services.Audio?.PlayFX(Configs.Game.Get?.Audio_Level_Selection);
@@ -421,11 +439,7 @@ public sealed class GameService : Component, IGameService
         GameOver();
         Services.Feedback?.Haptic(FeedbackHapticTypes.MediumImpact);
         ServicesEvents.Victory(IsChallenge);
-        if (Services.UI?.Get<VictoryUI>() is { } screen)
-        {
-            screen.Setup(_coins + Storage.Data.EpisodeCoins);
-            screen.SetActive(true);
-        }
+        VictoryFlow.Begin(_coins, _keys);
         ChangeLocation();
     }
 
@@ -473,35 +487,26 @@ public sealed class GameService : Component, IGameService
 
     // ---- after a victory -------------------------------------------------------------------
 
-    /// <summary>The victory screen's continue: the level's coins and keys are banked once, then the game moves on.</summary>
-    public void OnNoThanksButton()
-    {
-        if (!_levelBanked)
-        {
-            _levelBanked = true;
-            SaveLevelData();
-        }
-        OnVictoryContinue();
-    }
+    /// <summary>The victory screen's continue and no-thanks: the victory's coins are banked once, then the chain runs.</summary>
+    public void OnNoThanksButton() => VictoryFlow.OnNoThanksButton();
 
-    /// <summary>What comes after a victory: for now straight on to the next level, once.</summary>
-    public void OnVictoryContinue()
-    {
-        if (_victoryContinued) return;
-        _victoryContinued = true;
-        OnNextButton();
-    }
+    /// <summary>What comes after a victory: the first due interlude, or the next level.</summary>
+    public void OnVictoryContinue() => VictoryFlow.OnVictoryContinue();
 
-    /// <summary>Moves the attempt's coins and keys into the saved totals.</summary>
-    private void SaveLevelData()
-    {
-        var data = Storage.Data;
-        data.EpisodeCoins += _coins;
-        data.Keys += _keys;
-        data.Coins += data.EpisodeCoins;
-        data.EpisodeCoins = 0;
-        Storage.Save();
-    }
+    /// <summary>The victory screen's multiply button.</summary>
+    public void OnMultiplieMoney() => VictoryFlow.OnMultiplieMoney();
+
+    /// <summary>The victory screen's shop button: coins banked, the chain goes on when the shop closes.</summary>
+    public void OnVictoryShopButton() => VictoryFlow.OnVictoryShopButton();
+
+    /// <summary>The shop's get-money button, at <paramref name="from"/> on the screen (pixels).</summary>
+    public void OnAddMoneyButton(Vector2 from) => VictoryFlow.OnAddMoneyButton(from);
+
+    /// <summary>The unlock screen's close button.</summary>
+    public void OnCloseUnlockScreen() => VictoryFlow.OnCloseUnlockScreen();
+
+    /// <summary>The unlock screen's get-it button: for now the same as closing it.</summary>
+    public void OnUnlockGetItAdsButton() => VictoryFlow.OnCloseUnlockScreen();
 
     /// <summary>The HUD's skip: a watched rewarded advert wins the level and moves on; without the reward nothing happens.</summary>
     public void OnSkipButton()
@@ -546,6 +551,7 @@ public sealed class GameService : Component, IGameService
     /// <summary>The victory screen's restart: the saved counter already moved on, so step it back and replay.</summary>
     public void OnVictoryRestartButton()
     {
+        VictoryFlow.Leave();
         Storage.Data.Level -= 1;
         Storage.Save();
         Restart();
@@ -620,15 +626,17 @@ public sealed class GameService : Component, IGameService
         _musicVolumeRoutine = StartRoutine(FadeMusic(audio, targetValue, time));
     }
 
+    /// <summary>Frame time over the time scale, so slow motion does not slow the fade.</summary>
     private IEnumerator FadeMusic(Morvel.Engine.IAudioService audio, float target, float time)
     {
         float start = audio.MusicVolume;
-        for (float t = 0f; t < time; t += Time.UnscaledDeltaTime)
+        float elapsed = 0f;
+        while (elapsed < time)
         {
-            audio.MusicVolume = start + (target - start) * (t / time);
             yield return null;
+            elapsed = Math.Min(time, elapsed + Time.DeltaTime / Math.Max(Time.TimeScale, 0.001f));
+            audio.MusicVolume = start + (target - start) * (elapsed / time);
         }
-        audio.MusicVolume = target;
         _musicVolumeRoutine = null;
     }
 

@@ -198,12 +198,15 @@ public sealed class CoinsUI : BaseUI
         float movePercent = Math.Clamp(data.MovePercent01, 0f, 1f);
 
         // Coins live in this screen's own frame: the counter's rectangle fills the canvas, so canvas units minus its corner.
-        var origin = (GetComponent<UIRect>()?.GetRectInCanvas().Min) ?? Vector2.Zero;
+        var frame = GetComponent<UIRect>()?.GetRectInCanvas();
+        var origin = frame?.Min ?? Vector2.Zero;
+        var frameSize = frame?.Size ?? new Vector2(World.Screen.Width, World.Screen.Height);
         var at = from - origin;
         foreach (var flight in flights)
         {
-            flight.Start = at + Scatter(spawnRadius) * scale;
-            flight.Middle = at + Scatter(moveRadius) * scale;
+            // However wide a burst scatters, its coins start and turn on screen.
+            flight.Start = OnScreen(at + Scatter(spawnRadius) * scale, frameSize);
+            flight.Middle = OnScreen(at + Scatter(moveRadius) * scale, frameSize);
             flight.Speed = speed * (0.5f + Random.Shared.NextSingle());
             flight.Coin.AnchoredPosition = flight.Start;
             flight.Coin.Transform.LocalScale = Vector3.One;
@@ -248,6 +251,15 @@ public sealed class CoinsUI : BaseUI
     {
         if (_moneyIcon?.Rect is { } icon) return icon.GetRectInCanvas().Center;
         return GetComponent<UIRect>()?.GetRectInCanvas().Center ?? Vector2.Zero;
+    }
+
+    /// <summary>A point of this screen's frame moved inside it, a coin's half width from the edges.</summary>
+    private static Vector2 OnScreen(Vector2 point, Vector2 size)
+    {
+        const float margin = 32f;
+        return new Vector2(
+            size.X > 2f * margin ? Math.Clamp(point.X, margin, size.X - margin) : size.X * 0.5f,
+            size.Y > 2f * margin ? Math.Clamp(point.Y, margin, size.Y - margin) : size.Y * 0.5f);
     }
 
     private static Vector2 Scatter(float radius) =>

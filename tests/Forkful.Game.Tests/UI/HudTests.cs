@@ -28,8 +28,6 @@ public class HudTests
         Assert.False(rig.Hud.SkipButton!.GameObject.ActiveSelf);
         Assert.True(rig.Hud.RestartButton!.GameObject.ActiveInHierarchy);
         Assert.True(rig.Ui.InputSurface!.ActiveSelf);
-        // The victory screen's caption follows every init too, so it names the level when it shows.
-        Assert.Equal("LEVEL 12", rig.Victory.GetComponentsInChildren<Forkful.Engine.UI.UIText>(includeInactive: true)[0].Text);
     }
 
     [Fact]

@@ -70,7 +70,7 @@ public class SkipAndVictoryTests
     }
 
     [Fact]
-    public void The_victory_screen_shows_the_level_coins_and_its_next_button_pressed_on_screen_moves_on()
+    public void The_victory_screen_shows_the_level_coins_and_its_no_thanks_link_pressed_on_screen_moves_on()
     {
         using var rig = new UiRig();
         rig.Take();
@@ -81,10 +81,10 @@ public class SkipAndVictoryTests
         Assert.False(rig.Hud.ActiveSelf);
         Assert.True(rig.Coins.ActiveSelf);
         Assert.Equal("+7", rig.Victory.CoinsText);
-        rig.Run(1f);
+        rig.Run(rig.Victory.NoThanksDelay + 0.5f);
         Assert.Equal(new[] { "victory False" }, rig.Take()); // it waits for the player
 
-        new ScriptedPointer(rig.Host).Tap(ScreenCentre(rig.Victory.ContinueButton!));
+        new ScriptedPointer(rig.Host).Tap(ScreenCentre(rig.Victory.NoThanksButton!));
         rig.RunLoad();
         Assert.Equal(new[] { "loaded 10 restart False", "init" }, rig.Take());
         Assert.Equal(7, SaveStore.Data.Coins);
@@ -104,6 +104,7 @@ public class SkipAndVictoryTests
         SaveStore.Data.Level = 5; // the start-up chain's victory listener
         SaveStore.Save();
         rig.Take();
+        rig.Victory.RestartButton!.GameObject.SetActive(true); // shown only when a screen asks for it
 
         new ScriptedPointer(rig.Host).Tap(ScreenCentre(rig.Victory.RestartButton!));
         rig.RunLoad();

@@ -1,0 +1,452 @@
+using System.Collections;
+using System.Numerics;
+using Forkful.Engine.Routines;
+using Morvel.Engine;
+using Morvel.Storage;
+using UI;
+
+/// <summary>
+/// What happens between a won level and the next one, for the game service: the coins and keys of the attempt, the
+/// coin multiplier of the victory screen, and the chain of interludes before the next level loads — the rate-the-app
+/// pop-up, the chest room (three keys or more), the fortune wheel, a skin offer, the unlock box of the next level's
+/// location or mechanic. Each interlude is asked through its service and skipped when it has nothing to show; one that
+/// opens hands back by calling <see cref="OnVictoryContinue"/> when it closes, and the chain runs again from the top.
+///
+/// <para>Coins. At the victory the attempt's coins join <c>EpisodeCoins</c>, the coins held back for the multiplier,
+/// and its keys join <c>Keys</c>, both saved at once; so the victory screen's multiplier works on the attempt's coins,
+/// and a replay, a quit or a level that is left without the screen's buttons loses nothing. Whichever way the screen is
+/// left, banking moves <c>EpisodeCoins</c> into <c>Coins</c> (multiplied when a multiply advert was watched to its
+/// end) and clears it, once per victory: the held coins are counted exactly once on every path.</para>
+/// </summary>
+public sealed class VictoryFlow
+{
+    /// <summary>Keys that open the chest room.</summary>
+    public const int CHEST_ROOM_KEYS = 3;
+
+    /// <summary>Real seconds between a multiply press and the advert request, so the arrow's stop is seen.</summary>
+    public const float MULTIPLY_ADVERT_DELAY = 0.5f;
+
+    private readonly GameService _game;
+
+    // One victory at a time: late callbacks of an earlier one (an advert, a room) carry its number and are dropped.
+    private int _victoryId;
+    private bool _active;
+    private bool _banked;
+    private bool _leaving;
+    private bool _advertShowing;
+    private bool _nextRequested;
+    private Routine? _multiplierRoutine;
+    private Action? _shopClosedOnce;
+
+    public VictoryFlow(GameService game) => _game = game;
+
+    /// <summary>The multiplier of the last multiply press.</summary>
+    public int CurrentMultiplier { get; private set; } = 1;
+
+    /// <summary>The victory's coins have been banked.</summary>
+    public bool IsBanked => _banked;
+
+    /// <summary>The chain has handed over to an interlude or to the next level.</summary>
+    public bool IsLeaving => _leaving;
+
+    /// <summary>A multiply advert is on screen.</summary>
+    public bool IsAdvertShowing => _advertShowing;
+
+    private static VictoryUI? Screen => Services.UI?.Get<VictoryUI>();
+
+    /// <summary>Extra coins that multiplier <paramref name="multiplier"/> adds to the held coins.</summary>
+    public static int RewardCoins(int multiplier)
+    {
+        int held = Storage.Data.EpisodeCoins;
+        return (int)Math.Clamp((long)held * multiplier - held, int.MinValue, int.MaxValue);
+    }
+
+    // ---- life of one victory ---------------------------------------------------------------------
+
+    /// <summary>A new attempt: whatever the last victory left running is forgotten.</summary>
+    public void Reset()
+    {
+        _victoryId++;
+        _active = false;
+        _banked = false;
+        _leaving = false;
+        _advertShowing = false;
+        _nextRequested = false;
+        StopMultiplierWait();
+        DropShopListener();
+    }
+
+    /// <summary>The level is won: the attempt's coins and keys are held and saved, and the victory screen comes up.</summary>
+    public void Begin(int coins, int keys)
+    {
+        Reset();
+        _active = true;
+        HoldAttempt(coins, keys);
+        ShowScreen();
+    }
+
+    private static void HoldAttempt(int coins, int keys)
+    {
+        var data = Storage.Data;
+        data.EpisodeCoins = Add(data.EpisodeCoins, Math.Max(0, coins));
+        data.Keys = Add(data.Keys, Math.Max(0, keys));
+        Storage.Save();
+    }
+
+    private static void ShowScreen()
+    {
+        if (Screen is not { } screen) return;
+        screen.SetActive(true);
+        screen.ActiveRewardObject?.SetActive(true);
+        screen.InActiveRewardObject?.SetActive(false);
+        screen.MultiplieCoinsButton?.Enable();
+        int held = Storage.Data.EpisodeCoins;
+        if (screen.MultiplierBox is { } box)
+        {
+            box.Coins = held;
+            screen.SetupMultiplieCoinsButton(held, MultiplierBoxUI.Scaled(held, box.GetCurrentMultiplier(false)));
+        }
+        else screen.SetupMultiplieCoinsButton(held, held);
+        SetContinueClickable(true);
+    }
+
+    /// <summary>The victory screen is being left another way (a replay): its buttons do nothing more.</summary>
+    public void Leave()
+    {
+        _leaving = true;
+        StopMultiplierWait();
+    }
+
+    // ---- the victory screen's buttons ------------------------------------------------------------
+
+    /// <summary>Continue or no thanks: the held coins are banked (once), the multiplier is off, and the chain runs.</summary>
+    public void OnNoThanksButton()
+    {
+        if (!_active || _leaving) return;
+        if (_advertShowing)
+        {
+            Debug.LogWarning("Continue pressed while the multiply advert shows; it waits for the advert.");
+            return;
+        }
+        StopMultiplierWait();
+        BankOnce();
+        Screen?.MultiplieCoinsButton?.Disable();
+        OnVictoryContinue();
+    }
+
+    /// <summary>The victory screen's shop: the held coins are banked, and the chain goes on once the shop closes.</summary>
+    public void OnVictoryShopButton()
+    {
+        if (!_active || _leaving || _advertShowing) return;
+        StopMultiplierWait();
+        BankOnce();
+        Screen?.MultiplieCoinsButton?.Disable();
+        if (Services.Shop is not { } shop)
+        {
+            Debug.LogWarning("Shop asked for from the victory screen without a shop service.");
+            return;
+        }
+        DropShopListener();
+        int id = _victoryId;
+        _shopClosedOnce = () =>
+        {
+            DropShopListener();
+            if (id == _victoryId) OnVictoryContinue();
+        };
+        shop.OnShopClosed += _shopClosedOnce;
+        shop.OpenShop(false, false);
+    }
+
+    /// <summary>The multiply press: the arrow stops, and after a moment the multiply advert is asked for.</summary>
+    public void OnMultiplieMoney()
+    {
+        if (!_active || _leaving || _banked || _advertShowing || _multiplierRoutine is { IsDone: false }) return;
+        _multiplierRoutine = _game.StartRoutine(Multiply(_victoryId));
+    }
+
+    private IEnumerator Multiply(int id)
+    {
+        var screen = Screen;
+        int multiplier = screen?.MultiplierBox?.GetCurrentMultiplier(true) ?? 1;
+        CurrentMultiplier = multiplier;
+        int held = Storage.Data.EpisodeCoins;
+        screen?.SetupMultiplieCoinsButton(MultiplierBoxUI.Scaled(held, multiplier), RewardCoins(multiplier));
+
+        yield return Wait.RealSeconds(MULTIPLY_ADVERT_DELAY);
+        _multiplierRoutine = null;
+        if (id != _victoryId || !_active || _banked) yield break;
+
+        _advertShowing = true;
+        bool shown = Services.Ads?.ShowRewardedMuliplyCoins(rewarded => OnMultiplyAdvertClosed(id, multiplier, rewarded)) ?? false;
+        _advertShowing = shown && _advertShowing;
+        screen = Screen;
+        if (shown && _advertShowing)
+        {
+            screen?.MultiplieCoinsButton?.Disable();
+            SetContinueClickable(false);
+        }
+        screen?.ActiveRewardObject?.SetActive(shown);
+        screen?.InActiveRewardObject?.SetActive(!shown);
+    }
+
+    private void OnMultiplyAdvertClosed(int id, int multiplier, bool rewarded)
+    {
+        Services.Ads?.FullScreenAdClosed();
+        if (id != _victoryId || !_active)
+        {
+            Debug.LogWarning("A multiply advert closed after its victory screen was left; its reward is not paid.");
+            return;
+        }
+        _advertShowing = false;
+        if (!rewarded || _banked)
+        {
+            Screen?.MultiplieCoinsButton?.Enable();
+            SetContinueClickable(true);
+            return;
+        }
+
+        int held = Storage.Data.EpisodeCoins;
+        int reward = RewardCoins(multiplier);
+        _banked = true;
+        Screen?.SpawnCoins(0, reward);
+        var data = Storage.Data;
+        AnalyticsEvents.CoinsRecieved(AnalyticsEvents.EARNED_COINS_BY_LEVEL, held, data.Coins);
+        AnalyticsEvents.CoinsRecieved(AnalyticsEvents.EARNED_COINS_BY_MULTIPLIER, reward, data.Coins);
+        data.Coins = Add(data.Coins, MultiplierBoxUI.Scaled(held, multiplier));
+        data.EpisodeCoins = 0;
+        Storage.Save();
+        _game.StartRoutine(ContinueAfterReward(id));
+    }
+
+    private IEnumerator ContinueAfterReward(int id)
+    {
+        yield return Wait.Seconds(Configs.Game.Get?.DelayAfterGetMoney ?? 2f);
+        if (id == _victoryId) OnVictoryContinue();
+    }
+
+    // ---- the chain -------------------------------------------------------------------------------
+
+    /// <summary>After the victory, the first interlude that has something to show runs; with none left, the next level loads.</summary>
+    public void OnVictoryContinue()
+    {
+        if (!_active || _leaving) return;
+        int level = _game.Level;
+
+        if (TryRateUs(level)) return;
+        if (TryChestRoom()) return;
+        if (TryFortune(level)) return;
+        if (TryOffer(level, out bool stop)) return;
+        if (stop)
+        {
+            SetContinueClickable(true);
+            return;
+        }
+        UnlockBoxOrNextLevel(level);
+    }
+
+    private static bool TryRateUs(int level)
+    {
+        if (Storage.Data.RateUsIsShown || level < (Services.Remote?.RemoteConfigData.RateUsAfterLevel ?? int.MaxValue)) return false;
+        bool shown = PublisherSdk.ShowRateUs();
+        Debug.Log($"Rate us shown {(shown ? "True" : "False")}");
+        Storage.Data.RateUsIsShown = shown;
+        Storage.Save();
+        // The victory screen stays: its buttons must take the next continue, also after a watched multiply advert.
+        if (shown) SetContinueClickable(true);
+        return shown;
+    }
+
+    private bool TryChestRoom()
+    {
+        if (Storage.Data.Keys < CHEST_ROOM_KEYS || Services.ChestGame is not { } chest) return false;
+        return Hand(onClose => chest.OpenChestRoom(onClose));
+    }
+
+    private bool TryFortune(int level)
+    {
+        if (Services.ShopEvent is not { } events || !events.CanShowFortune(level) || Services.FortunaGame is not { } wheel) return false;
+        // Marked before the wheel opens, so a wheel that closes at once does not come round again for this level.
+        Storage.Data.FortuneShownAtLevel.Add(level);
+        Storage.Save();
+        return Hand(onClose => wheel.OpenFortune(onClose));
+    }
+
+    /// <summary>A due offer opens the shop; an offer without skins stops the chain (<paramref name="stop"/>).</summary>
+    private bool TryOffer(int level, out bool stop)
+    {
+        stop = false;
+        if (Services.ShopEvent is not { } events || !events.CanShowOffer(level, out var offered)) return false;
+        var ids = new List<string>();
+        foreach (var id in offered ?? new List<string>())
+            if (!string.IsNullOrEmpty(id) && !ids.Contains(id)) ids.Add(id);
+        var data = Storage.Data;
+        data.OfferShownAtLevel.Add(level);
+        foreach (var id in ids)
+            if (!data.ContentNotificationsList.Contains(id)) data.ContentNotificationsList.Add(id);
+        Storage.Save();
+        if (ids.Count == 0)
+        {
+            stop = true;
+            return false;
+        }
+        if (Services.Shop is not { } shop)
+        {
+            Debug.LogWarning("A skin offer is due but there is no shop service; it is skipped.");
+            return false;
+        }
+
+        shop.OfferContentList.Clear();
+        shop.OfferContentList.AddRange(ids);
+        foreach (var id in ids) Services.Content?.SetAvaible(id);
+        Services.UI?.HideAll();
+        Services.Scene?.UnloadCurrentScene();
+        _leaving = true;
+        DropShopListener();
+        int victory = _victoryId;
+        _shopClosedOnce = () =>
+        {
+            DropShopListener();
+            if (victory != _victoryId) return;
+            _leaving = false;
+            OnVictoryContinue();
+        };
+        shop.OnShopClosed += _shopClosedOnce;
+        shop.OpenShop(true, false);
+        return true;
+    }
+
+    private void UnlockBoxOrNextLevel(int level)
+    {
+        var next = Services.Levels?.GetEventByLevel(level + 1);
+        var settings = Configs.Game.Get;
+        switch (next?.Type)
+        {
+            case LevelEventType.Location:
+                _game.Location = next.Location;
+                var location = settings?.UnlockLocations.FirstOrDefault(l => l != null && l.Type == next.Location);
+                if (location != null) ShowUnlockBox(location.Prefab, true, Title(location.LocalizationID, location.Name));
+                else NextLevel();
+                break;
+            case LevelEventType.Mechanic:
+                var mechanic = settings?.UnlockMechanics.FirstOrDefault(m => m != null && m.Type == next.Mechanic);
+                if (mechanic != null) ShowUnlockBox(mechanic.Prefab, false, Title(mechanic.LocalizationID, mechanic.Name));
+                else NextLevel();
+                break;
+            default:
+                NextLevel();
+                break;
+        }
+    }
+
+    private void ShowUnlockBox(string? prefab, bool isLocation, string title)
+    {
+        _leaving = true;
+        int id = _victoryId;
+        if (Services.UnlockBox?.ShowUnlockBox(prefab, isLocation, title, () => { if (id == _victoryId) NextLevel(); }) == true) return;
+        NextLevel();
+    }
+
+    /// <summary>The unlock screen's close and get-it buttons: the screen goes and the next level loads.</summary>
+    public void OnCloseUnlockScreen()
+    {
+        Services.UnlockBox?.HideUnlockBox();
+        NextLevel();
+    }
+
+    /// <summary>Loads the next level, once per victory.</summary>
+    private void NextLevel()
+    {
+        _leaving = true;
+        if (_nextRequested) return;
+        _nextRequested = true;
+        _game.OnNextButton();
+    }
+
+    /// <summary>
+    /// Hands the game to an interlude that calls back once when it closes; false (and nothing changed) when the
+    /// interlude cannot open.
+    /// </summary>
+    private bool Hand(Func<Action, bool> open)
+    {
+        _leaving = true;
+        int id = _victoryId;
+        bool returned = false;
+        bool opened = open(() =>
+        {
+            if (returned || id != _victoryId) return;
+            returned = true;
+            _leaving = false;
+            OnVictoryContinue();
+        });
+        if (!opened && !returned) _leaving = false;
+        return opened;
+    }
+
+    // ---- coins -------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The shop's get-money button: a watched add-coins advert pays the remote <c>AddCoinsRewardAmount</c>, which flies
+    /// from <paramref name="from"/> (screen pixels) to the counter; the shop then shows its items afresh.
+    /// </summary>
+    public void OnAddMoneyButton(Vector2 from)
+    {
+        if (Services.Ads is not { } ads)
+        {
+            Debug.LogWarning("Coins asked for from the shop without an ads service.");
+            return;
+        }
+        ads.ShowRewardedAddCoins(rewarded =>
+        {
+            if (!rewarded) return;
+            int amount = Math.Max(0, Services.Remote?.RemoteConfigData.AddCoinsRewardAmount ?? 0);
+            var data = Storage.Data;
+            AnalyticsEvents.CoinsRecieved(AnalyticsEvents.EARNED_COINS_BY_REWARD, amount, data.Coins);
+            data.Coins = Add(data.Coins, amount);
+            Storage.Save();
+            var burst = new SpawnCoinsData(1f, 5, amount / 5, amount, 0.4f, 1f, true);
+            Services.UI?.Get<CoinsUI>()?.SpawnCoins(from, amount, burst);
+            Services.Shop?.UpdateItems();
+            Services.Shop?.SelectLastContent();
+        });
+    }
+
+    /// <summary>The held coins go into the balance, reported as the level's earnings; once per victory.</summary>
+    private void BankOnce()
+    {
+        if (_banked) return;
+        _banked = true;
+        var data = Storage.Data;
+        int held = data.EpisodeCoins;
+        AnalyticsEvents.CoinsRecieved(AnalyticsEvents.EARNED_COINS_BY_LEVEL, held, data.Coins);
+        data.Coins = Add(data.Coins, held);
+        data.EpisodeCoins = 0;
+        Storage.Save();
+    }
+
+    private void StopMultiplierWait()
+    {
+        if (_multiplierRoutine == null) return;
+        _game.StopRoutine(_multiplierRoutine);
+        _multiplierRoutine = null;
+    }
+
+    private void DropShopListener()
+    {
+        if (_shopClosedOnce == null) return;
+        if (Services.Shop is { } shop) shop.OnShopClosed -= _shopClosedOnce;
+        _shopClosedOnce = null;
+    }
+
+    private static void SetContinueClickable(bool clickable)
+    {
+        if (Screen is not { } screen) return;
+        if (screen.ContinueButton != null) screen.ContinueButton.Interactable = clickable;
+        if (screen.NoThanksButton != null) screen.NoThanksButton.Interactable = clickable;
+    }
+
+    /// <summary>The title of an unlock box; without translations the name stands.</summary>
+    private static string Title(string localizationId, string name) => string.IsNullOrEmpty(name) ? localizationId ?? "" : name;
+
+    /// <summary>Coin and key sums saturate instead of wrapping round.</summary>
+    private static int Add(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+}
