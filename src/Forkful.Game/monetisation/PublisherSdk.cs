@@ -1,9 +1,10 @@
 /// <summary>
-/// Stand-in for the publisher SDK on platforms without it: it starts at once with its configuration record, has no
-/// advert back-end, writes its analytics reports to a file of the data folder (the analytics part of this class), and
-/// delivers the remote game configuration that <see cref="PublisherSdkRemoteConfig"/> reads from the data folder or
-/// fetches from a URL. Until that has arrived or been given up the remote configuration
-/// is pending; its texts are empty unless it arrived with them, so the shipped values stand.
+/// Stand-in for the publisher SDK on platforms without it: it starts at once with its configuration record, takes its
+/// adverts from an attached provider (the advert part of this class), writes its analytics reports to a file of the
+/// data folder (the analytics part of this class), and delivers the remote game configuration that
+/// <see cref="PublisherSdkRemoteConfig"/> reads from the data folder or fetches from a URL. Until that has arrived or
+/// been given up the remote configuration is pending; its texts are empty unless it arrived with them, so the shipped
+/// values stand.
 /// Everything here is called on the main thread.
 /// </summary>
 public static partial class PublisherSdk

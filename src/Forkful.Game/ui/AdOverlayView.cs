@@ -60,7 +60,8 @@ internal sealed class AdOverlayView
         _placement = Label("Placement", card.Transform, "", 40f, Muted, anchoredY: 80f, height: 110f);
         _countdown = Label("Countdown", card.Transform, "", 80f, Ink, bold: true, anchoredY: -200f, height: 160f);
 
-        CloseButton = Button("Close", FullScreen.Transform, "Close", new Vector2(1, 1), new Vector2(-40, -40), new Vector2(300, 120), onClose, out _closeLabel);
+        // On the card rather than in a corner, so a second quick tap does not land on a HUD button under it.
+        CloseButton = Button("Close", card.Transform, "Close", new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(360, 130), onClose, out _closeLabel);
 
         Confirm = Element("Confirm", FullScreen.Transform, Vector2.Zero, Vector2.One, Vector2.Zero);
         Confirm.AddComponent<UIImage>().Color = new Color(0f, 0f, 0f, 0.6f);
