@@ -272,8 +272,10 @@ public sealed class LevelSession : IDisposable
 
             double elapsed = World.Time.GameSeconds - InitSeconds;
             bool dying = sausage != null && sausage.IsDead;
+            // A sausage pinned on the prongs rests long before the fork's show ends in the victory.
+            bool pinned = sausage != null && sausage.onFork;
             if (elapsed >= seconds + (dying ? DeathGraceSeconds : 0f)) break;
-            if (stopAtRest && FramesSinceInit > lastRelease + 30 && next >= swipes.Count && !dying)
+            if (stopAtRest && FramesSinceInit > lastRelease + 30 && next >= swipes.Count && !dying && !pinned)
             {
                 restFrames = SausageSpeed() < RestSpeed ? restFrames + 1 : 0;
                 if (restFrames * World.Time.FrameDeltaTime >= restNeeded) break;
