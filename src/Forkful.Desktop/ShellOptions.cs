@@ -20,6 +20,8 @@ internal sealed class ShellOptions
         "                      the bottom-left) at fixed 1/60 s frames instead of the mouse\n" +
         "  --autoplay N        with --headless: play N levels in a row with the solutions shipped beside the level\n" +
         "                      scenes (frames from each level's init), one line per level; exit 1 on a failure\n" +
+        "  --no-adverts        draw no adverts (a --frames check run draws none unless --adverts is given)\n" +
+        "  --adverts           draw adverts even in a --frames check run\n" +
         "  --help              show this text\n";
 
     /// <summary>Frames to run before exiting; null runs until the window closes (headless: until stopped).</summary>
@@ -42,6 +44,12 @@ internal sealed class ShellOptions
     public int Height { get; private set; } = DefaultHeight;
     public bool ShowHelp { get; private set; }
 
+    /// <summary>Whether the publisher's adverts are drawn: a person at the window sees them; a timed check run
+    /// (<c>--frames</c>) or a replayed finger does not, unless <c>--adverts</c> asks for them.</summary>
+    public bool AdvertsOnScreen => _adverts ?? (Frames == null && InputPath == null);
+
+    private bool? _adverts;
+
     /// <summary>Reads <paramref name="args"/>; on a bad option returns null and says why in <paramref name="error"/>.</summary>
     public static ShellOptions? Parse(IReadOnlyList<string> args, out string error)
     {
@@ -54,6 +62,8 @@ internal sealed class ShellOptions
             {
                 case "--help": case "-h": case "-?": o.ShowHelp = true; break;
                 case "--headless": o.Headless = true; break;
+                case "--adverts": o._adverts = true; break;
+                case "--no-adverts": o._adverts = false; break;
                 case "--frames":
                     if (!TryValue(args, ref i, out var frames, ref error)) return null;
                     if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)

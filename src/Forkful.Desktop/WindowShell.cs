@@ -45,8 +45,8 @@ internal static class WindowShell
             world.Audio = audio;
             fonts = new FontBook(world);
             using var attempts = new AttemptReporter(world, stdout);
-            // Somebody watches the window, so adverts are drawn; a replayed finger plays on without them.
-            PublisherSdk.AdvertsOnScreen = replay == null;
+            // Somebody watches the window, so adverts are drawn; a replayed finger or a timed check run plays on without them.
+            PublisherSdk.AdvertsOnScreen = options.AdvertsOnScreen;
             if (!Program.Boot(world, options, stderr)) return Program.ExitBadOption;
 
             return RunLoop(world, fonts, options, replay, stderr);
