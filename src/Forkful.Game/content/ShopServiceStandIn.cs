@@ -12,7 +12,7 @@ public sealed class ShopServiceStandIn : Component, IShopService
 {
     private GameUI? _hud;
 
-    public static IShopService? Instance { get; private set; }
+    public static IShopService? Instance { get; internal set; }
 
     public List<string> OfferContentList { get; } = new();
 

@@ -108,7 +108,7 @@ public sealed class CoinsUI : BaseUI
     {
         if (!IsActiveAndEnabled || count <= 0 || data == null) return;
         int perCoin = Math.Max(1, data.MoneyScale);
-        int flying = (count + perCoin - 1) / perCoin;
+        int flying = (int)(((long)count + perCoin - 1) / perCoin);
         var flights = new CoinFlight[flying];
         for (int i = 0; i < flying; i++)
         {
@@ -238,7 +238,7 @@ public sealed class CoinsUI : BaseUI
     private void Arrive(CoinFlight flight, float scale, bool haptic)
     {
         if (!flight.Coin.IsDestroyed) flight.Coin.GameObject.SetActive(false);
-        Coins += flight.Value;
+        Coins = (int)Math.Min(int.MaxValue, (long)Coins + flight.Value);
         if (_coinsParent != null)
         {
             float grow = _addScale / scale;

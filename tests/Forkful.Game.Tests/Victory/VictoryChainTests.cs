@@ -1,0 +1,242 @@
+using Morvel.Engine;
+using Morvel.Storage;
+using UI;
+using SaveStore = Morvel.Storage.Storage;
+
+namespace Forkful.Game.Tests.Victory;
+
+/// <summary>
+/// The chain after a victory: the interludes in their order, each asked through its service, each closing back into
+/// the chain, and the next level at the end; with the shipped stand-ins every interlude is passed by.
+/// </summary>
+public class VictoryChainTests
+{
+    private static string Catalogue(string eventType, string value) =>
+        $$"""{ "OrderOfLevels": [ [ 0, 1 ] ], "OrderOfEvents": [ { "Level": 2, "Type": "{{eventType}}", "Value": "{{value}}" } ] }""";
+
+    private static VictoryRig Rig(int keys = 0, int rateUsAfter = 1000, string? catalogue = null) => new(catalogue, () =>
+    {
+        SaveStore.Data.Coins = 10;
+        SaveStore.Data.Keys = keys;
+        SaveStore.Save();
+    })
+    {
+        Remote = { RateUsAfterLevel = rateUsAfter },
+    };
+
+    [Fact]
+    public void With_three_keys_every_interlude_comes_in_its_order_and_each_closes_back_into_the_chain()
+    {
+        using var rig = Rig(keys: 3, rateUsAfter: 1, catalogue: Catalogue("Mechanic", "Knife"));
+        var log = new InterludeLog();
+        var chest = new RoomFake(log, "chest room");
+        var wheel = new RoomFake(log, "fortune wheel");
+        var shop = new ShopFake(log);
+        var unlock = new UnlockBoxFake(log);
+        ChestGameServiceStandIn.Instance = chest;
+        FortunaGameServiceStandIn.Instance = wheel;
+        ShopEventServiceStandIn.Instance = new ShopEventsFake(fortuneAt: 1, offerAt: 1, "skin_a", "skin_b", "skin_a");
+        ShopServiceStandIn.Instance = shop;
+        UnlockBoxServiceStandIn.Instance = unlock;
+        var popup = rig.Ui.Get<RateUsPopupUI>()!;
+
+        rig.Win(4);
+        rig.Take();
+        rig.TapNoThanks();
+        Assert.True(popup.ActiveSelf);
+        Assert.Contains("Log: Rate us shown True", rig.LogMessages());
+        Assert.Empty(log.Calls); // the pop-up stops the chain; the victory screen stays
+        Assert.True(rig.Victory.ActiveSelf);
+        Assert.Equal(14, SaveStore.Data.Coins);
+
+        rig.Tap(popup.LaterButton!);
+        rig.Host.Step();
+        Assert.False(popup.ActiveSelf);
+        rig.Tap(rig.Victory.NoThanksButton!); // the next continue runs the chain again, without banking again
+        rig.Host.Step(10);
+        Assert.Equal(new[] { "chest room" }, log.Calls);
+
+        chest.Close!();
+        Assert.Equal(new[] { "chest room", "chest room" }, log.Calls); // still three keys: the room's own spending keeps it from coming back
+        SaveStore.Data.Keys = 0;
+        SaveStore.Save();
+        chest.Close!();
+        Assert.Equal(new[] { "chest room", "chest room", "fortune wheel" }, log.Calls);
+        Assert.Contains(1, SaveStore.Data.FortuneShownAtLevel);
+
+        wheel.Close!();
+        Assert.Equal("offer skin_a,skin_b", log.Calls[^1]);
+        Assert.Contains(1, SaveStore.Data.OfferShownAtLevel);
+        Assert.Equal(new[] { "skin_a", "skin_b" }, SaveStore.Data.ContentNotificationsList);
+
+        shop.Close();
+        Assert.Equal("unlock UnlockKnife location=False \"Knives\"", log.Calls[^1]);
+        Assert.DoesNotContain("loaded 11", rig.Take());
+
+        unlock.Collect!();
+        unlock.Collect!(); // the level loads once
+        rig.RunLoad();
+        Assert.Equal(new[] { "loaded 11", "init" }, rig.Take());
+        Assert.Equal(14, SaveStore.Data.Coins);
+        Assert.Equal(2, SaveStore.Data.Level);
+        Assert.True(SaveStore.Data.RateUsIsShown);
+    }
+
+    [Fact]
+    public void With_the_shipped_stand_ins_three_keys_pass_every_room_by_and_the_next_level_loads()
+    {
+        using var rig = Rig(keys: 5);
+        rig.Take();
+
+        rig.Win(3);
+        rig.TapNoThanks();
+        rig.RunLoad();
+
+        Assert.Contains("Log: Chest room: not in this build; skipped.", rig.LogMessages());
+        Assert.Equal(new[] { "victory", "loaded 11", "init" }, rig.Take());
+        Assert.Equal(13, SaveStore.Data.Coins);
+        Assert.Equal(5, SaveStore.Data.Keys);
+    }
+
+    [Fact]
+    public void A_room_that_cannot_open_is_passed_by_and_the_next_interlude_is_asked()
+    {
+        using var rig = Rig(keys: 3);
+        var log = new InterludeLog();
+        ChestGameServiceStandIn.Instance = new RoomFake(log, "chest room", opens: false);
+        FortunaGameServiceStandIn.Instance = new RoomFake(log, "fortune wheel");
+        ShopEventServiceStandIn.Instance = new ShopEventsFake(fortuneAt: 1, offerAt: -1);
+
+        rig.Win();
+        rig.Flow.OnNoThanksButton();
+
+        Assert.Equal(new[] { "chest room refused", "fortune wheel" }, log.Calls);
+    }
+
+    [Fact]
+    public void An_offer_without_skins_stops_the_chain_and_the_next_continue_goes_on()
+    {
+        using var rig = Rig();
+        var shop = new ShopFake();
+        ShopServiceStandIn.Instance = shop;
+        ShopEventServiceStandIn.Instance = new ShopEventsFake(fortuneAt: -1, offerAt: 1);
+
+        rig.Win();
+        rig.TapNoThanks();
+        Assert.True(rig.Victory.ActiveSelf);
+        Assert.Contains(1, SaveStore.Data.OfferShownAtLevel);
+        Assert.Empty(shop.Calls);
+
+        rig.Tap(rig.Victory.NoThanksButton!);
+        rig.Host.Step(10);
+        rig.RunLoad();
+        Assert.Contains("loaded 11", rig.Take());
+    }
+
+    [Theory]
+    [InlineData(4, 5, false)] // below the remote level: never asked
+    [InlineData(5, 5, true)]
+    [InlineData(9, 5, true)]
+    public void The_rate_pop_up_is_asked_for_from_its_level_on(int level, int rateUsAfter, bool asked)
+    {
+        using var rig = new VictoryRig(beforeStart: () =>
+        {
+            SaveStore.Data.Level = level;
+            SaveStore.Save();
+        });
+        rig.Remote.RateUsAfterLevel = rateUsAfter;
+
+        rig.Win();
+        rig.Flow.OnNoThanksButton();
+
+        Assert.Equal(asked, rig.Ui.Get<RateUsPopupUI>()!.ActiveSelf);
+        Assert.Equal(asked, SaveStore.Data.RateUsIsShown);
+        Assert.Equal(asked ? 1 : 0, rig.LogMessages().Count(m => m == "Log: Rate us shown True"));
+    }
+
+    [Fact]
+    public void Once_shown_the_rate_pop_up_is_not_asked_for_again_and_one_that_could_not_show_is_asked_again()
+    {
+        using var rig = new VictoryRig(beforeStart: () =>
+        {
+            SaveStore.Data.Level = 6;
+            SaveStore.Data.RateUsIsShown = true;
+            SaveStore.Save();
+        });
+        rig.Remote.RateUsAfterLevel = 5;
+        rig.Win();
+        rig.Flow.OnNoThanksButton();
+        Assert.DoesNotContain(rig.LogMessages(), m => m.StartsWith("Log: Rate us shown", StringComparison.Ordinal));
+
+        // A UI without the pop-up: the answer is "not shown", so the next victory asks again.
+        rig.RunLoad();
+        rig.World.Destroy(rig.Ui.Get<RateUsPopupUI>()!.GameObject);
+        rig.Host.Step();
+        SaveStore.Data.RateUsIsShown = false;
+        SaveStore.Save();
+        rig.Win();
+        rig.Flow.OnNoThanksButton();
+        Assert.Contains("Log: Rate us shown False", rig.LogMessages());
+        Assert.False(SaveStore.Data.RateUsIsShown);
+        rig.RunLoad();
+        Assert.Contains("loaded 10", rig.Take().Skip(2)); // the chain went on to the next level
+    }
+
+    [Fact]
+    public void After_a_watched_multiply_advert_the_rate_pop_up_leaves_the_continue_link_clickable()
+    {
+        using var rig = Rig(rateUsAfter: 1);
+        rig.Win(5);
+        rig.MultiplyAt(2);
+        rig.Run(VictoryFlow.MULTIPLY_ADVERT_DELAY + 0.2f);
+        Assert.False(rig.Victory.NoThanksButton!.Interactable);
+
+        rig.Run(2.2f); // DelayAfterGetMoney, then the chain: the pop-up
+        Assert.True(rig.Ui.Get<RateUsPopupUI>()!.ActiveSelf);
+        Assert.True(rig.Victory.NoThanksButton.Interactable);
+        Assert.Equal(20, SaveStore.Data.Coins);
+
+        rig.Ui.Get<RateUsPopupUI>()!.SetActive(false);
+        rig.Tap(rig.Victory.NoThanksButton);
+        rig.Host.Step(10);
+        rig.RunLoad();
+        Assert.Contains("loaded 11", rig.Take());
+        Assert.Equal(20, SaveStore.Data.Coins);
+    }
+
+    [Theory]
+    [InlineData("Location", "Garage", "unlock LocationGarage location=True \"Garage\"")]
+    [InlineData("Mechanic", "Saw", "unlock UnlockSaw location=False \"Saws\"")]
+    [InlineData("Mechanic", "Trampoline", null)] // a mechanic without an unlock entry
+    [InlineData("Boss", "", null)]
+    public void The_next_levels_event_picks_the_unlock_box_or_goes_straight_to_the_level(string type, string value, string? shown)
+    {
+        using var rig = Rig(catalogue: Catalogue(type, value));
+        var log = new InterludeLog();
+        UnlockBoxServiceStandIn.Instance = new UnlockBoxFake(log);
+
+        rig.Win();
+        rig.Flow.OnNoThanksButton();
+        rig.RunLoad();
+
+        Assert.Equal(shown == null ? Array.Empty<string>() : new[] { shown }, log.Calls);
+        Assert.Equal(shown == null, rig.Take().Contains("loaded 11"));
+        if (type == "Location") Assert.Equal(LocationType.Garage, SaveStore.Data.Location);
+    }
+
+    [Fact]
+    public void The_unlock_screens_close_button_hides_it_and_loads_the_next_level()
+    {
+        using var rig = Rig(catalogue: Catalogue("Mechanic", "Knife"));
+        var log = new InterludeLog();
+        UnlockBoxServiceStandIn.Instance = new UnlockBoxFake(log);
+        rig.Win();
+        rig.Flow.OnNoThanksButton();
+
+        rig.Game.OnCloseUnlockScreen();
+        rig.RunLoad();
+
+        Assert.Equal("unlock hidden", log.Calls[^1]);
+        Assert.Contains("loaded 11", rig.Take());
+    }
+}
