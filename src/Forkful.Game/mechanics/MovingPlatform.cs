@@ -12,7 +12,8 @@ namespace GameManagement;
 /// <c>_pauseSeconds</c>) and is worked out from the game time the platform has been moving, so every run of a level
 /// moves it the same way.
 /// <para>It starts when the level is initialised, or with <c>_waitForFirstSwipe</c> at the first swipe, and stops
-/// where it is at the end of the attempt (victory, defeat or de-init).</para>
+/// where it is at the end of the attempt (victory, defeat or de-init). A platform that carries the goal fork (the fork
+/// is its child) also stops the moment the sausage sticks on that fork, since the fork then lets go of it.</para>
 /// </summary>
 public sealed class MovingPlatform : GameEventsListener
 {
@@ -29,6 +30,7 @@ public sealed class MovingPlatform : GameEventsListener
     [SceneField] internal bool _waitForFirstSwipe;
 
     private Rigidbody? _body;
+    private ForkController? _fork;
     private Vector3 _start;
     private bool _moving;
     private bool _finished;
@@ -57,6 +59,8 @@ public sealed class MovingPlatform : GameEventsListener
 
     protected override void GameInitEvent()
     {
+        // Looked up now: the init has just swapped in the worn fork skin, under the same parent.
+        _fork = GetComponentInChildren<ForkController>();
         if (!_waitForFirstSwipe) StartMoving();
     }
 
@@ -85,6 +89,11 @@ public sealed class MovingPlatform : GameEventsListener
     protected override void OnPhysicsStep()
     {
         if (!_moving || _body == null || _body.IsDestroyed) return;
+        if (_fork != null && !_fork.IsDestroyed && _fork.SausageOnFork)
+        {
+            Finish();
+            return;
+        }
         float step = Time.DeltaTime;
         if (!(step > 0f)) return;
         // Aim at where the path is at the end of this step: the body lands there exactly, so no error builds up.

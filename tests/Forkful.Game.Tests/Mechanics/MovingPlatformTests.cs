@@ -172,3 +172,41 @@ public sealed class MovingPlatformTests : IDisposable
         Assert.Single(_rig.Warnings, w => w.Contains("Moving platform 'Tray'") && w.Contains(said));
     }
 }
+
+/// <summary>A platform that carries the goal fork, with the real game service and fork template.</summary>
+public sealed class MovingForkTests : IDisposable
+{
+    private readonly Forks.ForkRig _rig = new();
+
+    public void Dispose() => _rig.Dispose();
+
+    [Fact]
+    public void The_fork_rides_the_platform_and_both_stop_where_the_sausage_sticks()
+    {
+        var sausage = _rig.AddSausage(new Vector3(-8f, 0f, 0f));
+        var go = _rig.World.CreateObject("Trolley");
+        go.SetActive(false);
+        go.AddComponent<Rigidbody>();
+        var platform = go.AddComponent<MovingPlatform>();
+        platform._travel = new Vector3(3f, 0f, 0f);
+        platform._tripSeconds = 2f;
+        go.SetActive(true);
+        _rig.Fork.Transform.SetParent(go.Transform, keepWorldPose: true);
+
+        _rig.Start();
+        _rig.Host.RunUntil(() => platform.Elapsed >= 1f, 1000, "a second of travel");
+        Assert.InRange(_rig.Fork.Transform.Position.X, 1.2f, 1.8f);
+
+        _rig.Enter(sausage, 2, _rig.TopCenter + new Vector3(0f, 0.55f, 0f));
+        Assert.True(_rig.Fork.SausageOnFork);
+        Assert.False(platform.IsMoving);
+        var forkAt = _rig.Fork.Transform.Position;
+        var platformAt = go.Transform.Position;
+        _rig.Host.Step(20); // the stick show, before the victory moves the fork to its showcase
+
+        Assert.Empty(_rig.Outcomes);
+        Assert.Equal(platformAt, go.Transform.Position);
+        Assert.True(Vector3.Distance(forkAt, _rig.Fork.Transform.Position) < 1e-4f, $"the fork drifted from {forkAt} to {_rig.Fork.Transform.Position}");
+        Assert.True(Vector3.Distance(_rig.TopCenter, sausage.BodyParts[2].Position) < 1f, "the sausage was left behind");
+    }
+}
