@@ -1,15 +1,16 @@
 using Forkful.Engine;
 using Forkful.Engine.Hosting;
 using Forkful.Engine.Scenes;
-using Morvel.Storage;
+using Forkful.LevelHarness;
 
 namespace Forkful.Bench;
 
 /// <summary>
-/// A level played as a player plays it, for the bench. The world starts straight in the level scene (the services and
-/// UI scenes come with it, the splash does not); each attempt restarts the level through the game's own restart and
-/// replays the level's shipped solution (<c>levelNN.solution</c> beside the scene, frames counted from the level's
-/// init), so the sausage is thrown and flies during the timed frames. After a win the victory screen's continue is
+/// A level played as a player plays it, for the bench. The level is opened for headless play
+/// (<see cref="HeadlessLevel"/>: straight in the level scene, the services and UI scenes with it, the splash not); each
+/// attempt restarts the level through the game's own restart and replays the level's shipped solution
+/// (<c>levelNN.solution</c> beside the scene, frames counted from the level's init), so the sausage is thrown and flies
+/// during the timed frames. After a win the victory screen's continue is
 /// pressed when the game has not moved on by itself, and play goes on in the level that loads next.
 /// <para>Frames in which a scene loads or unloads (and the frame after, when its objects start), the load cover is up
 /// (the level settling after its init), a level inits or the attempt ends are one-offs: the bench counts them apart
@@ -17,9 +18,6 @@ namespace Forkful.Bench;
 /// </summary>
 internal sealed class LevelPlay : IMeasuredRun
 {
-    /// <summary>Frames a level may take to load and init.</summary>
-    private const int MaxFramesToInit = 1200;
-
     /// <summary>The timed frames start this many frames before the finger comes down.</summary>
     private const int PressLeadFrames = 10;
 
@@ -32,10 +30,9 @@ internal sealed class LevelPlay : IMeasuredRun
     private readonly int _buildIndex;
     private readonly string _saves;
     private readonly PointerScript? _solution;
+    private readonly HeadlessLevel _level;
     private readonly List<Scene?> _scenes = new();
     private PointerReplay? _replay;
-    private int _inits;
-    private int _initFrame = -1;
     private int _pressFrame = -1;
     private int _outcomeFrame = -1;
     private int _lastOneOffFrame = -1;
@@ -43,7 +40,6 @@ internal sealed class LevelPlay : IMeasuredRun
     private int _initsAtAttempt;
     private bool _continued;
     private bool _timed;
-    private bool _gameRestarting;
 
     public LevelPlay(HeadlessHost host, int buildIndex, string saves)
     {
@@ -52,7 +48,7 @@ internal sealed class LevelPlay : IMeasuredRun
         _saves = saves;
         _solution = LoadSolution(host.World, buildIndex, out string note);
         if (note.Length > 0) Notes.Add(note);
-        ServicesEvents.OnInit += OnInit;
+        _level = new HeadlessLevel(host, Step);
         ServicesEvents.OnVictory += OnVictory;
         ServicesEvents.OnDefeat += OnDefeat;
     }
@@ -72,50 +68,28 @@ internal sealed class LevelPlay : IMeasuredRun
     public bool LastFrameWasOneOff => _lastOneOffFrame == World.Time.FrameCount;
 
     /// <summary>Level scenes of the build list: from the first level index up to the first scene that runs on its own.</summary>
-    public static List<int> LevelIndices(SceneManager scenes)
-    {
-        var levels = new List<int>();
-        for (int i = EngineConstants.START_LEVEL_INDEX; i < scenes.SceneCount; i++)
-        {
-            if (StandaloneScenes.Contains(scenes.GetName(i))) break;
-            levels.Add(i);
-        }
-        return levels;
-    }
+    public static List<int> LevelIndices(SceneManager scenes) => HeadlessLevel.LevelScenes(scenes).Select(l => l.BuildIndex).ToList();
 
-    /// <summary>Back to the game's state of a fresh process, as the game tests do between runs.</summary>
-    public static void ResetGameStatics()
-    {
-        ServicesEvents.Reset();
-        Debug.Reset();
-        Configs.Reset();
-        Storage.Reset();
-    }
-
-    public bool Open()
-    {
-        if (Host.Boot(_buildIndex) == null) return false;
-        return WaitForInit();
-    }
+    public bool Open() => Try(() => _level.Open(_buildIndex));
 
     /// <summary>One whole untimed attempt (throw, win, next load), so the timed one runs on warm code; then a restart up to the throw.</summary>
     public void WarmUp()
     {
         if (!StartAttempt()) return;
         int start = World.Time.FrameCount;
-        int initsAfterStart = _inits;
+        int initsAfterStart = _level.Inits;
         while (World.Time.FrameCount - start < MaxWarmUpFrames)
         {
             Step();
             // Done once the next level has run its init and a second of it.
-            if (_inits > initsAfterStart && World.Time.FrameCount - _initFrame > 60) break;
+            if (_level.Inits > initsAfterStart && World.Time.FrameCount - _level.InitFrame > 60) break;
             if (_solution == null && World.Time.FrameCount - start > 120) break;
         }
 
         _timed = true;
         if (!StartAttempt()) return;
         int firstTimed = _solution == null ? 0 : _solution.Steps[0].Frame - PressLeadFrames;
-        while (World.Time.FrameCount - _initFrame + 1 < firstTimed) Step();
+        while (World.Time.FrameCount - _level.InitFrame + 1 < firstTimed) Step();
         _lastOneOffFrame = -1;
     }
 
@@ -126,9 +100,9 @@ internal sealed class LevelPlay : IMeasuredRun
         Host.Step();
         int frame = World.Time.FrameCount;
         if (ScenesChanged()) _sceneChangeFrame = frame;
-        if (_sceneChangeFrame >= frame - 1 || LoadCoverShown()) _lastOneOffFrame = frame;
+        if (_sceneChangeFrame >= frame - 1 || LoadCoverShown() || _level.InitFrame == frame) _lastOneOffFrame = frame;
         if (_outcomeFrame >= 0 && Outcome == "victory" && !_continued && frame - _outcomeFrame >= ContinueAfterFrames
-            && World.Scenes.ActiveScene?.BuildIndex == _buildIndex && _inits == _initsAtAttempt)
+            && _level.IsActive && _level.Inits == _initsAtAttempt)
         {
             _continued = true;
             Services.Game?.HardSkipLevel();
@@ -147,40 +121,35 @@ internal sealed class LevelPlay : IMeasuredRun
         _outcomeFrame = -1;
         _pressFrame = -1;
         _continued = false;
-        if (World.Scenes.ActiveScene?.BuildIndex != _buildIndex || _gameRestarting)
-        {
-            if (!_gameRestarting) Services.Scene?.StartLoadScene(_buildIndex, true, false);
-            if (!WaitForInit()) return false;
-        }
-        var game = Services.Game;
-        if (game == null)
-        {
-            Notes.Add("the services scene has no game service; the level was not restarted");
-            return false;
-        }
-        game.Restart();
-        if (!WaitForInit()) return false;
-        if (World.Scenes.ActiveScene?.BuildIndex != _buildIndex)
-        {
-            Notes.Add($"the restart did not bring back scene {_buildIndex}");
-            return false;
-        }
-        _initsAtAttempt = _inits;
+        if (!Try(BackToTheLevelAndRestart)) return false;
+        _initsAtAttempt = _level.Inits;
         if (_solution != null)
         {
-            _replay = new PointerReplay(Shift(_solution, _initFrame));
-            _pressFrame = _initFrame + _solution.Steps[0].Frame;
+            _replay = new PointerReplay(SolutionScripts.Shift(_solution.Steps, _level.InitFrame));
+            _pressFrame = _level.InitFrame + _solution.Steps[0].Frame;
         }
         return true;
     }
 
-    private bool WaitForInit()
+    private void BackToTheLevelAndRestart()
     {
-        int before = _inits;
-        for (int i = 0; i < MaxFramesToInit && _inits == before; i++) Step();
-        if (_inits != before) return true;
-        Notes.Add($"the level did not init within {MaxFramesToInit} frames");
-        return false;
+        if (!_level.IsActive) _level.Open(_buildIndex);
+        _level.Restart();
+    }
+
+    /// <summary>Runs a load or a restart of the level; a failure becomes a note and false.</summary>
+    private bool Try(Action openOrRestart)
+    {
+        try
+        {
+            openOrRestart();
+            return true;
+        }
+        catch (Exception e) when (e is InvalidOperationException or TimeoutException or ArgumentException)
+        {
+            Notes.Add(e.Message);
+            return false;
+        }
     }
 
     /// <summary>The screen is behind the load cover: a scene is on its way out or in and settling.</summary>
@@ -199,21 +168,9 @@ internal sealed class LevelPlay : IMeasuredRun
         return true;
     }
 
-    private void OnInit()
-    {
-        _inits++;
-        _gameRestarting = false;
-        _initFrame = World.Time.FrameCount;
-        _lastOneOffFrame = _initFrame;
-    }
-
     private void OnVictory(bool isChallenge) => Finish("victory");
 
-    private void OnDefeat(bool isChallenge)
-    {
-        _gameRestarting = true; // the game restarts the level by itself after a defeat
-        Finish("defeat");
-    }
+    private void OnDefeat(bool isChallenge) => Finish("defeat");
 
     private void Finish(string outcome)
     {
@@ -230,9 +187,9 @@ internal sealed class LevelPlay : IMeasuredRun
         note = "";
         string? scenePath = world.Scenes.GetPath(buildIndex);
         if (scenePath == null) return null;
-        string root = Path.GetFullPath(world.ContentRoot);
-        string path = Path.GetFullPath(Path.Combine(root, Path.ChangeExtension(scenePath, ".solution")));
-        if (!path.StartsWith(Path.TrimEndingDirectorySeparator(root) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        string path;
+        try { path = SolutionScripts.PathBeside(world.ContentRoot, scenePath); }
+        catch (ArgumentException)
         {
             note = $"scene path '{scenePath}' leads outside the content folder; measured without a throw";
             return null;
@@ -251,23 +208,12 @@ internal sealed class LevelPlay : IMeasuredRun
         return script;
     }
 
-    /// <summary>The script with every step <paramref name="frames"/> frames later.</summary>
-    private static PointerScript Shift(PointerScript script, int frames)
-    {
-        var steps = script.Steps.Select(s => s with { Frame = Math.Max(1, s.Frame + frames) });
-        return PointerScript.Parse(PointerScript.Format(steps).Split('\n'));
-    }
-
     public void Dispose()
     {
-        ServicesEvents.OnInit -= OnInit;
         ServicesEvents.OnVictory -= OnVictory;
         ServicesEvents.OnDefeat -= OnDefeat;
-        foreach (var scene in World.Scenes.LoadedScenes.ToArray())
-            foreach (var root in scene.GetRootObjects())
-                World.Destroy(root);
-        Host.Step();
-        ResetGameStatics();
+        _level.Dispose();
+        HeadlessLevel.ResetGameStatics();
         try { Directory.Delete(_saves, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

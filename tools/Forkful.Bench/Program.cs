@@ -5,6 +5,7 @@ using System.Text.Json;
 using Forkful.Engine;
 using Forkful.Engine.Hosting;
 using Forkful.Engine.Resources;
+using Forkful.LevelHarness;
 
 namespace Forkful.Bench;
 
@@ -91,7 +92,7 @@ public static class Program
         int frames = options.Frames;
         string name = scenario.Name;
         // Every run starts as a fresh process would: the game's statics hold nothing of the run before.
-        LevelPlay.ResetGameStatics();
+        HeadlessLevel.ResetGameStatics();
         string saves = Path.Combine(TempSaveFolder(), Guid.NewGuid().ToString("N"));
         var log = new QuietLogSink();
         var host = new HeadlessHost(new WorldOptions { ContentRoot = content, PersistentDataPath = saves, LogSink = log });

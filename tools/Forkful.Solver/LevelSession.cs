@@ -3,6 +3,7 @@ using Forkful.Engine;
 using Forkful.Engine.Hosting;
 using Forkful.Engine.Physics;
 using Forkful.Engine.Rendering;
+using Forkful.LevelHarness;
 using GameManagement;
 
 namespace Forkful.Solver;
@@ -45,16 +46,13 @@ public sealed record Attempt(AttemptOutcome Outcome, int Frames, float ClosestTo
 public sealed record LevelProbe(int SettleFrame, IReadOnlyList<Vector2> SegmentsOnScreen, bool IsStill);
 
 /// <summary>
-/// A headless game for trying throws fast: it boots once straight into a level scene (the services and UI scenes come
-/// with it, the splash does not), and before every attempt restarts the level through the game's own restart, so each
-/// attempt sees the level exactly as a player does after its init. Fingers go in through the input state, as the
-/// desktop shell's replay feeds them. The game's statics are process-wide: one session at a time.
+/// A headless game for trying throws fast: it opens a level for headless play (<see cref="HeadlessLevel"/>) and before
+/// every attempt restarts it through the game's own restart, so each attempt sees the level exactly as a player does
+/// after its init. Fingers go in through the input state, as the desktop shell's replay feeds them. The game's statics
+/// are process-wide: one session at a time.
 /// </summary>
 public sealed class LevelSession : IDisposable
 {
-    /// <summary>Frames a scene load may take until the level's init.</summary>
-    public const int MaxFramesToInit = 1200;
-
     /// <summary>Longest wait for the level to settle after its init, in frames.</summary>
     public const int MaxSettleFrames = 600;
 
@@ -69,9 +67,8 @@ public sealed class LevelSession : IDisposable
 
     private readonly string _saves;
     private readonly bool _ownSaves;
+    private readonly HeadlessLevel _level;
     private AttemptOutcome? _outcome;
-    private int _inits;
-    private bool _gameRestarting;
     private readonly List<PointerReplay> _fingers = new();
     private readonly List<GameObject> _objects = new();
     private readonly List<(Vector3 Position, Quaternion Rotation)> _poses = new();
@@ -83,7 +80,7 @@ public sealed class LevelSession : IDisposable
         _ownSaves = savesFolder == null;
         _saves = savesFolder ?? Path.Combine(Path.GetTempPath(), "forkful-solver-" + Guid.NewGuid().ToString("N"));
         Host = new HeadlessHost(new WorldOptions { ContentRoot = contentRoot, PersistentDataPath = _saves, LogSink = Log });
-        ServicesEvents.OnInit += OnInit;
+        _level = new HeadlessLevel(Host);
         ServicesEvents.OnVictory += OnVictory;
         ServicesEvents.OnDefeat += OnDefeat;
     }
@@ -95,14 +92,14 @@ public sealed class LevelSession : IDisposable
     public MemoryLogSink Log { get; } = new();
 
     /// <summary>Build index and name of the level that is open; -1 and "" before <see cref="Open"/>.</summary>
-    public int BuildIndex { get; private set; } = -1;
+    public int BuildIndex => _level.BuildIndex;
     public string SceneName { get; private set; } = "";
 
     /// <summary>The world's frame count at the last level init.</summary>
-    public int InitFrame { get; private set; } = -1;
+    public int InitFrame => _level.InitFrame;
 
     /// <summary>Game seconds at the last level init.</summary>
-    public double InitSeconds { get; private set; }
+    public double InitSeconds => _level.InitSeconds;
 
     /// <summary>Attempts played since the session started.</summary>
     public int Attempts { get; private set; }
@@ -111,20 +108,7 @@ public sealed class LevelSession : IDisposable
     public int FramesSinceInit => World.Time.FrameCount - InitFrame;
 
     /// <summary>Level scenes of the build list: from the first level index up to the first scene that runs on its own.</summary>
-    public IReadOnlyList<(int BuildIndex, string Name)> LevelScenes() => LevelScenesOf(World.Scenes);
-
-    /// <summary>The level scenes of <paramref name="scenes"/>' build list, by build index and name.</summary>
-    public static IReadOnlyList<(int BuildIndex, string Name)> LevelScenesOf(Forkful.Engine.Scenes.SceneManager scenes)
-    {
-        var levels = new List<(int, string)>();
-        for (int i = EngineConstants.START_LEVEL_INDEX; i < scenes.SceneCount; i++)
-        {
-            string name = scenes.GetName(i) ?? "";
-            if (StandaloneScenes.Contains(name)) break;
-            levels.Add((i, name));
-        }
-        return levels;
-    }
+    public IReadOnlyList<(int BuildIndex, string Name)> LevelScenes() => HeadlessLevel.LevelScenes(World.Scenes);
 
     /// <summary>The file the open level's solution lives in.</summary>
     public string SolutionPath => SolutionScripts.PathBeside(World.ContentRoot, World.Scenes.GetPath(BuildIndex) ?? throw new InvalidOperationException("no level is open"));
@@ -135,40 +119,12 @@ public sealed class LevelSession : IDisposable
     /// </summary>
     public void Open(int buildIndex)
     {
-        if (!World.Scenes.Exists(buildIndex)) throw new ArgumentOutOfRangeException(nameof(buildIndex), $"there is no scene {buildIndex} in the build list");
-        int inits = _inits;
-        if (BuildIndex < 0) Host.Boot(buildIndex);
-        else
-        {
-            var scenes = Services.Scene ?? throw new InvalidOperationException("the services scene has no scene service");
-            scenes.StartLoadScene(buildIndex, true, false);
-        }
-        BuildIndex = buildIndex;
+        _level.Open(buildIndex);
         SceneName = World.Scenes.GetName(buildIndex) ?? "";
-        WaitForInit(inits);
-        if (World.Scenes.ActiveScene?.BuildIndex != buildIndex)
-            throw new InvalidOperationException($"scene {buildIndex} ({SceneName}) did not become the active level");
     }
 
     /// <summary>Starts the open level over through the game's restart and returns after its init.</summary>
-    public void Restart()
-    {
-        if (BuildIndex < 0) throw new InvalidOperationException("no level is open");
-        int inits = _inits;
-        // After a defeat the game restarts the level by itself; a second restart on top would load it twice.
-        if (!_gameRestarting)
-        {
-            var game = Services.Game ?? throw new InvalidOperationException("the services scene has no game service");
-            game.Restart();
-        }
-        WaitForInit(inits);
-    }
-
-    private void WaitForInit(int initsBefore)
-    {
-        for (int i = 0; i < MaxFramesToInit && _inits == initsBefore; i++) Host.Step();
-        if (_inits == initsBefore) throw new TimeoutException($"{SceneName}: the level did not init within {MaxFramesToInit} frames");
-    }
+    public void Restart() => _level.Restart();
 
     /// <summary>
     /// Restarts the level and waits for it to settle: the cover is gone, the camera and the sausage rest. Also says
@@ -358,31 +314,15 @@ public sealed class LevelSession : IDisposable
         }
     }
 
-    private void OnInit()
-    {
-        _inits++;
-        _gameRestarting = false;
-        InitFrame = World.Time.FrameCount;
-        InitSeconds = World.Time.GameSeconds;
-    }
-
     private void OnVictory(bool isChallenge) => _outcome ??= AttemptOutcome.Victory;
 
-    private void OnDefeat(bool isChallenge)
-    {
-        _outcome ??= AttemptOutcome.Defeat;
-        _gameRestarting = true;
-    }
+    private void OnDefeat(bool isChallenge) => _outcome ??= AttemptOutcome.Defeat;
 
     public void Dispose()
     {
-        ServicesEvents.OnInit -= OnInit;
         ServicesEvents.OnVictory -= OnVictory;
         ServicesEvents.OnDefeat -= OnDefeat;
-        foreach (var scene in World.Scenes.LoadedScenes.ToArray())
-            foreach (var root in scene.GetRootObjects())
-                World.Destroy(root);
-        Host.Step();
+        _level.Dispose();
         if (_ownSaves)
             try { Directory.Delete(_saves, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Forkful.Engine;
 using Forkful.Engine.Hosting;
+using Forkful.LevelHarness;
 using Morvel.Storage;
 
 namespace Forkful.Game.Tests.Scenarios;
@@ -15,10 +16,7 @@ internal sealed class LevelRun : IDisposable
 
     public LevelRun()
     {
-        ServicesEvents.Reset();
-        Debug.Reset();
-        Configs.Reset();
-        Storage.Reset();
+        HeadlessLevel.ResetGameStatics();
         _saves = Path.Combine(Path.GetTempPath(), "forkful-run-" + Guid.NewGuid().ToString("N"));
         Storage.PersistentDataPath = _saves;
         Host = new HeadlessHost(new WorldOptions { PersistentDataPath = _saves, LogSink = Log });
@@ -26,7 +24,7 @@ internal sealed class LevelRun : IDisposable
         {
             InitFrame = World.Time.FrameCount;
             LevelScene = World.Scenes.ActiveScene?.Name;
-            if (_solution != null) _replay = new PointerReplay(Forkful.Solver.SolutionScripts.Shift(_solution.Steps, InitFrame));
+            if (_solution != null) _replay = new PointerReplay(SolutionScripts.Shift(_solution.Steps, InitFrame));
         };
         ServicesEvents.OnVictory += _ => Finish("victory");
         ServicesEvents.OnDefeat += _ => Finish("defeat");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Forkful.Engine.Hosting;
+using Forkful.LevelHarness;
 using Forkful.Solver;
 
 namespace Forkful.Game.Tests.Solutions;

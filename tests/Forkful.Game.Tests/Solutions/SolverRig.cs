@@ -1,4 +1,5 @@
 using Forkful.Engine;
+using Forkful.LevelHarness;
 using Forkful.Solver;
 using Morvel.Storage;
 
@@ -12,10 +13,7 @@ internal sealed class SolverRig : IDisposable
 {
     public SolverRig()
     {
-        ServicesEvents.Reset();
-        Debug.Reset();
-        Configs.Reset();
-        Storage.Reset();
+        HeadlessLevel.ResetGameStatics();
         Session = new LevelSession();
     }
 
@@ -26,7 +24,7 @@ internal sealed class SolverRig : IDisposable
     {
         var world = new World(new WorldOptions { PersistentDataPath = Path.GetTempPath() });
         var names = new TheoryData<string>();
-        foreach (var (_, name) in LevelSession.LevelScenesOf(world.Scenes)) names.Add(name);
+        foreach (var (_, name) in HeadlessLevel.LevelScenes(world.Scenes)) names.Add(name);
         return names;
     }
 
