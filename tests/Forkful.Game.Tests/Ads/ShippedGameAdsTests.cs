@@ -75,13 +75,7 @@ public sealed class ShippedGameAdsTests : IDisposable
 
     public void Dispose()
     {
-        if (_host != null)
-        {
-            var world = _host.World;
-            foreach (var scene in world.Scenes.LoadedScenes.ToArray())
-                foreach (var root in scene.GetRootObjects()) world.Destroy(root);
-            _host.Step();
-        }
+        if (_host != null) WorldTeardown.DestroyAll(_host);
         GameStatics.Reset(_saves);
         try { Directory.Delete(_saves, recursive: true); }
         catch (IOException) { }

@@ -53,9 +53,7 @@ internal sealed class AudioRig : IDisposable
 
     public void Dispose()
     {
-        foreach (var scene in World.Scenes.LoadedScenes.ToArray())
-            foreach (var root in scene.GetRootObjects()) World.Destroy(root);
-        Host.Step();
+        WorldTeardown.DestroyAll(Host);
         GameStatics.Reset(_content.SaveFolder);
         _content.Dispose();
     }

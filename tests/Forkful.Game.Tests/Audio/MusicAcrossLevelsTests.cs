@@ -24,9 +24,7 @@ public sealed class MusicAcrossLevelsTests : IDisposable
 
     private void Stop()
     {
-        foreach (var scene in World.Scenes.LoadedScenes.ToArray())
-            foreach (var root in scene.GetRootObjects()) World.Destroy(root);
-        _host.Step();
+        WorldTeardown.DestroyAll(_host);
         GameStatics.Reset(_saves);
     }
 

@@ -101,7 +101,7 @@ internal sealed class CameraWorld : IDisposable
 
     public void Dispose()
     {
-        WorldTeardownFor(Host);
+        WorldTeardown.DestroyAll(Host);
         Install(typeof(GameService), null);
         Install(typeof(SceneService), null);
         Install(typeof(LevelsService), null);
@@ -110,14 +110,6 @@ internal sealed class CameraWorld : IDisposable
         ServicesEvents.Reset();
         SaveStore.Reset();
         try { Directory.Delete(_saves, recursive: true); } catch (IOException) { }
-    }
-
-    private static void WorldTeardownFor(HeadlessHost host)
-    {
-        foreach (var scene in host.World.Scenes.LoadedScenes.ToArray())
-            foreach (var root in scene.GetRootObjects())
-                host.World.Destroy(root);
-        host.Step();
     }
 
     /// <summary>The locator reads each service's own static; the stubs stand in for them.</summary>

@@ -14,9 +14,7 @@ public sealed class LevelRigUseTests : IDisposable
 
     public void Dispose()
     {
-        foreach (var scene in _host?.World.Scenes.LoadedScenes.ToArray() ?? Array.Empty<Forkful.Engine.Scenes.Scene>())
-            foreach (var root in scene.GetRootObjects()) _host!.World.Destroy(root);
-        _host?.Step();
+        if (_host != null) WorldTeardown.DestroyAll(_host);
         Debug.Reset();
         _content.Dispose();
     }

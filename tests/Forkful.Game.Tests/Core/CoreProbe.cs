@@ -101,9 +101,7 @@ internal sealed class SceneRig : IDisposable
 
     public void Dispose()
     {
-        foreach (var scene in World.Scenes.LoadedScenes.ToArray())
-            foreach (var root in scene.GetRootObjects()) World.Destroy(root);
-        Host.Step();
+        WorldTeardown.DestroyAll(Host);
         ServicesEvents.Reset();
         Configs.Reset();
         _content.Dispose();

@@ -24,9 +24,7 @@ public sealed class StartupChainTests : IDisposable
 
     public void Dispose()
     {
-        foreach (var scene in World.Scenes.LoadedScenes.ToArray())
-            foreach (var root in scene.GetRootObjects()) World.Destroy(root);
-        _host.Step();
+        WorldTeardown.DestroyAll(_host);
         GameStatics.Reset(_saves);
         try { Directory.Delete(_saves, recursive: true); } catch (IOException) { }
     }

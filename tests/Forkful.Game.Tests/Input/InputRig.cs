@@ -95,7 +95,7 @@ internal sealed class InputRig : IDisposable
 
     public void Dispose()
     {
-        Flow.WorldTeardown.DestroyAll(Host);
+        WorldTeardown.DestroyAll(Host);
         SaveStore.Reset();
         Configs.Reset();
         try { if (Directory.Exists(_saveFolder)) Directory.Delete(_saveFolder, recursive: true); } catch (IOException) { }

@@ -82,9 +82,7 @@ internal sealed class LevelsWorld : IDisposable
     {
         if (Host != null)
         {
-            foreach (var scene in World.Scenes.LoadedScenes.ToArray())
-                foreach (var root in scene.GetRootObjects()) World.Destroy(root);
-            Host.Step();
+            WorldTeardown.DestroyAll(Host);
         }
         ChallengeService.Instance = null;
         GameStatics.Reset(_content.SaveFolder);

@@ -32,12 +32,7 @@ public sealed class RemoteStartupTests : IDisposable
 
     public void Dispose()
     {
-        if (_host != null)
-        {
-            foreach (var scene in _host.World.Scenes.LoadedScenes.ToArray())
-                foreach (var root in scene.GetRootObjects()) _host.World.Destroy(root);
-            _host.Step();
-        }
+        if (_host != null) WorldTeardown.DestroyAll(_host);
         GameStatics.Reset(DataFolder);
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
     }

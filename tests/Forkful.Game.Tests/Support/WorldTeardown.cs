@@ -1,6 +1,6 @@
 using Forkful.Engine.Hosting;
 
-namespace Forkful.Game.Tests.Flow;
+namespace Forkful.Game.Tests.Support;
 
 internal static class WorldTeardown
 {

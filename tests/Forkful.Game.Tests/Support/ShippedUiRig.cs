@@ -1,0 +1,89 @@
+using Forkful.Engine;
+using Forkful.Engine.Hosting;
+using Forkful.Game.Tests.Core;
+using Morvel.Engine;
+using Morvel.Remote;
+using UI;
+using SaveStore = Morvel.Storage.Storage;
+
+namespace Forkful.Game.Tests.Support;
+
+/// <summary>
+/// A headless run with the shipped UI scene and its screen templates, the shipped configuration assets, a services
+/// scene of the service components a rig names and bare level scenes at 10 and 11. The first level is opened on its
+/// own, with the services and UI scenes loaded beside it, so the game service sets it up on its second frame; a rig
+/// adds its listeners to <see cref="Events"/> before it runs that frame.
+/// </summary>
+internal abstract class ShippedUiRig : IDisposable
+{
+    public const int FIRST_LEVEL = EngineConstants.START_LEVEL_INDEX;
+
+    private static readonly string Shipped = Forkful.Engine.Resources.ContentLocator.Find();
+
+    private readonly TempContent _content = new();
+
+    /// <param name="services">Component types of the services object, in order.</param>
+    /// <param name="catalogue">A level order ("OrderOfLevels.json") to use instead of the build order.</param>
+    /// <param name="beforeStart">Runs after the save is fresh and before any scene opens (set the save record here).</param>
+    protected ShippedUiRig(IEnumerable<string> services, string? catalogue, Action? beforeStart)
+    {
+        GameStatics.Reset(_content.SaveFolder);
+        foreach (var file in new[] { "scenes/ui.json", "RemoteConfig.json", "GameSettings.json", "ShopConfig.json", "UIConfig.json" })
+            _content.Write(file, File.ReadAllText(Path.Combine(Shipped, file)));
+        foreach (var template in Directory.GetFiles(Path.Combine(Shipped, "templates", "UI"), "*.json"))
+            _content.Write("templates/UI/" + Path.GetFileName(template), File.ReadAllText(template));
+        if (catalogue != null) _content.Write("OrderOfLevels.json", catalogue);
+
+        _content.Scene("empty").Scene("level", """{ "name": "Level object" }""").Scene("services",
+            """{ "name": "Services", "components": [ """ + string.Join(", ", services.Select(s => $$"""{ "type": "{{s}}" }""")) + " ] }");
+        var names = Enumerable.Repeat("empty", FIRST_LEVEL).ToList();
+        names[EngineConstants.SERVICES_LEVEL_INDEX] = "services";
+        names[EngineConstants.UI_LEVEL_INDEX] = "ui";
+        names.Add("level");
+        names.Add("level");
+        _content.BuildList(names.ToArray());
+
+        Host = _content.Start();
+        RuntimeInit.AttachWorld(World);
+        beforeStart?.Invoke();
+        Host.Open(FIRST_LEVEL);
+        World.Scenes.LoadNow(EngineConstants.SERVICES_LEVEL_INDEX);
+        World.Scenes.LoadNow(EngineConstants.UI_LEVEL_INDEX);
+    }
+
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+    public List<string> Events { get; } = new();
+    public MemoryLogSink Log => _content.Log;
+
+    public GameService Game => (GameService)GameService.Instance!;
+    public UIController Ui => (UIController)UIController.Instance!;
+    public VictoryUI Victory => Ui.Get<VictoryUI>()!;
+    public CoinsUI Coins => Ui.Get<CoinsUI>()!;
+    public AdsServiceStandIn Ads => (AdsServiceStandIn)AdsServiceStandIn.Instance!;
+
+    /// <summary>The tuning every reader shares.</summary>
+    public RemoteConfigData Remote => Services.Remote!.RemoteConfigData;
+
+    /// <summary>Steps for <paramref name="seconds"/> of (real and game) time at 60 frames a second.</summary>
+    public void Run(float seconds) => Host.Step((int)MathF.Ceiling(seconds * 60f));
+
+    /// <summary>Runs a second: long enough for a scene load with its 20 settling physics steps.</summary>
+    public void RunLoad() => Host.Step(60);
+
+    /// <summary>The events written since the last take.</summary>
+    public string[] Take()
+    {
+        var taken = Events.ToArray();
+        Events.Clear();
+        return taken;
+    }
+
+    public void Dispose()
+    {
+        WorldTeardown.DestroyAll(Host);
+        GameStatics.Reset(_content.SaveFolder);
+        SaveStore.Reset();
+        _content.Dispose();
+    }
+}
