@@ -169,9 +169,9 @@ public sealed class RoutineScheduler
             case Wait.EndOfFrameWait:
                 r.Kind = Routine.WaitKind.EndOfFrame; break;
             case Wait.SecondsWait s:
-                r.Kind = s.RealTime ? Routine.WaitKind.RealSeconds : Routine.WaitKind.GameSeconds;
-                r.WakeTime = (s.RealTime ? time.RealSeconds : time.GameSeconds) + s.Duration;
-                break;
+                WaitSeconds(r, s.Duration, s.RealTime, time); break;
+            case ReusableSecondsWait s:
+                WaitSeconds(r, s.Duration, s.RealTime, time); break;
             case Wait.ConditionWait c:
                 r.Kind = Routine.WaitKind.Condition; r.Condition = c.Condition; r.UntilTrue = c.untilTrue; break;
             case IWaitCondition awaitable:
@@ -180,5 +180,11 @@ public sealed class RoutineScheduler
                 _world.Log.Warning($"Routine of {r.Owner?.ToString() ?? "the world"} yielded an unknown value '{yielded}'; waiting one frame.");
                 r.Kind = Routine.WaitKind.NextFrame; break;
         }
+    }
+
+    private static void WaitSeconds(Routine r, float duration, bool realTime, GameTime time)
+    {
+        r.Kind = realTime ? Routine.WaitKind.RealSeconds : Routine.WaitKind.GameSeconds;
+        r.WakeTime = (realTime ? time.RealSeconds : time.GameSeconds) + duration;
     }
 }

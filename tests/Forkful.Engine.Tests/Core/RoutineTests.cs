@@ -65,8 +65,44 @@ public class RoutineTests
         w.Step();
         host.StartRoutine(Named(Wait.RealSeconds(0.5f), host, "real"));
         host.StartRoutine(Named(Wait.Seconds(0.01f), host, "game"));
+        host.StartRoutine(Named(new ReusableSecondsWait(0.5f, realTime: true), host, "reusable real"));
+        host.StartRoutine(Named(new ReusableSecondsWait(0.01f), host, "reusable game"));
         w.Step(32);
-        Assert.Equal(new[] { "real" }, host.Events);
+        Assert.Equal(new[] { "real", "reusable real" }, host.Events);
+    }
+
+    [Fact]
+    public void A_reusable_seconds_wait_counts_from_each_yield_with_the_duration_it_has_then_even_when_shared()
+    {
+        using var w = new CoreWorld();
+        var (_, host) = w.Make<Host>("host");
+        w.Step();
+        var wait = new ReusableSecondsWait(0.5f);
+        var done = new Dictionary<string, int>();
+        int start = host.Frame;
+        host.StartRoutine(First());
+        w.Step(10);
+        host.StartRoutine(Second()); // yields the same instance while the first routine waits on it
+        w.Host.RunUntil(() => done.Count == 3, 120, "reusable waits");
+
+        Assert.InRange(done["first, 0.5 s"], 30, 31);
+        Assert.InRange(done["second, 0.5 s"], 40, 41);        // its own clock from its own yield
+        Assert.InRange(done["first again, 0.25 s"], 45, 47);  // the new duration, counted from the second yield
+
+        IEnumerator First()
+        {
+            yield return wait;
+            done["first, 0.5 s"] = host.Frame - start;
+            wait.Duration = 0.25f;
+            yield return wait;
+            done["first again, 0.25 s"] = host.Frame - start;
+        }
+
+        IEnumerator Second()
+        {
+            yield return wait;
+            done["second, 0.5 s"] = host.Frame - start;
+        }
     }
 
     [Fact]
