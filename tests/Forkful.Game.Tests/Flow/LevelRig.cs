@@ -89,7 +89,7 @@ internal sealed class LevelRig : IDisposable
     public IGameService Api => Game;
     public InputService Input { get; }
     public SceneService Scenes { get; }
-    public List<string> Events { get; } = new();
+    public EventLog Events { get; } = new();
 
     /// <summary>
     /// Runs the first two frames: without a start-up chain the scene service adopts the level and the game service sets
@@ -105,12 +105,7 @@ internal sealed class LevelRig : IDisposable
     /// <summary>Runs a second: long enough for a scene load with its 20 settling physics steps.</summary>
     public void RunLoad() => Host.Step(60);
 
-    public string[] Take()
-    {
-        var taken = Events.ToArray();
-        Events.Clear();
-        return taken;
-    }
+    public string[] Take() => Events.Take();
 
     public void Dispose()
     {

@@ -49,7 +49,7 @@ internal sealed class InputRig : IDisposable
     public Canvas Canvas { get; }
     public InputService Service { get; }
     public IInputService Api => Service;
-    public List<string> Events { get; } = new();
+    public EventLog Events { get; } = new();
 
     /// <summary>Adds the game service (touch relays) to the world; its log of screen touches goes to <see cref="Events"/>.</summary>
     public GameService AddGameService()
@@ -86,12 +86,7 @@ internal sealed class InputRig : IDisposable
     }
 
     /// <summary>Returns the events logged so far and starts a new log.</summary>
-    public string[] Take()
-    {
-        var taken = Events.ToArray();
-        Events.Clear();
-        return taken;
-    }
+    public string[] Take() => Events.Take();
 
     public void Dispose()
     {

@@ -53,7 +53,7 @@ internal abstract class ShippedUiRig : IDisposable
 
     public HeadlessHost Host { get; }
     public World World => Host.World;
-    public List<string> Events { get; } = new();
+    public EventLog Events { get; } = new();
     public MemoryLogSink Log => _content.Log;
 
     public GameService Game => (GameService)GameService.Instance!;
@@ -72,12 +72,7 @@ internal abstract class ShippedUiRig : IDisposable
     public void RunLoad() => Host.Step(60);
 
     /// <summary>The events written since the last take.</summary>
-    public string[] Take()
-    {
-        var taken = Events.ToArray();
-        Events.Clear();
-        return taken;
-    }
+    public string[] Take() => Events.Take();
 
     public void Dispose()
     {
