@@ -95,6 +95,12 @@ public sealed class ForkController : Component
     private ForkController[] _forks = Array.Empty<ForkController>();
     private GameObject? _victory;
     private GameObject? _win;
+    // Made at initialisation too, so a catch only shows and places objects: the burst of the catch frame itself and
+    // the perfect-landing marker (hidden again after its lifetime instead of being destroyed).
+    private GameObject? _catchBurst;
+    private GameObject? _perfectMarker;
+    private double _perfectMarkerHideAt = double.PositiveInfinity;
+    private readonly ReusableSecondsWait _stickWait = new(0f);
     private bool _playerInitSubscribed;
     private Collider? _ownCollider;
     private PlayerController? _caught;
@@ -142,6 +148,7 @@ public sealed class ForkController : Component
     protected override void OnDisabled()
     {
         StopAllRoutines();
+        HidePerfectMarker(); // its timer runs in this fork's update
     }
 
     protected override void OnDestroyed()
@@ -150,6 +157,8 @@ public sealed class ForkController : Component
         ServicesEvents.OnVictory -= VictoryHandler;
         World.Destroy(_victory);
         World.Destroy(_win);
+        World.Destroy(_catchBurst);
+        World.Destroy(_perfectMarker);
     }
 
     // ---- start-up ---------------------------------------------------------------------------
@@ -212,6 +221,8 @@ public sealed class ForkController : Component
         var holder = Transform.ChildCount > 0 ? Transform.GetChild(0) : Transform;
         _victory = MakeHiddenCopy(_victoryParticles, holder);
         _win = MakeHiddenCopy(_winParticles, holder);
+        _catchBurst = MakeHiddenCopy(_winParticles, holder);
+        _perfectMarker = MakeHiddenPerfectMarker(Settings);
         GameCameras.Instance?.InitLongLevelCamera(Transform);
         Services.Game?.ForkInitialized?.Invoke(Transform);
         _forks = World.FindObjectsOfType<ForkController>().ToArray();
@@ -225,6 +236,16 @@ public sealed class ForkController : Component
         var copy = World.Instantiate(template, parent);
         copy.SetActive(false);
         return copy;
+    }
+
+    private GameObject? MakeHiddenPerfectMarker(GameSettings settings)
+    {
+        if (string.IsNullOrEmpty(settings.PerfectPrefab)) return null;
+        var template = World.Resources.Load<Template>(settings.PerfectPrefab);
+        if (template == null) return null;
+        var marker = World.Instantiate(template, Transform.Position + settings.PerfectOffset, Quaternion.Identity);
+        marker.SetActive(false);
+        return marker;
     }
 
     private void PlayerInitialized(PlayerController player, Transform center)
@@ -274,6 +295,7 @@ public sealed class ForkController : Component
 
     protected override void OnUpdate()
     {
+        if (Time.GameSeconds >= _perfectMarkerHideAt) HidePerfectMarker(); // its lifetime is game time
         if (!_inited) return;
         var nearest = NearPlayer();
         if (nearest == null) return;
@@ -365,7 +387,11 @@ public sealed class ForkController : Component
         else
         {
             Services.Game?.ScreenShake?.Invoke(SHAKE_DURATION, SHAKE_AMPLITUDE, SHAKE_FREQUENCY);
-            ShowBurst(_winParticles);
+            if (_catchBurst != null)
+            {
+                _catchBurst.Transform.SetParent(null);
+                _catchBurst.SetActive(true);
+            }
         }
 
         yield return null;
@@ -381,7 +407,8 @@ public sealed class ForkController : Component
         if (sausage.IsBot) yield break;
 
         float stickTime = settings.SausageStickTime;
-        yield return Wait.Seconds(stickTime);
+        _stickWait.Duration = stickTime;
+        yield return _stickWait;
 
         var from = Transform.Rotation;
         float t = 0f;
@@ -396,23 +423,20 @@ public sealed class ForkController : Component
         SetWinFork(sausage);
     }
 
-    /// <summary>Shows a fresh burst of <paramref name="template"/> at the fork, on its own in the scene.</summary>
-    private void ShowBurst(Template? template)
-    {
-        if (template == null) return;
-        var holder = Transform.ChildCount > 0 ? Transform.GetChild(0) : Transform;
-        var burst = World.Instantiate(template, holder);
-        burst.Transform.SetParent(null);
-        burst.SetActive(true);
-    }
-
     private void ShowPerfectMarker(GameSettings settings)
     {
-        if (string.IsNullOrEmpty(settings.PerfectPrefab)) return;
-        var template = World.Resources.Load<Template>(settings.PerfectPrefab);
-        if (template == null) return;
-        var marker = World.Instantiate(template, Transform.Position + settings.PerfectOffset, Quaternion.Identity);
-        World.Destroy(marker, PERFECT_MARKER_LIFETIME);
+        if (_perfectMarker == null) return;
+        _perfectMarker.Transform.Position = Transform.Position + settings.PerfectOffset;
+        _perfectMarker.Transform.Rotation = Quaternion.Identity;
+        _perfectMarker.SetActive(true);
+        _perfectMarkerHideAt = Time.GameSeconds + PERFECT_MARKER_LIFETIME;
+    }
+
+    private void HidePerfectMarker()
+    {
+        if (double.IsPositiveInfinity(_perfectMarkerHideAt)) return;
+        _perfectMarkerHideAt = double.PositiveInfinity;
+        _perfectMarker?.SetActive(false);
     }
 
     private static bool AllPlayersOnFork()

@@ -103,21 +103,23 @@ public sealed class ForkVictoryTests : IDisposable
     [InlineData(1.5f, false)] // the centre is 1.5 units to the side (another segment was caught)
     public void ALandingCloseToTheForksCentreLineShowsThePerfectMarkerThreeUnitsAbove(float centreOffset, bool perfect)
     {
-        var sausage = Start();
-        Configs.Game.Get!.PerfectPrefab = "PerfectEffect";
+        _rig = new ForkRig();
+        var sausage = _rig.AddSausage(FarAway);
+        Configs.Game.Get!.PerfectPrefab = "PerfectEffect"; // the fork makes its marker, hidden, when it starts
+        _rig.Start();
         // Segment 2 is the body centre; catching segment 2 or 3 decides how far the centre is from the fork.
         int caughtSegment = centreOffset == 0f ? 2 : 3;
         if (!perfect) _rig.Place(sausage, 2, _rig.TopCenter + new Vector3(-centreOffset, 3f, 0f));
         double caughtAt = Catch(sausage, caughtSegment, FromAbove);
         _rig.Host.Step(1);
 
-        var marker = _rig.World.Scenes.ActiveScene!.GetRootObjects().FirstOrDefault(o => o.Name == "PerfectEffect");
+        var marker = _rig.World.Scenes.ActiveScene!.GetRootObjects().FirstOrDefault(o => o.Name == "PerfectEffect" && o.ActiveInHierarchy);
         Assert.Equal(perfect, marker != null);
         if (!perfect) return;
         Assert.Equal(_rig.Fork.Transform.Position + new Vector3(0f, 3f, 0f), marker!.Transform.Position);
 
-        _rig.Host.RunUntil(() => marker == null, 400, "marker removal");
-        Assert.InRange(_rig.Time.GameSeconds - caughtAt, 2.95, 3.1); // removed 3 s of game time after it appeared
+        _rig.Host.RunUntil(() => marker.IsDestroyed || !marker.ActiveInHierarchy, 400, "marker removal");
+        Assert.InRange(_rig.Time.GameSeconds - caughtAt, 2.95, 3.1); // gone 3 s of game time after it appeared
     }
 
     [Fact]
@@ -155,6 +157,28 @@ public sealed class ForkVictoryTests : IDisposable
         // The win burst of the catch shows either way.
         Assert.True(_rig.Fork.WinEffect!.ActiveSelf);
     }
+
+    [Fact]
+    public void TheCatchBurstsAtTheProngsAtOnceAndTheWinCopyFollowsAFrameLater()
+    {
+        var sausage = Start();
+        var win = _rig.Fork.WinEffect!;
+        var prongs = win.Transform.Position; // the copies wait at their place under the fork
+        Catch(sausage, 2, FromAbove);
+
+        var burst = Assert.Single(ActiveRoots("ForkWinBurst"));
+        Assert.NotSame(win, burst);
+        Assert.True(Vector3.Distance(prongs, burst.Transform.Position) < 1e-4f, $"the burst is at {burst.Transform.Position}, not {prongs}");
+        Assert.Equal(36, burst.GetComponent<Forkful.Engine.Rendering.ParticleEmitter>()!.ParticleCount);
+        Assert.False(win.ActiveSelf);
+
+        _rig.Host.Step(1);
+        Assert.True(win.ActiveSelf);
+        Assert.Equal(2, ActiveRoots("ForkWinBurst").Count);
+    }
+
+    private List<Forkful.Engine.GameObject> ActiveRoots(string name) =>
+        _rig.World.Scenes.ActiveScene!.GetRootObjects().Where(o => o.Name == name && o.ActiveInHierarchy).ToList();
 
     [Fact]
     public void TheForkSaysWhenTheSausageIsOnTheFork()
