@@ -47,6 +47,7 @@ internal static class UiPainter
         foreach (var texture in Textures.Values)
             if (texture.Id != 0) Raylib.UnloadTexture(texture);
         Textures.Clear();
+        RenderTargets.UnloadAll();
     }
 
     private static void DrawNode(World world, FontBook fonts, GameObject go, float canvasScale, float screenHeight, float alpha)
@@ -93,7 +94,13 @@ internal static class UiPainter
 
         if (color.A > 0f && fill > 0f)
         {
-            if (!string.IsNullOrEmpty(image.Sprite) && TryGetTexture(world, image.Sprite, out var texture))
+            if (image.Texture is { } picture)
+            {
+                // A camera's picture; render textures come out upside down, so the source is flipped.
+                if (RenderTargets.TryGet(picture, out var target))
+                    Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height), box, Vector2.Zero, 0f, fillColor);
+            }
+            else if (!string.IsNullOrEmpty(image.Sprite) && TryGetTexture(world, image.Sprite, out var texture))
                 DrawSprite(texture, box, image.FillDirection, fill, fillColor);
             else if (fill < 1f && image.FillDirection == FillDirection.Radial)
                 DrawRadial(box, fill, fillColor);

@@ -31,6 +31,8 @@ internal sealed class WorldPainter
     /// <summary>Draws every camera's view of <paramref name="world"/>; call between BeginDrawing and the UI.</summary>
     public void Draw(World world, FontBook fonts)
     {
+        RenderTargets.FreeReleased();
+        DrawPendingRenders(world, fonts);
         Camera.CollectByDepth(world, _cameras);
         if (_cameras.Count == 0)
         {
@@ -45,6 +47,30 @@ internal sealed class WorldPainter
         int screenHeight = world.Screen.Height;
         for (int c = 0; c < _cameras.Count; c++) DrawCamera(_cameras[c], fonts, world.Screen.Width, screenHeight);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Cameras asked to draw into their texture do so now, each once, before the screen is drawn.</summary>
+    private void DrawPendingRenders(World world, FontBook fonts)
+    {
+        Camera.CollectPendingRenders(world, _cameras);
+        if (_cameras.Count == 0) return;
+        RenderQueue.Collect(world, _renderers);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        for (int c = 0; c < _cameras.Count; c++)
+        {
+            var camera = _cameras[c];
+            if (camera.TargetTexture is not { } texture || !RenderTargets.TryGetOrCreate(texture, out var target))
+            {
+                camera.CompleteRender(drawn: false);
+                continue;
+            }
+            Raylib.BeginTextureMode(target);
+            DrawCamera(camera, fonts, texture.Width, texture.Height);
+            Raylib.EndTextureMode();
+            camera.CompleteRender(drawn: true);
+        }
         Rlgl.EnableBackfaceCulling();
     }
 

@@ -48,11 +48,36 @@ public sealed class Camera : Component
         }
     }
 
-    /// <summary>The viewport in screen pixels (bottom-left origin).</summary>
+    /// <summary>
+    /// Where the camera draws instead of the screen, or null for the screen. A camera with a target is left out of the
+    /// screen's cameras (<see cref="CollectByDepth"/>, <see cref="FindMain"/>) and draws into it only when asked to
+    /// <see cref="Render"/>.
+    /// </summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>A drawing into <see cref="TargetTexture"/> has been asked for and not yet done.</summary>
+    public bool IsRenderPending { get; private set; }
+
+    /// <summary>Asks the host to draw this camera's view into its <see cref="TargetTexture"/> once, enabled or not.</summary>
+    public void Render()
+    {
+        if (TargetTexture is { IsReleased: false }) IsRenderPending = true;
+    }
+
+    /// <summary>The host has drawn the pending view into the target (or dropped it); called by the host only.</summary>
+    public void CompleteRender(bool drawn)
+    {
+        if (!IsRenderPending) return;
+        IsRenderPending = false;
+        if (drawn && TargetTexture != null) TargetTexture.RenderCount++;
+    }
+
+    /// <summary>The viewport in screen pixels (bottom-left origin); the whole target for a camera that draws into one.</summary>
     public Rect PixelRect
     {
         get
         {
+            if (TargetTexture is { } target) return new Rect(0, 0, target.Width, target.Height);
             var screen = World.Screen;
             return new Rect(_viewportRect.X * screen.Width, _viewportRect.Y * screen.Height,
                 _viewportRect.Width * screen.Width, _viewportRect.Height * screen.Height);
@@ -126,20 +151,29 @@ public sealed class Camera : Component
         var all = world.AllComponents;
         for (int i = 0; i < all.Count; i++)
         {
-            if (all[i] is not Camera camera || !camera.IsActiveAndEnabled || !camera.GameObject.Scene.IsLoaded) continue;
+            if (all[i] is not Camera camera || !camera.IsActiveAndEnabled || !camera.GameObject.Scene.IsLoaded || camera.TargetTexture != null) continue;
             if (camera.CompareTag(MainCameraTag)) return camera;
             if (lowest == null || camera.Depth < lowest.Depth) lowest = camera;
         }
         return lowest;
     }
 
-    /// <summary>Fills <paramref name="results"/> (cleared first) with the enabled cameras in drawing order (by depth, then creation order).</summary>
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the cameras of the world whose drawing into their target is pending.</summary>
+    public static void CollectPendingRenders(World world, List<Camera> results)
+    {
+        results.Clear();
+        var all = world.AllComponents;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i] is Camera { IsRenderPending: true, IsDestroyed: false } camera) results.Add(camera);
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the enabled screen cameras in drawing order (by depth, then creation order).</summary>
     public static void CollectByDepth(World world, List<Camera> results)
     {
         results.Clear();
         var all = world.AllComponents;
         for (int i = 0; i < all.Count; i++)
-            if (all[i] is Camera camera && camera.IsActiveAndEnabled && camera.GameObject.Scene.IsLoaded) results.Add(camera);
+            if (all[i] is Camera { TargetTexture: null } camera && camera.IsActiveAndEnabled && camera.GameObject.Scene.IsLoaded) results.Add(camera);
         // Insertion sort: stable, allocation-free, and the list is tiny.
         for (int i = 1; i < results.Count; i++)
         {

@@ -41,5 +41,8 @@ public sealed class UIImage : UIGraphic
     /// null or empty draws a plain rectangle. A name the shell cannot load falls back to the rectangle.</summary>
     public string? Sprite { get; set; }
 
+    /// <summary>A camera's picture to show instead of <see cref="Sprite"/> (nothing is drawn while it is released).</summary>
+    public Rendering.RenderTexture? Texture { get; set; }
+
     internal static float NonNegative(float value) => float.IsFinite(value) ? Math.Max(0f, value) : 0f;
 }

@@ -15,7 +15,8 @@ using UI;
 /// or defeat once per attempt and moves on to the next level, a restart, a skipped level or the main menu.
 ///
 /// <para>After a victory the victory screen waits for the player; <see cref="VictoryFlow"/> runs the coins, the
-/// multiplier and the interludes up to the next level. Not here yet: the title screen and the development panel.</para>
+/// multiplier and the interludes up to the next level; <see cref="GameplaySnapshots"/> takes the pictures of the level
+/// for the victory photo. Not here yet: the title screen and the development panel.</para>
 /// </summary>
 public sealed class GameService : Component, IGameService
 {
@@ -48,10 +49,17 @@ public sealed class GameService : Component, IGameService
     private VictoryUI? _victoryScreen;
     private DefeatUI? _defeatScreen;
 
-    public GameService() => VictoryFlow = new VictoryFlow(this);
+    public GameService()
+    {
+        VictoryFlow = new VictoryFlow(this);
+        Snapshots = new GameplaySnapshots(this);
+    }
 
     /// <summary>The coins, the multiplier and the interludes between a won level and the next one.</summary>
     public VictoryFlow VictoryFlow { get; }
+
+    /// <summary>Snapshots of the level in play and the victory photo made from them.</summary>
+    public GameplaySnapshots Snapshots { get; }
 
     public int Level { get; private set; }
 
@@ -242,6 +250,7 @@ public sealed class GameService : Component, IGameService
 
         ApplyPhysicsStep();
         InitIgnoredColliders();
+        Snapshots.Start();
     }
 
     public void DeInit()
@@ -440,6 +449,7 @@ public sealed class GameService : Component, IGameService
         Services.Feedback?.Haptic(FeedbackHapticTypes.MediumImpact);
         ServicesEvents.Victory(IsChallenge);
         VictoryFlow.Begin(_coins, _keys);
+        Snapshots.SetupVictoryPhotos();
         ChangeLocation();
     }
 
@@ -453,6 +463,7 @@ public sealed class GameService : Component, IGameService
 
     private void GameOver()
     {
+        Snapshots.Stop();
         _gameOver = true;
         Services.UI?.HideHUD();
         SetInputEnabled(false);

@@ -9,7 +9,7 @@ using SaveStore = Morvel.Storage.Storage;
 namespace Forkful.Game.Tests.Support;
 
 /// <summary>
-/// A headless run with the shipped UI scene and its screen templates, the shipped configuration assets, a services
+/// A headless run with the shipped UI scene, its screen templates and the victory photo, the shipped configuration assets, a services
 /// scene of the service components a rig names and bare level scenes at 10 and 11. The first level is opened on its
 /// own, with the services and UI scenes loaded beside it, so the game service sets it up on its second frame; a rig
 /// adds its listeners to <see cref="Events"/> before it runs that frame.
@@ -28,7 +28,7 @@ internal abstract class ShippedUiRig : IDisposable
     protected ShippedUiRig(IEnumerable<string> services, string? catalogue, Action? beforeStart)
     {
         GameStatics.Reset(_content.SaveFolder);
-        foreach (var file in new[] { "scenes/ui.json", "RemoteConfig.json", "GameSettings.json", "ShopConfig.json", "UIConfig.json" })
+        foreach (var file in new[] { "scenes/ui.json", "RemoteConfig.json", "GameSettings.json", "ShopConfig.json", "UIConfig.json", "templates/VictoryPhoto.json" })
             _content.Write(file, File.ReadAllText(Path.Combine(Shipped, file)));
         foreach (var template in Directory.GetFiles(Path.Combine(Shipped, "templates", "UI"), "*.json"))
             _content.Write("templates/UI/" + Path.GetFileName(template), File.ReadAllText(template));
