@@ -30,6 +30,8 @@ public sealed class PlayerController : Component
     /// <summary>Delay between a death and the level's outcome, game seconds.</summary>
     public const float OUTCOME_DELAY = 0.5f;
 
+    private static readonly ReusableSecondsWait OutcomeWait = new(OUTCOME_DELAY);
+
     private const string PLAYER_BODY_LAYER = "PlayerBody";
     private const string BOT_COMPONENT_NAME = "BotSausage";
 
@@ -213,7 +215,12 @@ public sealed class PlayerController : Component
         Stuck.Updated += OnStuck;
         // Start with the segment colliders on and the capsule off, whatever the data says.
         ApplyStuckColliders(Stuck.Value);
-        if (_dragLine != null) _dragLine.Visible = false;
+        if (_dragLine != null)
+        {
+            _dragLine.Visible = false;
+            // Its two points exist from the start, so the first press does not grow the list.
+            while (_dragLine.Points.Count < 2) _dragLine.Points.Add(Vector3.Zero);
+        }
     }
 
     protected override void OnFirstFrame()
@@ -793,7 +800,7 @@ public sealed class PlayerController : Component
 
     private IEnumerator DelayedOutcome(bool finish)
     {
-        yield return Wait.Seconds(OUTCOME_DELAY);
+        yield return OutcomeWait;
         if (IsDestroyed) yield break;
         if (finish) LoseWinGame();
         else LoseGame();

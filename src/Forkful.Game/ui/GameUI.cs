@@ -1,8 +1,6 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Forkful.Engine;
-using Forkful.Engine.Routines;
 using Forkful.Engine.Scenes;
 using Forkful.Engine.Tweening;
 using Forkful.Engine.UI;
@@ -52,8 +50,10 @@ public sealed class GameUI : BaseUI
     [SceneField] private UIRect? _borderButtons = null;
     [SceneField] private UIRect? _bottomButtons = null;
 
-    private readonly Routine?[] _layoutFades = new Routine?[2];
-    private Routine? _skipDelay;
+    // The layout fades and the skip delay run from the update, not as routines, so the first swipe makes no garbage.
+    private readonly LayoutFade[] _layoutFades = new LayoutFade[2];
+    private bool _skipDelayRunning;
+    private double _skipAt;
     private IGameService? _swipeSource;
     private string _levelTemplate = DEFAULT_LEVEL_TEMPLATE;
     private bool _buttonsHided;
@@ -76,7 +76,7 @@ public sealed class GameUI : BaseUI
     public string LastLayoutAnimation { get; private set; } = "";
 
     /// <summary>The skip button is waiting for its delay.</summary>
-    public bool IsSkipDelayRunning => _skipDelay is { IsDone: false };
+    public bool IsSkipDelayRunning => _skipDelayRunning;
 
     /// <summary>Whether the layout of the shop and challenges buttons is up (the one <c>BottomButtons</c> picks).</summary>
     public bool ButtonsActive
@@ -167,7 +167,19 @@ public sealed class GameUI : BaseUI
         ChallengeBar?.SetActive(false);
     }
 
-    protected override void OnDisabled() => StopSkipDelay();
+    protected override void OnDisabled()
+    {
+        // As routines would: a hidden HUD drops its pending skip offer and leaves the layouts where their fades were.
+        StopSkipDelay();
+        _layoutFades[0].Group = null;
+        _layoutFades[1].Group = null;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_skipDelayRunning && Time.RealSeconds >= _skipAt) OfferSkip();
+        for (int slot = 0; slot < _layoutFades.Length; slot++) _layoutFades[slot].Advance(Time.RealSeconds);
+    }
 
     /// <summary>The challenges open once the remote data hold a challenge and the level has reached the first unlock level.</summary>
     private static bool LabUnlocked(int level)
@@ -193,14 +205,14 @@ public sealed class GameUI : BaseUI
     private void OnSwipe(Vector3 direction)
     {
         if (!IsActiveAndEnabled) return;
-        if (!IsSkipDelayRunning && !(SkipButton?.GameObject.ActiveSelf ?? false)) _skipDelay = StartRoutine(ShowSkipButtonLater());
+        if (!IsSkipDelayRunning && !(SkipButton?.GameObject.ActiveSelf ?? false)) ShowSkipButtonLater();
         if (_buttonsHided) return;
         _buttonsHided = true;
         PlayLayouts(show: false);
     }
 
     /// <summary>A replayed level offers the skip at once; otherwise it waits, shorter on boss and challenge levels.</summary>
-    private IEnumerator ShowSkipButtonLater()
+    private void ShowSkipButtonLater()
     {
         if (!(Services.Scene?.IsRestart ?? false))
         {
@@ -209,23 +221,28 @@ public sealed class GameUI : BaseUI
             float delay = levelEvent is { Type: LevelEventType.Boss or LevelEventType.Challenge }
                 ? remote?.BossChallengeSkipButtonShowDelay ?? 0f
                 : remote?.SkipButtonShowDelay ?? 0f;
-            if (delay > 0f) yield return Wait.RealSeconds(delay);
+            if (delay > 0f)
+            {
+                _skipAt = Time.RealSeconds + delay; // real time: the offer comes on time in slow motion too
+                _skipDelayRunning = true;
+                return;
+            }
         }
+        OfferSkip();
+    }
+
+    private void OfferSkip()
+    {
+        _skipDelayRunning = false;
         // The skip offer is counted once per level (analytics report it when they exist).
         _analyticsSent = true;
         SkipButton?.GameObject.SetActive(true);
-        _skipDelay = null;
     }
 
     /// <summary>Whether this level's skip offer has been made.</summary>
     public bool SkipOffered => _analyticsSent;
 
-    private void StopSkipDelay()
-    {
-        if (_skipDelay == null) return;
-        StopRoutine(_skipDelay);
-        _skipDelay = null;
-    }
+    private void StopSkipDelay() => _skipDelayRunning = false;
 
     // ---- layouts -----------------------------------------------------------------------------
 
@@ -239,14 +256,43 @@ public sealed class GameUI : BaseUI
     /// <summary>Fades a layout in or out; a hidden one stops taking touches at once so the play area is free.</summary>
     private void PlayLayout(int slot, UIRect? layout, bool show)
     {
-        StopRoutine(_layoutFades[slot]);
-        _layoutFades[slot] = null;
+        _layoutFades[slot].Group = null;
         if (layout?.GetComponent<CanvasGroup>() is not { } group) return;
         group.Interactable = show;
         group.BlocksPointer = show;
         float alpha = show ? 1f : 0f;
-        if (IsActiveAndEnabled) _layoutFades[slot] = StartRoutine(Tween.Fade(group, alpha, LAYOUT_FADE_SECONDS, Ease.OutQuad, realTime: true));
+        if (IsActiveAndEnabled) _layoutFades[slot] = new LayoutFade(group, alpha, Time.RealSeconds);
         else group.Alpha = alpha;
+    }
+
+    /// <summary>
+    /// A canvas group's alpha eased (out-quad) from where it was to the end value over <see cref="LAYOUT_FADE_SECONDS"/>
+    /// of real time, as <see cref="Tween.Fade"/> would: exactly the end value at the end, nothing more once the group is gone.
+    /// </summary>
+    private struct LayoutFade(CanvasGroup group, float to, double startedAt)
+    {
+        /// <summary>The group being faded; null when no fade runs.</summary>
+        public CanvasGroup? Group = group;
+        private readonly float _from = group.Alpha;
+        private readonly float _to = to;
+        private readonly double _startedAt = startedAt;
+
+        public void Advance(double now)
+        {
+            if (Group == null) return;
+            if (Group.IsDestroyed)
+            {
+                Group = null;
+                return;
+            }
+            float t = (float)((now - _startedAt) / LAYOUT_FADE_SECONDS);
+            if (t >= 1f)
+            {
+                Group.Alpha = _to;
+                Group = null;
+            }
+            else Group.Alpha = _from + (_to - _from) * Easing.Evaluate(Ease.OutQuad, t);
+        }
     }
 
     // ---- buttons -----------------------------------------------------------------------------

@@ -182,6 +182,30 @@ public class HudTests
     }
 
     [Fact]
+    public void The_first_swipe_fades_the_button_layout_out_in_a_quarter_second_of_real_time_and_the_next_level_fades_it_back()
+    {
+        using var rig = new UiRig();
+        var layout = rig.Hud.GetComponentsInChildren<Forkful.Engine.UI.CanvasGroup>(includeInactive: true).First(g => g.GameObject.Name == "BorderButtons");
+        rig.Run(0.5f);
+        Assert.Equal(1f, layout.Alpha);
+        rig.Host.World.Time.TimeScale = 0.25f; // slow motion does not slow the fade
+
+        rig.Swipe();
+        Assert.False(layout.Interactable); // the play area is free at once
+        Assert.False(layout.BlocksPointer);
+        rig.Host.Step(6);
+        Assert.InRange(layout.Alpha, 0.33f, 0.39f); // 0.1 s in: eased out, 64 % of the way
+        rig.Host.Step(10);
+        Assert.Equal(0f, layout.Alpha);
+
+        rig.Reinit();
+        Assert.True(layout.Interactable);
+        Assert.True(layout.BlocksPointer);
+        rig.Run(0.3f);
+        Assert.Equal(1f, layout.Alpha);
+    }
+
+    [Fact]
     public void Hiding_the_hud_stops_a_pending_skip_offer()
     {
         using var rig = new UiRig();
