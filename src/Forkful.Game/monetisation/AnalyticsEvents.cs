@@ -61,7 +61,7 @@ public sealed class AnalyticsEvents : GameEventsListener
         }
         var (name, id) = CurrentChallenge();
         PublisherSdk.ExtraLevelStarted(ChallengeTag(name, id));
-        Log($"challenge started: {name}; id: {id}");
+        Debug.Log(string.Create(Invariant, $"challenge started: {name}; id: {id}"));
     }
 
     protected override void GameVictoryEvent(bool isChallenge)
@@ -73,7 +73,7 @@ public sealed class AnalyticsEvents : GameEventsListener
         }
         var (name, id) = CurrentChallenge();
         PublisherSdk.ExtraLevelCompleted(ChallengeTag(name, id), 0);
-        Log($"challenge completed: {name}; id: {id}");
+        Debug.Log(string.Create(Invariant, $"challenge completed: {name}; id: {id}"));
     }
 
     protected override void GameDefeatEvent(bool isChallenge)
@@ -85,7 +85,7 @@ public sealed class AnalyticsEvents : GameEventsListener
         }
         var (name, id) = CurrentChallenge();
         PublisherSdk.ExtraLevelFailed(ChallengeTag(name, id), 0);
-        Log($"challenge defeated: {name}; id: {id}");
+        Debug.Log(string.Create(Invariant, $"challenge defeated: {name}; id: {id}"));
     }
 
     /// <summary>A progression report of a normal level: the active scene's name and the game service's current level.</summary>
@@ -102,7 +102,7 @@ public sealed class AnalyticsEvents : GameEventsListener
                 Debug.LogWarning($"Analytics: progression status {(int)status} is not a known stage; nothing is reported.");
                 return;
         }
-        Log($"Analytics:ProgressionEvent: {status},{level},{scene}");
+        Debug.Log(string.Create(Invariant, $"Analytics:ProgressionEvent: {status},{level},{scene}"));
     }
 
     /// <summary>The challenge being played: its scene name and its 1-based id in the challenge list.</summary>
@@ -124,20 +124,20 @@ public sealed class AnalyticsEvents : GameEventsListener
     public static void CustomEvent(string place)
     {
         PublisherSdk.CustomEvent(place);
-        Log($"Analytics:CustomEvent: {place}");
+        Debug.Log(string.Create(Invariant, $"Analytics:CustomEvent: {place}"));
     }
 
     public static void CoinsRecieved(string place, int amount, int currentTotal)
     {
         PublisherSdk.SoftCurrencyIncome(amount, currentTotal, place);
-        Log($"Analytics:CoinsReceived: {place},{amount},{currentTotal}");
+        Debug.Log(string.Create(Invariant, $"Analytics:CoinsReceived: {place},{amount},{currentTotal}"));
     }
 
     /// <summary>Keys reach the SDK only as a custom event named after the place.</summary>
     public static void KeyReceived(string place, int amount, int currentTotal)
     {
         CustomEvent(place);
-        Log($"Analytics:KeysReceived: {place},{amount},{currentTotal}");
+        Debug.Log(string.Create(Invariant, $"Analytics:KeysReceived: {place},{amount},{currentTotal}"));
     }
 
     /// <summary>A skin paid for with coins or an advert: the SDK hears the (floored) cost spent, then the item received.</summary>
@@ -149,7 +149,7 @@ public sealed class AnalyticsEvents : GameEventsListener
             return;
         }
         PublisherSdk.SoftCurrencyOutcome(WholeCoins(item.Cost), totalMoney, item.Name);
-        Log($"Analytics:ItemBought: {item.Name},{item.Cost},{item.CostType},{totalMoney}");
+        Debug.Log(string.Create(Invariant, $"Analytics:ItemBought: {item.Name},{item.Cost},{item.CostType},{totalMoney}"));
         TrackItemUnlocked(item);
     }
 
@@ -163,7 +163,7 @@ public sealed class AnalyticsEvents : GameEventsListener
         var source = ItemSource(item.CostType, isGift);
         int owned = CountOwnedItems();
         PublisherSdk.ItemReceived(item.Name, owned, source, null);
-        Log($"Analytics:ItemUnlocked: {item.Name},{owned},{source}");
+        Debug.Log(string.Create(Invariant, $"Analytics:ItemUnlocked: {item.Name},{owned},{source}"));
     }
 
     public static void TrackChallengeBought(ChallengeData data, int totalMoney)
@@ -174,7 +174,7 @@ public sealed class AnalyticsEvents : GameEventsListener
             return;
         }
         PublisherSdk.SoftCurrencyOutcome(data.Price, totalMoney, data.SceneName);
-        Log($"Analytics:ChallengeBought: {data.SceneName},{data.Price},{totalMoney}");
+        Debug.Log(string.Create(Invariant, $"Analytics:ChallengeBought: {data.SceneName},{data.Price},{totalMoney}"));
     }
 
     public static void TrackCoinsRewardShown() => RewardShown(GET_COINS_IN_SHOP_PLACEMENT, "Analytics:CoinsRewardShown");
@@ -212,6 +212,7 @@ public sealed class AnalyticsEvents : GameEventsListener
     /// <summary>Coins are whole for the SDK: the cost is rounded down (a broken cost counts as none).</summary>
     private static int WholeCoins(float cost) => float.IsFinite(cost) ? (int)Math.Clamp(Math.Floor((double)cost), int.MinValue, int.MaxValue) : 0;
 
-    // Numbers are written the same way whatever the device's language.
-    private static void Log(FormattableString line) => Debug.Log(line.ToString(CultureInfo.InvariantCulture));
+    // Numbers are written the same way whatever the device's language. Lines are made by string.Create, straight into
+    // one string: a FormattableString would box every value into an array on the way.
+    private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 }

@@ -156,14 +156,16 @@ public sealed class AnalyticsFile : IPublisherAnalytics
     {
         try
         {
-            Directory.CreateDirectory(_folder);
+            // Made only when missing: asking for an existing folder costs kilobytes of garbage on every report.
+            if (!Directory.Exists(_folder)) Directory.CreateDirectory(_folder);
             if (_length < 0) _length = File.Exists(_path) ? new FileInfo(_path).Length : 0;
             if (_length > 0 && _length + line.Length > _maxFileBytes)
             {
                 File.Move(_path, _oldPath, overwrite: true);
                 _length = 0;
             }
-            using (var stream = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.Read))
+            // Unbuffered: the line goes out in one write, without a 4 KB buffer made for it.
+            using (var stream = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0))
                 stream.Write(line);
             _length += line.Length;
             if (_failing)
