@@ -93,16 +93,18 @@ public sealed class AnalyticsEvents : GameEventsListener
     {
         string scene = ActiveSceneName();
         int level = Services.Game?.Level ?? 0;
+        // The stage is named by the switch: formatting the enumeration would build its name tables again at times.
+        string stage;
         switch (status)
         {
-            case ProgressionStatus.Start: PublisherSdk.LevelStarted(scene, level); break;
-            case ProgressionStatus.Fail: PublisherSdk.LevelFailed(scene, level, 0); break;
-            case ProgressionStatus.Complete: PublisherSdk.LevelCompleted(scene, level, 0); break;
+            case ProgressionStatus.Start: PublisherSdk.LevelStarted(scene, level); stage = nameof(ProgressionStatus.Start); break;
+            case ProgressionStatus.Fail: PublisherSdk.LevelFailed(scene, level, 0); stage = nameof(ProgressionStatus.Fail); break;
+            case ProgressionStatus.Complete: PublisherSdk.LevelCompleted(scene, level, 0); stage = nameof(ProgressionStatus.Complete); break;
             default:
                 Debug.LogWarning($"Analytics: progression status {(int)status} is not a known stage; nothing is reported.");
                 return;
         }
-        Debug.Log(string.Create(Invariant, $"Analytics:ProgressionEvent: {status},{level},{scene}"));
+        Debug.Log(string.Create(Invariant, $"Analytics:ProgressionEvent: {stage},{level},{scene}"));
     }
 
     /// <summary>The challenge being played: its scene name and its 1-based id in the challenge list.</summary>
