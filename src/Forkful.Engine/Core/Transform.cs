@@ -7,6 +7,8 @@ namespace Forkful.Engine;
 /// Units are world units (metres); angles for the Euler helpers are degrees. Levels lie in the x/y plane at z = 0
 /// and are viewed along +z; the full 3-D rotation is kept (an object may turn about x or y for a show) and the
 /// drawing projects it. Euler angles follow the z, then x, then y order (roll, pitch, yaw).
+/// <para>The world pose is worked out on the first read after a change and kept until this object or one above it
+/// changes, so reading the pose of a nested object every frame does not walk up the parents again.</para>
 /// </summary>
 public sealed class Transform
 {
@@ -16,6 +18,28 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private long _stamp;
+
+    // The world pose as last worked out; _cached says which parts are up to date. A part of a child is only ever
+    // worked out from the same part of its parent, so a child holds nothing up to date while its parent holds nothing.
+    private Cached _cached;
+    private Matrix4x4 _localToWorld;
+    private Matrix4x4 _worldToLocal;
+    private Vector3 _position;
+    private Quaternion _rotation;
+    private Vector3 _lossyScale;
+    private long _poseVersion;
+
+    [Flags]
+    private enum Cached : byte
+    {
+        None = 0,
+        LocalToWorld = 1,
+        WorldToLocal = 2,
+        Position = 4,
+        Rotation = 8,
+        LossyScale = 16,
+        PoseVersion = 32,
+    }
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
@@ -48,14 +72,29 @@ public sealed class Transform
     {
         get
         {
-            long newest = 0;
-            for (var t = this; t != null; t = t._parent)
-                if (t._stamp > newest) newest = t._stamp;
-            return newest;
+            if ((_cached & Cached.PoseVersion) == 0)
+            {
+                _poseVersion = _parent == null ? _stamp : Math.Max(_stamp, _parent.PoseVersion);
+                _cached |= Cached.PoseVersion;
+            }
+            return _poseVersion;
         }
     }
 
-    private void Touch() => _stamp = GameObject.World.NextPoseStamp();
+    private void Touch()
+    {
+        _stamp = GameObject.World.NextPoseStamp();
+        ForgetWorldPose();
+    }
+
+    /// <summary>Drops the kept world pose of this object and everything under it.</summary>
+    private void ForgetWorldPose()
+    {
+        // Nothing kept here means nothing kept below (see _cached), so a run of changes to one object stays cheap.
+        if (_cached == Cached.None) return;
+        _cached = Cached.None;
+        for (int i = 0; i < _children.Count; i++) _children[i].ForgetWorldPose();
+    }
 
     // ---- local pose -------------------------------------------------------------------
 
@@ -91,22 +130,55 @@ public sealed class Transform
     {
         get
         {
-            var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-            return _parent == null ? local : local * _parent.LocalToWorldMatrix;
+            if ((_cached & Cached.LocalToWorld) == 0)
+            {
+                var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+                _localToWorld = _parent == null ? local : local * _parent.LocalToWorldMatrix;
+                _cached |= Cached.LocalToWorld;
+            }
+            return _localToWorld;
         }
     }
 
-    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            if ((_cached & Cached.WorldToLocal) == 0)
+            {
+                _worldToLocal = Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+                _cached |= Cached.WorldToLocal;
+            }
+            return _worldToLocal;
+        }
+    }
 
     public Vector3 Position
     {
-        get => _parent == null ? _localPosition : _parent.TransformPoint(_localPosition);
+        get
+        {
+            if (_parent == null) return _localPosition;
+            if ((_cached & Cached.Position) == 0)
+            {
+                _position = _parent.TransformPoint(_localPosition);
+                _cached |= Cached.Position;
+            }
+            return _position;
+        }
         set => LocalPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => _parent == null ? _localRotation : _parent.Rotation * _localRotation;
+        get
+        {
+            if ((_cached & Cached.Rotation) == 0)
+            {
+                _rotation = _parent == null ? _localRotation : _parent.Rotation * _localRotation;
+                _cached |= Cached.Rotation;
+            }
+            return _rotation;
+        }
         set => LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
 
@@ -117,7 +189,18 @@ public sealed class Transform
     }
 
     /// <summary>World scale, ignoring any shear from rotated non-uniform parents.</summary>
-    public Vector3 LossyScale => _parent == null ? _localScale : _parent.LossyScale * _localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if ((_cached & Cached.LossyScale) == 0)
+            {
+                _lossyScale = _parent == null ? _localScale : _parent.LossyScale * _localScale;
+                _cached |= Cached.LossyScale;
+            }
+            return _lossyScale;
+        }
+    }
 
     /// <summary>Rotation about z in degrees as physics sees it (the x/y plane).</summary>
     public float RotationZDegrees => MathUtil.ZAngleDegrees(Rotation);
@@ -170,6 +253,7 @@ public sealed class Transform
 
         bool wasActive = GameObject.ActiveInHierarchy;
         _parent = parent;
+        ForgetWorldPose();
         if (parent == null) oldScene.AddRoot(GameObject);
         else
         {
@@ -224,6 +308,7 @@ public sealed class Transform
         if (_parent != null) _parent._children.Remove(this);
         else GameObject.Scene.RemoveRoot(GameObject);
         _parent = null;
+        ForgetWorldPose();
     }
 
     internal void SetParentWithoutPose(Transform? parent)
@@ -231,6 +316,7 @@ public sealed class Transform
         // Used while building objects from data: the local pose is already what the data says.
         if (parent == null) GameObject.Scene.AddRoot(GameObject);
         else { _parent = parent; parent._children.Add(this); GameObject.Scene = parent.GameObject.Scene; }
+        ForgetWorldPose();
     }
 
     private void SetSceneRecursive(Scenes.Scene scene)

@@ -167,6 +167,80 @@ public class TransformTests
         Assert.Equal(before, leaf.PoseVersion); // reading or reordering is not a change
     }
 
+    /// <summary>The world pose worked out from the local poses up the parent chain, as if nothing were kept.</summary>
+    private static (Matrix4x4 Matrix, Vector3 Position, Quaternion Rotation, Vector3 Scale) FreshPose(Transform t)
+    {
+        var local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        if (t.Parent == null) return (local, t.LocalPosition, t.LocalRotation, t.LocalScale);
+        var parent = FreshPose(t.Parent);
+        return (local * parent.Matrix, Vector3.Transform(t.LocalPosition, parent.Matrix), parent.Rotation * t.LocalRotation, parent.Scale * t.LocalScale);
+    }
+
+    public static TheoryData<string> Changes => new()
+    {
+        "grandparent moved", "grandparent turned", "grandparent scaled", "parent placed in the world", "parent turned in the world",
+        "re-parented", "re-parented keeping the pose", "parent made a root", "grandparent re-parented",
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_kept_world_pose_follows_every_change_above_it(string change)
+    {
+        using var w = new CoreWorld();
+        var (outer, middle, leaf) = Chain(w);
+        var other = w.World.CreateObject("other").Transform;
+        other.LocalPosition = new Vector3(-5, 5, 0);
+        other.LocalRotation = MathUtil.FromZDegrees(200);
+        other.LocalScale = new Vector3(3, 3, 1);
+        var below = w.World.CreateObject("below", leaf).Transform;
+        below.LocalPosition = new Vector3(0.25f, 1, 0);
+
+        // Read everything first, so a stale pose would be the one kept.
+        foreach (var t in new[] { outer, middle, leaf, below })
+            _ = (t.Position, t.Rotation, t.LossyScale, t.LocalToWorldMatrix, t.WorldToLocalMatrix, t.PoseVersion);
+        long version = below.PoseVersion;
+
+        switch (change)
+        {
+            case "grandparent moved": outer.LocalPosition += new Vector3(1.5f, -2, 0); break;
+            case "grandparent turned": outer.LocalRotation = MathUtil.FromZDegrees(-140); break;
+            case "grandparent scaled": outer.LocalScale = new Vector3(0.5f, 3, 1); break;
+            case "parent placed in the world": middle.Position = new Vector3(9, 4, 0); break;
+            case "parent turned in the world": middle.RotateZ(33); break;
+            case "re-parented": leaf.SetParent(other, keepWorldPose: false); break;
+            case "re-parented keeping the pose": leaf.SetParent(other, keepWorldPose: true); break;
+            case "parent made a root": middle.SetParent(null, keepWorldPose: false); break;
+            case "grandparent re-parented": outer.SetParent(other, keepWorldPose: false); break;
+        }
+
+        Assert.True(below.PoseVersion > version, change);
+        foreach (var t in new[] { outer, middle, leaf, below })
+        {
+            var fresh = FreshPose(t);
+            Assert.Equal(fresh.Matrix, t.LocalToWorldMatrix);
+            Assert.Equal(fresh.Position, t.Position);
+            Assert.Equal(fresh.Rotation, t.Rotation);
+            Assert.Equal(fresh.Scale, t.LossyScale);
+            Assert.True(Matrix4x4.Invert(fresh.Matrix, out var inverse));
+            Assert.Equal(inverse, t.WorldToLocalMatrix);
+        }
+    }
+
+    [Fact]
+    public void A_destroyed_parent_leaves_its_own_pose_local()
+    {
+        using var w = new CoreWorld();
+        var (_, middle, leaf) = Chain(w);
+        var leafPosition = leaf.Position;
+        _ = middle.Position;
+        w.World.Destroy(middle.GameObject);
+        w.Step(); // taken out of the hierarchy at the end of the frame
+        Assert.Equal(middle.LocalPosition, middle.Position);
+        Assert.Equal(middle.LocalRotation, middle.Rotation);
+        Assert.NotEqual(leafPosition, leaf.Position); // it now hangs under a root at the middle's local pose
+        Assert.Equal(Vector3.Transform(leaf.LocalPosition, middle.LocalToWorldMatrix), leaf.Position);
+    }
+
     [Fact]
     public void Find_and_destroyed_parents()
     {
