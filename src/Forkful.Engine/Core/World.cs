@@ -40,6 +40,8 @@ public sealed class World
     public const int MaxPhysicsStepsPerFrame = 8;
 
     private readonly List<Component> _all = new();
+    // For each type a find was asked for, the components of _all that are of it, in _all's order.
+    private readonly Dictionary<Type, List<Component>> _byFoundType = new();
     private readonly List<Component> _pendingFirstFrame = new();
     private readonly List<Component> _physicsStep = new();
     private readonly List<Component> _update = new();
@@ -144,10 +146,11 @@ public sealed class World
     /// <summary>First live component of type T in the loaded scenes (active objects only unless asked).</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        for (int i = 0; i < _all.Count; i++)
+        var candidates = ComponentsOfType(typeof(T));
+        for (int i = 0; i < candidates.Count; i++)
         {
-            var c = _all[i];
-            if (c is T match && !c.IsDestroyed && c.GameObject.Scene.IsLoaded && (includeInactive || c.IsActiveAndEnabled)) return match;
+            var c = candidates[i];
+            if (!c.IsDestroyed && c.GameObject.Scene.IsLoaded && (includeInactive || c.IsActiveAndEnabled)) return (T)(object)c;
         }
         return null;
     }
@@ -156,10 +159,11 @@ public sealed class World
     public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
     {
         results.Clear();
-        for (int i = 0; i < _all.Count; i++)
+        var candidates = ComponentsOfType(typeof(T));
+        for (int i = 0; i < candidates.Count; i++)
         {
-            var c = _all[i];
-            if (c is T match && !c.IsDestroyed && c.GameObject.Scene.IsLoaded && (includeInactive || c.IsActiveAndEnabled)) results.Add(match);
+            var c = candidates[i];
+            if (!c.IsDestroyed && c.GameObject.Scene.IsLoaded && (includeInactive || c.IsActiveAndEnabled)) results.Add((T)(object)c);
         }
     }
 
@@ -231,12 +235,29 @@ public sealed class World
     /// <summary>Every component in the world that is not destroyed (for renderers and tools; includes unloaded scenes' none).</summary>
     internal List<Component> AllComponents => _all;
 
+    /// <summary>
+    /// The components of <see cref="AllComponents"/> that are of <paramref name="type"/> (a class or an interface), in
+    /// the same order; destroyed ones stay until the end of their frame. Kept up to date from the first call on, so
+    /// finds made every frame do not test every component of the world.
+    /// </summary>
+    internal List<Component> ComponentsOfType(Type type)
+    {
+        if (_byFoundType.TryGetValue(type, out var list)) return list;
+        list = new List<Component>();
+        for (int i = 0; i < _all.Count; i++)
+            if (type.IsInstanceOfType(_all[i])) list.Add(_all[i]);
+        _byFoundType.Add(type, list);
+        return list;
+    }
+
     // ---- life cycle -------------------------------------------------------------------
 
     internal void Register(Component component)
     {
         component.Hooks = HookTable.For(component.GetType());
         _all.Add(component);
+        foreach (var (type, list) in _byFoundType)
+            if (type.IsInstanceOfType(component)) list.Add(component);
         if ((component.Hooks & HookMask.PhysicsStep) != 0) _physicsStep.Add(component);
         if ((component.Hooks & HookMask.Update) != 0) _update.Add(component);
         if ((component.Hooks & HookMask.LateUpdate) != 0) _lateUpdate.Add(component);
@@ -448,6 +469,7 @@ public sealed class World
             }
         }
         _all.RemoveAll(static c => c.IsDestroyed);
+        foreach (var list in _byFoundType.Values) list.RemoveAll(static c => c.IsDestroyed);
         _physicsStep.RemoveAll(static c => c.IsDestroyed);
         _update.RemoveAll(static c => c.IsDestroyed);
         _lateUpdate.RemoveAll(static c => c.IsDestroyed);

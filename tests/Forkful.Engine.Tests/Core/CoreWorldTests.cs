@@ -3,6 +3,10 @@ namespace Forkful.Engine.Tests.Core;
 public class CoreWorldTests
 {
     private sealed class Marker : Component;
+    private interface ITagged;
+    private class Base : Component;
+    private sealed class Derived : Base, ITagged;
+    private sealed class Other : Component, ITagged;
 
     [Fact]
     public void FindWithTag_returns_the_first_active_live_object_in_hierarchy_order()
@@ -50,6 +54,32 @@ public class CoreWorldTests
 
         w.Step(); // after the destroy is carried out as well
         Assert.Equal(new[] { live }, w.World.FindObjectsOfType<Marker>());
+    }
+
+    [Fact]
+    public void Finds_keep_up_with_components_made_and_destroyed_after_the_first_find()
+    {
+        using var w = new CoreWorld();
+        var (_, early) = w.Make<Derived>("early");
+        Assert.Equal(new Base[] { early }, w.World.FindObjectsOfType<Base>());
+        Assert.Empty(w.World.FindObjectsOfType<Other>());
+
+        var (_, other) = w.Make<Other>("other");
+        var (_, plain) = w.Make<Base>("plain");
+        var late = w.World.CreateObject("late").AddComponent<Derived>();
+        Assert.Equal(new Base[] { early, plain, late }, w.World.FindObjectsOfType<Base>());
+        Assert.Equal(new ITagged[] { early, other, late }, w.World.FindObjectsOfType<ITagged>());
+        Assert.Same(other, w.World.FindObjectOfType<Other>());
+
+        w.World.Destroy(early.GameObject);
+        Assert.Equal(new Base[] { plain, late }, w.World.FindObjectsOfType<Base>());
+        w.Step();
+        Assert.DoesNotContain(early, w.World.ComponentsOfType(typeof(Base))); // not held on to once gone
+        var (_, again) = w.Make<Derived>("again");
+        Assert.Equal(new Base[] { plain, late, again }, w.World.FindObjectsOfType<Base>());
+        Assert.Equal(new ITagged[] { other, late, again }, w.World.FindObjectsOfType<ITagged>());
+        Assert.Same(other, w.World.FindObjectOfType<ITagged>());
+        Assert.Same(late, w.World.FindObjectOfType<Derived>());
     }
 
     [Fact]
