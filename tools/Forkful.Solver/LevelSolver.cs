@@ -27,6 +27,13 @@ public sealed record SolverSettings
     /// <summary>Near misses whose end state is tried as the start of a second swipe.</summary>
     public int SecondSwipeSeeds { get; init; } = 6;
 
+    /// <summary>
+    /// When no second swipe from where a near miss came to rest wins, second swipes are tried on the way: at this many
+    /// moments after the first swipe, this many frames apart.
+    /// </summary>
+    public int OnTheWayMomentCount { get; init; } = 4;
+    public int OnTheWaySpacing { get; init; } = 45;
+
     /// <summary>Replays of the chosen throw, each after a different history, that must all win.</summary>
     public int RobustnessReplays { get; init; } = 6;
 
@@ -70,7 +77,8 @@ public sealed record SolverResult(
 /// Searches a level for the fewest swipes that win it: a grid of single swipes (touched segment, direction, length and,
 /// when the level moves, start moment), then a finer grid round the wins to pick the most forgiving one, then random
 /// single swipes to measure the share that wins, and, when no single swipe wins, second swipes from where the nearest
-/// misses came to rest. The chosen throw is replayed after several different histories and must win each time.
+/// misses came to rest, or else on their way. The chosen throw is replayed after several different histories and must
+/// win each time.
 /// </summary>
 public sealed class LevelSolver
 {
@@ -110,22 +118,7 @@ public sealed class LevelSolver
 
         Chosen? best = null;
         if (singles.Any(c => c.Attempt.Won)) best = Refine(singles, Array.Empty<Swipe>());
-        else
-        {
-            foreach (var first in NearMisses(singles))
-            {
-                var rest = _session.Play(new[] { first }, _settings.Seconds);
-                _candidates++;
-                if (rest.Outcome != AttemptOutcome.None) continue;
-                int second = (rest.Frames + 9) / 10 * 10;
-                if (second + Swipe.Duration >= FramesFor(_settings.Seconds)) continue;
-                Say($"  second swipes after {first} (rest on frame {second})");
-                var pairs = SingleGrid(null, new[] { second }, prefix: new[] { first });
-                if (!pairs.Any(c => c.Attempt.Won)) continue;
-                best = Refine(pairs, new[] { first });
-                if (best != null) break;
-            }
-        }
+        else best = SecondSwipes(singles, probe.IsStill);
 
         if (best == null)
             return new SolverResult(_session.SceneName, _session.BuildIndex, Array.Empty<Swipe>(), null, 0, 0, randomWins, randomTried, _candidates, clock.Elapsed);
@@ -323,6 +316,61 @@ public sealed class LevelSolver
         }
         return seeds.Select(c => c.Swipe).ToList();
     }
+
+    /// <summary>
+    /// Second swipes after each near miss: first where the sausage came to rest, as a player throws again (in a level
+    /// where something moves, also at a few later moments); then, when none of those wins, at moments on the way (the
+    /// sausage rides a balloon, swings on a rope, or must be quick), starting with the misses that kept it going longest.
+    /// </summary>
+    private Chosen? SecondSwipes(List<Candidate> singles, bool levelIsStill)
+    {
+        var near = NearMisses(singles).ToList();
+        foreach (var first in near)
+        {
+            var rest = _session.Play(new[] { first }, _settings.Seconds);
+            _candidates++;
+            if (rest.Outcome != AttemptOutcome.None) continue;
+            int second = (rest.Frames + 9) / 10 * 10;
+            var moments = Enumerable.Range(0, levelIsStill ? 1 : Math.Max(1, _settings.MomentCount))
+                .Select(i => second + i * _settings.MomentSpacing)
+                .Where(frame => frame + Swipe.Duration < FramesFor(_settings.Seconds))
+                .ToArray();
+            if (moments.Length == 0) continue;
+            Say($"  second swipes after {first} (rest on frame {second})");
+            var best = SecondSwipeGrid(first, moments);
+            if (best != null) return best;
+        }
+        foreach (var first in LongestMisses(singles).Concat(near).Distinct())
+        {
+            var moments = OnTheWayMoments(first);
+            if (moments.Length == 0) continue;
+            Say($"  second swipes after {first} on the way (frames {string.Join(", ", moments)})");
+            var best = SecondSwipeGrid(first, moments);
+            if (best != null) return best;
+        }
+        return null;
+    }
+
+    /// <summary>Misses that kept the sausage going longest before it came to rest, one per segment and direction.</summary>
+    private IEnumerable<Swipe> LongestMisses(List<Candidate> grid) => grid
+        .Where(c => c.Attempt.Outcome == AttemptOutcome.None)
+        .OrderByDescending(c => c.Attempt.Frames)
+        .DistinctBy(c => (c.Swipe.Segment, c.AngleIndex))
+        .Take((_settings.SecondSwipeSeeds + 1) / 2)
+        .Select(c => c.Swipe)
+        .ToList();
+
+    private Chosen? SecondSwipeGrid(Swipe first, int[] moments)
+    {
+        var pairs = SingleGrid(null, moments, prefix: new[] { first });
+        return pairs.Any(c => c.Attempt.Won) ? Refine(pairs, new[] { first }) : null;
+    }
+
+    /// <summary>Moments for a second swipe while the sausage is still on its way after <paramref name="first"/>.</summary>
+    private int[] OnTheWayMoments(Swipe first) => Enumerable.Range(1, Math.Max(0, _settings.OnTheWayMomentCount))
+        .Select(k => first.Frame + Swipe.Duration + k * _settings.OnTheWaySpacing)
+        .Where(frame => frame + Swipe.Duration < FramesFor(_settings.Seconds))
+        .ToArray();
 
     private int FramesFor(float gameSeconds) => (int)(gameSeconds / (Forkful.Engine.Hosting.HeadlessHost.DefaultFrameTime * GameManagement.PlayerController.GAME_TIME_SCALE));
 
