@@ -31,6 +31,8 @@ public abstract class Collider : Component
     /// <summary>Where the shapes were placed in the body's frame (non-zero only on a child of the body's object).</summary>
     internal AVec BuiltBodyPosition;
     internal float BuiltBodyAngle;
+    /// <summary>The transform's pose version when scale and place on the body were last checked (−1: not since a build).</summary>
+    internal long CheckedPoseVersion = -1;
     /// <summary>Whether the fixtures were built as a trigger (see <see cref="PhysicsWorld"/> for how triggers are simulated).</summary>
     internal bool BuiltAsTrigger;
 

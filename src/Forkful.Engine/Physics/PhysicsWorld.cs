@@ -256,8 +256,11 @@ public sealed class PhysicsWorld
         for (int k = 0; k < colliders.Count; k++)
         {
             var c = colliders[k];
-            if (c.Transform.LossyScale != c.BuiltScale || ShapeBuilder.MovedOnBody(c, body)) RebuildCollider(c);
+            // Scale and place on the body change only with the pose, and most colliders (the static ones) never move.
+            long version = c.Transform.PoseVersion;
+            if (version != c.CheckedPoseVersion && (c.Transform.LossyScale != c.BuiltScale || ShapeBuilder.MovedOnBody(c, body))) RebuildCollider(c);
             else if (ClampLayer(c.GameObject.Layer) != c.BuiltLayer) ApplyFilter(c);
+            c.CheckedPoseVersion = version;
         }
         if (body.Transform.PoseVersion != body.PoseVersion) Teleport(body);
         body.PreStepVelocity = body.Native.LinearVelocity;
@@ -450,6 +453,7 @@ public sealed class PhysicsWorld
         c.Body = body;
         body.ExtentsDirty = true;
         c.BuiltScale = c.Transform.LossyScale;
+        c.CheckedPoseVersion = -1;
         var builder = new ShapeBuilder(c, body);
         c.BuildShapes(ref builder);
         ApplyFilter(c);
