@@ -236,11 +236,31 @@ internal sealed class ContactTracker
     private void DeliverContact(ContactPair pair, EventKind kind)
     {
         var relative = ShapeMath.ToN3(pair.BodyB.PreStepVelocity - pair.BodyA.PreStepVelocity);
-        // Side A: the other is B, normals point from B towards A.
-        FillCollision(pair, pair.B, pair.RigidbodyB, relative, -1f, kind);
-        SendContact(pair.A.GameObject, pair.RigidbodyA, kind);
-        FillCollision(pair, pair.A, pair.RigidbodyA, -relative, 1f, kind);
-        SendContact(pair.B.GameObject, pair.RigidbodyB, kind);
+        // Side A: the other is B, normals point from B towards A. Most pairs (a body resting on the floor) have no
+        // listener on either side; the report is only filled for a side that has one, looked for just before its turn.
+        if (HasListener(pair.A.GameObject, pair.RigidbodyA, HookMask.Contacts))
+        {
+            FillCollision(pair, pair.B, pair.RigidbodyB, relative, -1f, kind);
+            SendContact(pair.A.GameObject, pair.RigidbodyA, kind);
+        }
+        if (HasListener(pair.B.GameObject, pair.RigidbodyB, HookMask.Contacts))
+        {
+            FillCollision(pair, pair.A, pair.RigidbodyA, -relative, 1f, kind);
+            SendContact(pair.B.GameObject, pair.RigidbodyB, kind);
+        }
+    }
+
+    /// <summary>Whether a send to the object (and to the rigidbody's object) would reach any component with the hook.</summary>
+    private static bool HasListener(GameObject self, Rigidbody? rigidbody, HookMask hook) =>
+        HasListener(self, hook) || (rigidbody is not null && !ReferenceEquals(rigidbody.GameObject, self) && HasListener(rigidbody.GameObject, hook));
+
+    private static bool HasListener(GameObject target, HookMask hook)
+    {
+        if (target.IsDestroyed) return false;
+        var components = target.ComponentsRaw;
+        for (int i = 0; i < components.Count; i++)
+            if ((components[i].Hooks & hook) != 0 && components[i].IsActiveAndEnabled) return true;
+        return false;
     }
 
     private void FillCollision(ContactPair pair, Collider other, Rigidbody? otherBody, Vector3 relative, float sign, EventKind kind)

@@ -134,6 +134,33 @@ public class ContactEventTests
         Assert.InRange(body.Transform.Position.Y, 1.09f, 1.14f);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Only_the_body_listening_for_a_child_collider_hears_it_from_either_side(bool groundFirst)
+    {
+        using var rig = new PhysicsRig();
+        var ground = groundFirst ? rig.Ground() : null;
+        var root = rig.World.CreateObject("Crate");
+        root.Transform.Position = new Vector3(0f, 1.5f, 0f);
+        var body = root.AddComponent<Rigidbody>();
+        var foot = rig.World.CreateObject("Foot", root.Transform);
+        foot.Transform.LocalPosition = new Vector3(0.5f, -0.5f, 0f);
+        foot.AddComponent<BoxCollider>().Size = new Vector2(0.4f, 0.4f);
+        ground ??= rig.Ground(); // the pair is led by the lower collider id: the crate's foot on one run, the ground on the other
+        var probe = root.AddComponent<CollisionProbe>();
+
+        rig.Steps(80);
+
+        Assert.Equal(new[] { "Enter" }, probe.Reports.Where(r => r.Kind != "Stay").Select(r => r.Kind));
+        var last = probe.Reports[^1];
+        Assert.Same(ground, last.Other);
+        Assert.Null(last.OtherBody);
+        Assert.NotEmpty(last.Points);
+        Assert.All(last.Points, p => Assert.True(p.Normal.Y > 0.99f, $"normal {p.Normal} should point up, from the ground to the crate"));
+        Assert.All(last.Points, p => Assert.True(p.Point.X > 0.25f && p.Point.X < 0.75f, $"point {p.Point}"));
+    }
+
     [Fact]
     public void Destroying_one_side_sends_one_exit_to_the_other_and_nothing_after()
     {
