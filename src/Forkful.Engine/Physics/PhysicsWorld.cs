@@ -434,7 +434,7 @@ public sealed class PhysicsWorld
         var body = c.Body;
         if (body == null) return;
         DestroyFixtures(c);
-        body.Colliders.Remove(c);
+        RemoveSame(body.Colliders, c);
         if (body.StaticOwner == c) DestroyBody(body);
         else ApplyMass(body);
     }
@@ -475,7 +475,7 @@ public sealed class PhysicsWorld
 
     internal void AddJoint(PhysicsJoint joint)
     {
-        if (!_joints.Contains(joint)) _joints.Add(joint);
+        if (IndexOfSame(_joints, joint) < 0) _joints.Add(joint);
         TryBuildJoint(joint);
     }
 
@@ -483,7 +483,7 @@ public sealed class PhysicsWorld
     {
         DestroyNativeJoint(joint);
         joint.Pending = false;
-        _joints.Remove(joint);
+        RemoveSame(_joints, joint);
     }
 
     internal void RebuildJoint(PhysicsJoint joint)
@@ -558,11 +558,28 @@ public sealed class PhysicsWorld
     {
         if (joint.Native == null) return;
         _native.Remove(joint.Native);
-        joint.SelfBody?.Joints.Remove(joint);
-        joint.OtherBody?.Joints.Remove(joint);
+        if (joint.SelfBody != null) RemoveSame(joint.SelfBody.Joints, joint);
+        if (joint.OtherBody != null) RemoveSame(joint.OtherBody.Joints, joint);
         joint.Native = null;
         joint.SelfBody = null;
         joint.OtherBody = null;
+    }
+
+    // Engine objects compare equal once destroyed (any two gone objects are "equal"), so the lists of colliders and
+    // joints are searched by reference: while a tree is being destroyed, List.Remove would take out the first gone
+    // entry instead of the one asked for, and a joint left off its body's list is then dropped by the native world
+    // behind the engine's back.
+    private static int IndexOfSame<T>(List<T> list, T item) where T : class
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], item)) return i;
+        return -1;
+    }
+
+    private static void RemoveSame<T>(List<T> list, T item) where T : class
+    {
+        int i = IndexOfSame(list, item);
+        if (i >= 0) list.RemoveAt(i);
     }
 
     /// <summary>Removes the joints on a body that is going away; they wait to be built again.</summary>
