@@ -270,6 +270,7 @@ public sealed class Transform
         }
         Touch();
         if (GameObject.ActiveInHierarchy != wasActive) GameObject.World.RefreshActiveState(GameObject);
+        GameObject.World.Physics.ReattachMovedColliders(GameObject);
     }
 
     public int GetSiblingIndex() => _parent == null ? GameObject.Scene.RootIndexOf(GameObject) : _parent._children.IndexOf(this);

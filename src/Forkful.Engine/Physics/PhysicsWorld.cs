@@ -36,6 +36,7 @@ public sealed class PhysicsWorld
     private readonly ContactTracker _contacts;
     private readonly PhysicsQueries _queries;
     private readonly List<Collider> _scratchColliders = new();
+    private readonly List<Collider> _scratchMoved = new();
     private int _nextBodyId = 1;
     private int _nextColliderId = 1;
     private int _appliedLayersVersion;
@@ -427,6 +428,25 @@ public sealed class PhysicsWorld
         BuildFixtures(c, body);
         body.Colliders.Add(c);
         if (rigidbody != null) ApplyMass(body);
+    }
+
+    /// <summary>
+    /// After <paramref name="moved"/> changed parent, moves each live collider of its tree onto the body that now owns it:
+    /// a collider taken out from under a rigidbody must stop riding that body, one put under a rigidbody must join it.
+    /// </summary>
+    internal void ReattachMovedColliders(GameObject moved)
+    {
+        _scratchMoved.Clear();
+        moved.GetComponentsInChildren(_scratchMoved);
+        for (int i = 0; i < _scratchMoved.Count; i++)
+        {
+            var c = _scratchMoved[i];
+            if (c.Body == null || !c.IsActiveAndEnabled) continue;
+            var owner = FindRigidbody(c);
+            bool ownedRight = owner != null ? c.Body == owner.Body : c.Body.Rigidbody == null;
+            if (!ownedRight) AttachCollider(c);
+        }
+        _scratchMoved.Clear();
     }
 
     internal void DetachCollider(Collider c)
