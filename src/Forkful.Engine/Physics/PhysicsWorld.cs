@@ -455,7 +455,8 @@ public sealed class PhysicsWorld
         if (body == null) return;
         DestroyFixtures(c);
         RemoveSame(body.Colliders, c);
-        if (body.StaticOwner == c) DestroyBody(body);
+        // By reference: a collider being destroyed compares equal to null, which a rigidbody's body has as its owner.
+        if (ReferenceEquals(body.StaticOwner, c)) DestroyBody(body);
         else ApplyMass(body);
     }
 
