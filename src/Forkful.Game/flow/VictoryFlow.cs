@@ -323,19 +323,29 @@ public sealed class VictoryFlow
         {
             case LevelEventType.Location:
                 _game.Location = next.Location;
-                var location = settings?.UnlockLocations.FirstOrDefault(l => l != null && l.Type == next.Location);
+                var location = next.Location == LocationType.None ? null
+                    : settings?.UnlockLocations.FirstOrDefault(l => l != null && l.Type == next.Location);
                 if (location != null) ShowUnlockBox(location.Prefab, true, Title(location.LocalizationID, location.Name));
-                else NextLevel();
+                else { WarnNoUnlockEntry(next, "UnlockLocations", next.Location == LocationType.None); NextLevel(); }
                 break;
             case LevelEventType.Mechanic:
-                var mechanic = settings?.UnlockMechanics.FirstOrDefault(m => m != null && m.Type == next.Mechanic);
+                var mechanic = next.Mechanic == MechanicType.None ? null
+                    : settings?.UnlockMechanics.FirstOrDefault(m => m != null && m.Type == next.Mechanic);
                 if (mechanic != null) ShowUnlockBox(mechanic.Prefab, false, Title(mechanic.LocalizationID, mechanic.Name));
-                else NextLevel();
+                else { WarnNoUnlockEntry(next, "UnlockMechanics", next.Mechanic == MechanicType.None); NextLevel(); }
                 break;
             default:
                 NextLevel();
                 break;
         }
+    }
+
+    /// <summary>A level event the unlock box cannot show is a content slip: say which and go on to the level.</summary>
+    private static void WarnNoUnlockEntry(LevelEvent levelEvent, string table, bool unknownName)
+    {
+        string kind = levelEvent.Type == LevelEventType.Location ? "location" : "mechanic";
+        string why = unknownName ? $"is not a known {kind}" : $"has no entry in the game settings' {table}";
+        Debug.LogWarning($"Level {levelEvent.Level} announces the {kind} \"{levelEvent.Value}\", which {why}; no unlock box is shown.");
     }
 
     private void ShowUnlockBox(string? prefab, bool isLocation, string title)

@@ -1,3 +1,5 @@
+using System.Text.Json;
+using Forkful.Engine;
 using Morvel.Engine;
 using Morvel.Storage;
 using UI;
@@ -222,6 +224,56 @@ public class VictoryChainTests
         Assert.Equal(shown == null ? Array.Empty<string>() : new[] { shown }, log.Calls);
         Assert.Equal(shown == null, rig.Take().Contains("loaded 11"));
         if (type == "Location") Assert.Equal(LocationType.Garage, SaveStore.Data.Location);
+    }
+
+    /// <summary>Every mechanic the shipped level order announces, read from the shipped file.</summary>
+    public static TheoryData<string> ShippedMechanicEvents()
+    {
+        var path = Path.Combine(Forkful.Engine.Resources.ContentLocator.Find(), "OrderOfLevels.json");
+        using var json = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        var data = new TheoryData<string>();
+        foreach (var levelEvent in json.RootElement.GetProperty("OrderOfEvents").EnumerateArray())
+            if (levelEvent.GetProperty("Type").GetString() == "Mechanic") data.Add(levelEvent.GetProperty("Value").GetString()!);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedMechanicEvents))]
+    public void Every_mechanic_the_shipped_level_order_announces_has_its_unlock_box(string mechanic)
+    {
+        using var rig = Rig(catalogue: Catalogue("Mechanic", mechanic));
+        var log = new InterludeLog();
+        UnlockBoxServiceStandIn.Instance = new UnlockBoxFake(log);
+
+        rig.Win();
+        rig.Flow.OnNoThanksButton();
+
+        var shown = Assert.Single(log.Calls);
+        Assert.Matches("^unlock Unlock[A-Za-z]+ location=False \"[^\"]+\"$", shown);
+        Assert.DoesNotContain(rig.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("unlock box", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("Mechanic", "Conveyor", "Level 2 announces the mechanic \"Conveyor\", which has no entry in the game settings' UnlockMechanics")]
+    [InlineData("Mechanic", "Trampoline", "Level 2 announces the mechanic \"Trampoline\", which is not a known mechanic")]
+    [InlineData("Mechanic", "", "Level 2 announces the mechanic \"\", which is not a known mechanic")]
+    [InlineData("Location", "Moon", "Level 2 announces the location \"Moon\", which is not a known location")]
+    public void An_event_the_unlock_box_cannot_show_warns_once_and_the_next_level_loads(string type, string value, string warning)
+    {
+        using var rig = Rig(catalogue: Catalogue(type, value));
+        var log = new InterludeLog();
+        UnlockBoxServiceStandIn.Instance = new UnlockBoxFake(log);
+
+        rig.Win();
+        rig.Flow.OnNoThanksButton();
+        rig.Flow.OnNoThanksButton(); // a second tap neither warns again nor loads twice
+        rig.RunLoad();
+
+        Assert.Empty(log.Calls);
+        var warnings = rig.Log.Lines.Where(l => l.Level == LogLevel.Warning && l.Message.Contains("no unlock box", StringComparison.Ordinal)).ToArray();
+        var only = Assert.Single(warnings);
+        Assert.Contains(warning, only.Message, StringComparison.Ordinal);
+        Assert.Single(rig.Take(), e => e == "loaded 11");
     }
 
     [Fact]
