@@ -16,8 +16,15 @@ public sealed class ApplyForce : Component, IMechanicActions
     [SceneField] internal float _force = 100f;
     [SceneField] internal bool _playExplSound = true;
 
+    /// <summary>
+    /// Seed of the push directions. 0 (the default) takes one from the object's name and its parents' names, so every
+    /// attempt at a level blows the set apart the same way and a replayed throw ends as it did.
+    /// </summary>
+    [SceneField] internal int _seed;
+
     private readonly List<Rigidbody> _rigidbodies = new();
     private bool _active = true;
+    private Random? _random;
 
     public List<Rigidbody> Rigidbodies => _rigidbodies;
 
@@ -29,21 +36,25 @@ public sealed class ApplyForce : Component, IMechanicActions
         foreach (var container in Containers)
             if (container != null && !container.GameObject.IsDestroyed) container.GameObject.GetComponentsInChildren(_rigidbodies, includeInactive: true);
         SetKinematic(true);
+        _random = NewRandom();
     }
 
     /// <summary>Releases every body with a push in a random direction of the play plane and plays the blast sound; once only.</summary>
     public void Apply()
     {
         if (!_active) return;
+        _random ??= NewRandom();
         foreach (var body in _rigidbodies)
         {
             if (!body) continue;
             body.IsKinematic = false;
-            body.AddForce(MechanicHelpers.RandomPlanarDirection() * _force, ForceMode.Force);
+            body.AddForce(MechanicHelpers.RandomPlanarDirection(_random) * _force, ForceMode.Force);
         }
         if (_playExplSound) Services.Audio?.PlayFX(Configs.Game.Get?.Audio_Bomb);
         _active = false;
     }
+
+    private Random NewRandom() => new(_seed != 0 ? _seed : MechanicHelpers.StableSeed(GameObject));
 
     /// <summary>Freezes (true) or releases (false) every body of the set.</summary>
     public void SetKinematic(bool kinematic)

@@ -25,10 +25,31 @@ internal static class MechanicHelpers
     }
 
     /// <summary>A random direction in the play plane, length 1.</summary>
-    public static Vector3 RandomPlanarDirection()
+    public static Vector3 RandomPlanarDirection() => RandomPlanarDirection(Random.Shared);
+
+    /// <summary>A direction in the play plane, length 1, drawn from <paramref name="random"/>.</summary>
+    public static Vector3 RandomPlanarDirection(Random random)
     {
-        float angle = Random.Shared.NextSingle() * MathF.Tau;
+        float angle = random.NextSingle() * MathF.Tau;
         return new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f);
+    }
+
+    /// <summary>
+    /// A seed that is the same in every run for an object of the same name under parents of the same names (FNV-1a of
+    /// the names; string hash codes change from run to run).
+    /// </summary>
+    public static int StableSeed(GameObject go)
+    {
+        unchecked
+        {
+            uint hash = 2166136261;
+            for (Transform? t = go.Transform; t != null; t = t.Parent)
+            {
+                foreach (char c in t.GameObject.Name) hash = (hash ^ c) * 16777619;
+                hash = (hash ^ '/') * 16777619;
+            }
+            return (int)hash;
+        }
     }
 
     /// <summary>

@@ -107,9 +107,9 @@ public sealed class CarryAndBlastTests
     /// <summary>Unit bricks stacked with small gaps, so released bricks do not knock each other in the first step.</summary>
     private const float BrickSpacing = 1.2f;
 
-    private static (ApplyForce Wall, DynamiteTargetPlace Place, Transform Marker) MakeWall(SausageRig rig, Vector3 at)
+    private static (ApplyForce Wall, DynamiteTargetPlace Place, Transform Marker) MakeWall(SausageRig rig, Vector3 at, string name = "Wall", int seed = 0)
     {
-        var root = Inactive(rig, "Wall", at);
+        var root = Inactive(rig, name, at);
         var bricks = rig.World.CreateObject("Bricks", root.Transform);
         for (int i = 0; i < 3; i++)
         {
@@ -120,6 +120,7 @@ public sealed class CarryAndBlastTests
         }
         var wall = root.AddComponent<ApplyForce>();
         wall.Containers = new[] { bricks.Transform };
+        wall._seed = seed;
         var placeObject = rig.World.CreateObject("Place", root.Transform);
         var marker = rig.World.CreateObject("Marker", placeObject.Transform);
         var slot = rig.World.CreateObject("Slot", marker.Transform);
@@ -250,5 +251,48 @@ public sealed class CarryAndBlastTests
 
         Assert.False(wall.IsActive);
         Assert.All(wall.Rigidbodies, b => Assert.False(b.IsKinematic));
+    }
+
+    [Fact]
+    public void TheShippedWallBlowsApartTheSameWayInEveryAttempt()
+    {
+        static Vector3[] Attempt()
+        {
+            using var rig = new SausageRig();
+            var wallObject = rig.World.Instantiate(rig.World.Resources.Load<Template>("DynamiteWall")!, new Vector3(5f, -2f, 0f), Quaternion.Identity);
+            var wall = wallObject.GetComponent<ApplyForce>()!;
+            rig.Host.Step(3);
+            var before = wall.Rigidbodies.Select(b => b.Transform.Position).ToArray();
+            wall.Apply();
+            rig.StepPhysics(30);
+            var after = wall.Rigidbodies.Select(b => b.Transform.Position).ToArray();
+            Assert.Contains(Enumerable.Range(0, after.Length), i => Vector3.Distance(before[i], after[i]) > 0.2f);
+            return after;
+        }
+
+        Assert.Equal(Attempt(), Attempt());
+    }
+
+    [Theory]
+    [InlineData("Wall", 0, "Wall", 0, true)] // a seed from the name: the same name blows the same way
+    [InlineData("Wall", 0, "Other wall", 0, false)]
+    [InlineData("Wall", 7, "Other wall", 7, true)] // a set seed wins over the name
+    [InlineData("Wall", 7, "Wall", 8, false)]
+    public void ThePushesFollowTheSeedOrElseTheWallsName(string nameA, int seedA, string nameB, int seedB, bool same)
+    {
+        using var rig = new SausageRig();
+        var (a, _, _) = MakeWall(rig, new Vector3(-10f, 0f, 0f), nameA, seedA);
+        var (b, _, _) = MakeWall(rig, new Vector3(10f, 0f, 0f), nameB, seedB);
+        foreach (var body in a.Rigidbodies.Concat(b.Rigidbodies)) body.UseGravity = false;
+        rig.StepPhysics(2);
+
+        a.Apply();
+        b.Apply();
+        rig.StepPhysics();
+
+        var pushesA = a.Rigidbodies.Select(r => r.Velocity).ToArray();
+        var pushesB = b.Rigidbodies.Select(r => r.Velocity).ToArray();
+        if (same) Assert.Equal(pushesA, pushesB);
+        else Assert.NotEqual(pushesA, pushesB);
     }
 }
