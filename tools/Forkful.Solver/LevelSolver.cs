@@ -37,6 +37,12 @@ public sealed record SolverSettings
     /// <summary>Replays of the chosen throw, each after a different history, that must all win.</summary>
     public int RobustnessReplays { get; init; } = 6;
 
+    /// <summary>
+    /// A first throw the designer already knows (say, onto a balloon's hook): the search then looks only for the
+    /// second swipe after it, where the sausage comes to rest and on its way.
+    /// </summary>
+    public Swipe? FirstSwipe { get; init; }
+
     /// <summary>Progress lines (phase by phase); null keeps quiet.</summary>
     public TextWriter? Progress { get; init; }
 }
@@ -110,6 +116,8 @@ public sealed class LevelSolver
             ? new[] { probe.SettleFrame }
             : Enumerable.Range(0, Math.Max(1, _settings.MomentCount)).Select(i => probe.SettleFrame + i * _settings.MomentSpacing).ToArray();
 
+        if (_settings.FirstSwipe is Swipe given) return AfterGivenFirst(given, clock);
+
         var singles = SingleGrid(probe, moments, prefix: Array.Empty<Swipe>());
         Say($"  single-swipe grid: {singles.Count(c => c.Attempt.Won)} of {singles.Count} win");
 
@@ -127,6 +135,26 @@ public sealed class LevelSolver
     }
 
     private sealed record Candidate(Swipe Swipe, int AngleIndex, int LengthIndex, Attempt Attempt);
+
+    private SolverResult AfterGivenFirst(Swipe first, Stopwatch clock)
+    {
+        var alone = _session.Play(new[] { first }, _settings.Seconds);
+        _candidates++;
+        Say($"  {first} alone: {alone.Outcome} after {alone.Frames} frames, closest to the fork {alone.ClosestToFork:0.00}, rests {alone.EndToFork:0.00} from it");
+        Chosen? best = alone.Won ? Refine(SingleGridAround(first, alone), Array.Empty<Swipe>()) : null;
+        if (best == null && alone.Outcome == AttemptOutcome.None)
+        {
+            int rest = (alone.Frames + 9) / 10 * 10;
+            var moments = OnTheWayMoments(first).Append(rest).Where(f => f + Swipe.Duration < FramesFor(_settings.Seconds)).Distinct().ToArray();
+            Say($"  second swipes after {first} (frames {string.Join(", ", moments)})");
+            best = SecondSwipeGrid(first, moments);
+        }
+        return best == null
+            ? new SolverResult(_session.SceneName, _session.BuildIndex, Array.Empty<Swipe>(), null, 0, 0, 0, 0, _candidates, clock.Elapsed)
+            : new SolverResult(_session.SceneName, _session.BuildIndex, best.Swipes, best.Attempt, best.RobustWins, best.RobustTries, 0, 0, _candidates, clock.Elapsed);
+    }
+
+    private static List<Candidate> SingleGridAround(Swipe swipe, Attempt attempt) => new() { new Candidate(swipe, 0, 0, attempt) };
 
     private sealed record Chosen(IReadOnlyList<Swipe> Swipes, Attempt Attempt, int RobustWins, int RobustTries);
 

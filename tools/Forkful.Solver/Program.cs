@@ -38,7 +38,9 @@ namespace Forkful.Solver
         public const int ExitBadOption = 64;
 
         public const string Usage =
-            "Usage: Forkful.Solver (--scene NAME|INDEX ... | --all) [--write] [--check] [--seconds N] [--samples N] [--seed N] [--quiet]\n";
+            "Usage: Forkful.Solver (--scene NAME|INDEX ... | --all) [--write] [--check] [--seconds N] [--samples N] [--seed N] [--first SEG,DEG,LEN,FRAME] [--quiet]\n" +
+            "  --first: a known first throw (segment, direction in degrees, length in screen widths, frame from the init);\n" +
+            "           only second swipes after it are searched.\n";
 
         public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
         {
@@ -73,6 +75,11 @@ namespace Forkful.Solver
                         if (!int.TryParse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
                             return Bad(stderr, "--seed needs a whole number.");
                         settings = settings with { Seed = seed };
+                        break;
+                    case "--first":
+                        if (ParseSwipe(Value()) is not Swipe first)
+                            return Bad(stderr, "--first needs SEGMENT,DEGREES,LENGTH,FRAME, e.g. 4,135,0.22,40.");
+                        settings = settings with { FirstSwipe = first };
                         break;
                     case "--help": case "-h":
                         stdout.Write(Usage);
@@ -115,6 +122,19 @@ namespace Forkful.Solver
                 stdout.Flush();
             }
             return allGood ? 0 : ExitUnsolved;
+        }
+
+        private static Swipe? ParseSwipe(string? text)
+        {
+            var parts = text?.Split(',') ?? Array.Empty<string>();
+            if (parts.Length != 4) return null;
+            var inv = CultureInfo.InvariantCulture;
+            if (!int.TryParse(parts[0], NumberStyles.None, inv, out int segment)
+                || !float.TryParse(parts[1], NumberStyles.Float, inv, out float degrees) || !float.IsFinite(degrees)
+                || !float.TryParse(parts[2], NumberStyles.Float, inv, out float length) || !(length is > 0f and <= 1f)
+                || !int.TryParse(parts[3], NumberStyles.None, inv, out int frame))
+                return null;
+            return new Swipe(segment, degrees, length, frame);
         }
 
         private static bool Solve(int buildIndex, SolverSettings settings, bool write, TextWriter stdout, TextWriter stderr)
