@@ -87,4 +87,23 @@ public sealed class LevelSolverTests
         var replay = fresh.Open("level01").Replay(script, 15f);
         Assert.Equal(AttemptOutcome.Victory, replay.Outcome);
     }
+
+    [Theory]
+    [InlineData("4,135,0.22")]        // no frame
+    [InlineData("4,135,0.22,40,1")]   // one too many
+    [InlineData("-1,135,0.22,40")]    // no such segment
+    [InlineData("4,NaN,0.22,40")]
+    [InlineData("4,135,0,40")]        // a swipe of no length
+    [InlineData("4,135,1.5,40")]      // longer than the screen
+    [InlineData("4,135,0.22,-5")]
+    public void A_malformed_first_throw_is_refused_before_any_level_opens(string first)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        int exit = SolverProgram.Run(new[] { "--scene", "level01", "--first", first }, stdout, stderr);
+
+        Assert.Equal(SolverProgram.ExitBadOption, exit);
+        Assert.Contains("--first needs", stderr.ToString());
+    }
 }
