@@ -28,28 +28,25 @@ public sealed class PhysicsWorld
     public static readonly Vector2 DefaultGravity = new(0f, -9.81f);
 
     private readonly World _world;
-    private readonly AWorld _native;
-    private readonly NBody _ground;
+    private AWorld _native;
+    private NBody _ground;
     private readonly List<PhysicsBody> _bodies = new();
     private readonly List<PhysicsJoint> _joints = new();
     private readonly HashSet<long> _ignoredPairs = new();
     private readonly ContactTracker _contacts;
-    private readonly PhysicsQueries _queries;
+    private PhysicsQueries _queries;
     private readonly List<Collider> _scratchColliders = new();
     private readonly List<Collider> _scratchMoved = new();
     private int _nextBodyId = 1;
+    private bool _nativeUsed;
     private int _nextColliderId = 1;
     private int _appliedLayersVersion;
 
     internal PhysicsWorld(World world)
     {
         _world = world;
-        _native = new AWorld(ShapeMath.ToA(DefaultGravity));
-        _native.ContactManager.ContactFilter = ShouldCollide;
-        _native.ContactManager.PreSolve = KeepTriggersOutOfTheSolver;
-        _ground = _native.CreateBody(AVec.Zero, 0f, BodyType.Static);
+        (_native, _ground, _queries) = NewNative(ShapeMath.ToA(DefaultGravity));
         _contacts = new ContactTracker(world);
-        _queries = new PhysicsQueries(_native);
         Layers = new PhysicsLayers();
         LoadSettings();
         _appliedLayersVersion = Layers.Version;
@@ -362,8 +359,23 @@ public sealed class PhysicsWorld
             if (c.IsActiveAndEnabled) AttachCollider(c);
     }
 
+    private (AWorld Native, NBody Ground, PhysicsQueries Queries) NewNative(AVec gravity)
+    {
+        var native = new AWorld(gravity);
+        native.ContactManager.ContactFilter = ShouldCollide;
+        native.ContactManager.PreSolve = KeepTriggersOutOfTheSolver;
+        var ground = native.CreateBody(AVec.Zero, 0f, BodyType.Static);
+        return (native, ground, new PhysicsQueries(native));
+    }
+
     private NBody CreateNativeBody(Transform transform, BodyType type)
     {
+        // The simulation's broad phase, contact pool and body order carry the history of every scene played before,
+        // and that history changes how a pile of bodies settles. Once the last body has gone (a level unloaded), the
+        // next one starts a fresh simulation, so a level plays the same however many levels came before it.
+        if (_nativeUsed && _bodies.Count == 0 && _native.JointList.Count == 0)
+            (_native, _ground, _queries) = NewNative(_native.Gravity);
+        _nativeUsed = true;
         var p = transform.Position;
         return _native.CreateBody(new AVec(p.X, p.Y), transform.RotationZDegrees * MathUtil.Deg2Rad, type);
     }

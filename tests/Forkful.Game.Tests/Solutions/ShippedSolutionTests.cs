@@ -21,6 +21,30 @@ public sealed class ShippedSolutionTests
         Assert.NotEmpty(Levels());
     }
 
+    [Fact]
+    public void Every_level_plays_its_solution_the_same_however_many_levels_came_before()
+    {
+        // A run goes round the catalogue again and again; the third time round a level must play as it did the first.
+        using var rig = new SolverRig();
+        var rounds = new List<string[]>();
+        for (int round = 0; round < 3; round++)
+        {
+            var results = new List<string>();
+            foreach (var (index, name) in rig.Session.LevelScenes())
+            {
+                rig.Session.Open(index);
+                var script = PointerScript.Load(rig.Session.SolutionPath, out var error, _ => { });
+                Assert.True(script != null, $"{name}: {error}");
+                var attempt = rig.Session.Replay(script!, AttemptSeconds);
+                results.Add($"{name}: {attempt.Outcome} after {attempt.Frames} frames");
+            }
+            rounds.Add(results.ToArray());
+        }
+        Assert.All(rounds[0], r => Assert.Contains(": Victory", r));
+        Assert.Equal(rounds[0], rounds[1]);
+        Assert.Equal(rounds[0], rounds[2]);
+    }
+
     [Theory]
     [MemberData(nameof(Levels))]
     public void The_shipped_solution_wins_its_level(string scene)
