@@ -15,6 +15,9 @@ public static class Program
     /// <summary>Exit code after an unexpected error.</summary>
     public const int ExitError = 1;
 
+    /// <summary>Exit code when another running game holds the data folder.</summary>
+    public const int ExitDataFolderBusy = 3;
+
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
     /// <summary>The whole program with its output streams passed in (tests run it in-process).</summary>
@@ -32,6 +35,18 @@ public static class Program
             stdout.Write(ShellOptions.Usage);
             return 0;
         }
+        // One game saves into a data folder at a time; an autoplay run without --data-dir saves into a fresh folder of its own.
+        Morvel.Storage.DataFolderLock? folderLock = null;
+        if (options.AutoplayLevels == null || options.DataDir != null)
+        {
+            folderLock = Morvel.Storage.DataFolderLock.TryAcquire(options.DataDir ?? DefaultDataFolder(), out var lockProblem);
+            if (folderLock == null)
+            {
+                stderr.WriteLine(lockProblem);
+                return ExitDataFolderBusy;
+            }
+        }
+        using var heldFolder = folderLock;
         try
         {
             if (options.Headless) return RunHeadless(options, stdout, stderr);
@@ -50,6 +65,10 @@ public static class Program
             return ExitError;
         }
     }
+
+    /// <summary>Where saves go without --data-dir: the user's application-data folder.</summary>
+    internal static string DefaultDataFolder() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), "Forkful");
 
     /// <summary>False on Linux (and other X11/Wayland systems) when no display server is named; opening a window there crashes.</summary>
     internal static bool HasDisplay()

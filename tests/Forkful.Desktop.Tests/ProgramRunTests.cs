@@ -39,6 +39,20 @@ public class ProgramRunTests
         Assert.DoesNotContain("Error:", output);
     }
 
+    [Fact]
+    public void A_second_game_on_a_data_folder_in_use_refuses_to_start_and_says_why()
+    {
+        using var temp = new TempFolder();
+        using var running = Morvel.Storage.DataFolderLock.TryAcquire(temp.Path, out _);
+        Assert.NotNull(running);
+
+        var (code, _, error) = RunInProcess("--headless", "--frames", "1", "--scene", "demo", "--data-dir", temp.Path);
+
+        Assert.Equal(Program.ExitDataFolderBusy, code);
+        Assert.Contains("already running with the data folder " + temp.Path, error);
+        Assert.Equal(new[] { Morvel.Storage.DataFolderLock.FILE_NAME }, Directory.GetFileSystemEntries(temp.Path).Select(Path.GetFileName));
+    }
+
     [Theory]
     [InlineData("nosuch")]
     [InlineData("9999")]

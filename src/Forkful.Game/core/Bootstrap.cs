@@ -86,7 +86,7 @@ public sealed class Bootstrap : GameEventsListener, IBootstrap
     protected override void GameVictoryEvent(bool isChallenge)
     {
         if (isChallenge) return;
-        Storage.Data.Level++;
+        Storage.Data.Level = StorageData.Sum(Storage.Data.Level, 1);
         Storage.Save();
     }
 }

@@ -18,9 +18,7 @@ internal static class PreviousVersionSave
     {
         try
         {
-            var info = new FileInfo(path);
-            if (info.Length > MAX_FILE_BYTES) throw new InvalidDataException($"the file is {info.Length} bytes, too large for a save");
-            using var stream = new MemoryStream(File.ReadAllBytes(path), writable: false);
+            using var stream = new MemoryStream(Forkful.Engine.Resources.BoundedFile.ReadAllBytes(path, MAX_FILE_BYTES), writable: false);
             SerializationRecord root = NrbfDecoder.Decode(stream);
             if (root is not ClassRecord container || container.TypeName.FullName != CONTAINER_TYPE)
                 throw new InvalidDataException($"the file holds {root.TypeName.FullName} instead of {CONTAINER_TYPE}");

@@ -8,11 +8,22 @@ namespace Morvel.Storage;
 /// </summary>
 public sealed class StorageData : IJsonOnDeserialized
 {
+    private int _level = 1;
+    private int _coins;
+    private int _episodeCoins;
+    private int _keys;
+    private int _challengesNotifications;
+
     public int SaveNumber { get; set; }
-    public int Level { get; set; } = 1;
-    public int Coins { get; set; }
-    public int EpisodeCoins { get; set; }
-    public int Keys { get; set; }
+
+    /// <summary>The player's level number; never below the first level, however it is set or read.</summary>
+    public int Level { get => _level; set => _level = Math.Max(1, value); }
+
+    /// <summary>Coin balance; never negative. Add to it with <see cref="Sum"/> so that a large gift cannot wrap it.</summary>
+    public int Coins { get => _coins; set => _coins = Math.Max(0, value); }
+
+    public int EpisodeCoins { get => _episodeCoins; set => _episodeCoins = Math.Max(0, value); }
+    public int Keys { get => _keys; set => _keys = Math.Max(0, value); }
     public bool MusicOn { get; set; } = true;
     public bool SoundOn { get; set; } = true;
     public bool HapticOn { get; set; } = true;
@@ -36,7 +47,7 @@ public sealed class StorageData : IJsonOnDeserialized
     public List<string> FortuneShownItems { get; set; } = new();
     public List<string> ChestRoomShownItems { get; set; } = new();
     public List<string> PurchasedChallenges { get; set; } = new();
-    public int ChallengesNotifications { get; set; }
+    public int ChallengesNotifications { get => _challengesNotifications; set => _challengesNotifications = Math.Max(0, value); }
     public List<string> UnlockedChallenges { get; set; } = new();
     public SerializableDictionary<string, string> Inventory { get; set; } = new();
     public List<string> PromotionsShown { get; set; } = new();
@@ -63,6 +74,9 @@ public sealed class StorageData : IJsonOnDeserialized
         ContentNotificationsList = WithoutNulls(ContentNotificationsList);
         if (!Enum.IsDefined(Location)) Location = LocationType.None;
     }
+
+    /// <summary><paramref name="a"/> + <paramref name="b"/>, held at the ends of the integer range instead of wrapping.</summary>
+    public static int Sum(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 
     private static List<string> WithoutNulls(List<string>? items)
     {

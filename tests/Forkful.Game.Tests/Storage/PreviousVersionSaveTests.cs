@@ -82,7 +82,7 @@ public sealed class PreviousVersionSaveTests : IDisposable
     {
         using (var file = File.Create(_folder.PathOf(OldSave))) file.SetLength(2 << 20);
 
-        AssertNotMigrated("too large");
+        AssertNotMigrated("larger than");
     }
 
     [Fact]
@@ -169,7 +169,7 @@ public sealed class PreviousVersionSaveTests : IDisposable
         Assert.True(_folder.Exists(OldSave));
         Assert.False(_folder.Exists(GameStorage.DEFAULT_STORAGE_NAME));
         Assert.DoesNotContain("Log: New saves saved!", _folder.Messages);
-        Assert.Contains(_folder.Messages, m => m.StartsWith("Exception: ", StringComparison.Ordinal));
+        Assert.Contains(_folder.Messages, m => m.StartsWith("Error: Could not save to ", StringComparison.Ordinal));
 
         Directory.Delete(blocker);
         _folder.Restart();

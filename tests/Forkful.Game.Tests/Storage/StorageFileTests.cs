@@ -110,8 +110,8 @@ public sealed class StorageFileTests : IDisposable
         "",
         "null",
         "[1,2,3]",
-        "{\"SaveNumber\":9,\"Level\":\"four\"}",
-        "{\"SaveNumber\":9,\"Inventory\":[1]}",
+        "\"a text\"",
+        "{\"SaveNumber\":9,\"Level\":4}}",
     };
 
     [Theory]
@@ -125,8 +125,10 @@ public sealed class StorageFileTests : IDisposable
 
         Assert.Equal(200, data.Coins);
         Assert.Equal(1, data.SaveNumber);
-        Assert.Contains(_folder.Messages, m => m.StartsWith("Exception: ", StringComparison.Ordinal));
+        Assert.Contains(_folder.Messages, m => m.StartsWith("Error: storage.json is not a readable save: ", StringComparison.Ordinal));
         Assert.Contains("Warning: Damaged save file kept as storage.json.corrupt-1", _folder.Messages);
+        // The log names the file and the fault, never the damaged bytes themselves.
+        if (damaged.Length > 3) Assert.DoesNotContain(_folder.Messages, m => m.Contains(damaged, StringComparison.Ordinal));
         Assert.Equal(damaged, File.ReadAllText(_folder.PathOf(First + ".corrupt-1")));
 
         // The damaged text survives the saves that follow; they write fresh files next to it.
@@ -138,17 +140,20 @@ public sealed class StorageFileTests : IDisposable
     }
 
     [Fact]
-    public void BytesThatAreNotUtf8CountAsDamaged()
+    public void BytesThatAreNotUtf8CostOnlyTheItemThatHoldsThem()
     {
-        byte[] text = "{\"SaveNumber\":9,\"FortuneShownItems\":[\"__\"]}"u8.ToArray();
+        byte[] text = "{\"SaveNumber\":9,\"Coins\":7,\"FortuneShownItems\":[\"a\",\"__\"]}"u8.ToArray();
         int at = text.AsSpan().IndexOf("__"u8);
         text[at] = 0xC3;                          // a lead byte followed by one that cannot continue it
         text[at + 1] = 0x28;
         File.WriteAllBytes(_folder.PathOf(First), text);
         _folder.WriteRecord(Second, 4, marker: 200);
 
-        Assert.Equal(200, GameStorage.Data.Coins);
-        Assert.True(_folder.Exists(First + ".corrupt-1"));
+        StorageData data = GameStorage.Data;
+
+        Assert.Equal(7, data.Coins);
+        Assert.Equal(new[] { "a" }, data.FortuneShownItems);
+        Assert.Equal(text, File.ReadAllBytes(_folder.PathOf(First + ".corrupt-1")));
     }
 
     [Fact]
@@ -191,7 +196,7 @@ public sealed class StorageFileTests : IDisposable
 
         Assert.Equal(1, _folder.SaveNumberIn(First));
         Assert.Equal("{\"SaveNumber\":", File.ReadAllText(_folder.PathOf(Second + ".corrupt-1")));
-        Assert.Single(_folder.Messages, m => m.StartsWith("Exception: ", StringComparison.Ordinal));
+        Assert.Single(_folder.Messages, m => m.StartsWith("Error: ", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -258,7 +263,7 @@ public sealed class StorageFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(WriteFailures))]
-    public void AFailedSaveLeavesBothFilesAsTheyWereAndTheCounterUnused(string failure, Action<SaveFolder, StorageData> breakTheSave)
+    public void AFailedSaveKeepsTheRecordInMemoryAndTheFilesAsTheyWere(string failure, Action<SaveFolder, StorageData> breakTheSave)
     {
         GameStorage.Data.Coins = 1;
         GameStorage.Save();                      // storage.json 1
@@ -268,20 +273,28 @@ public sealed class StorageFileTests : IDisposable
 
         StorageData data = GameStorage.Data;
         data.Coins = 3;
+        data.Level = 5;
         breakTheSave(_folder, data);
         GameStorage.Save();
+        GameStorage.Data.Level = 6;
+        GameStorage.Save();                      // fails again for the same cause: not logged twice
 
         Assert.True(firstBefore.SequenceEqual(_folder.Bytes(First)), failure);
         Assert.True(secondBefore.SequenceEqual(_folder.Bytes(Second)), failure);
-        Assert.Contains(_folder.Messages, m => m.StartsWith("Exception: ", StringComparison.Ordinal));
+        Assert.Single(_folder.Messages, m => m.StartsWith("Error: Could not save to " + _folder.PathOf(First), StringComparison.Ordinal));
         Assert.Equal(2, data.SaveNumber);
-        Assert.Equal(2, GameStorage.Data.Coins);  // the cache is dropped and the last good file read back
+        // Play goes on with the record in memory rather than the last file: the level won is not replayed.
+        Assert.Same(data, GameStorage.Data);
+        Assert.Equal(6, GameStorage.Data.Level);
         Assert.False(File.Exists(_folder.PathOf(First + ".tmp")));
 
-        // Once the cause is gone the next save takes the counter right after the last good one.
+        // Once the cause is gone the next save writes that record, with the counter right after the last good one.
         if (Directory.Exists(_folder.PathOf(First + ".tmp"))) Directory.Delete(_folder.PathOf(First + ".tmp"));
+        data.Shop.Remove("skin");
         GameStorage.Save();
         Assert.Equal(3, _folder.SaveNumberIn(First));
+        _folder.Restart();
+        Assert.Equal((3, 6), (GameStorage.Data.Coins, GameStorage.Data.Level));
     }
 
     [Fact]
