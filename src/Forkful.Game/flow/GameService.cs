@@ -223,7 +223,7 @@ public sealed class GameService : Component, IGameService
         if (ui?.Get<CoinsUI>() is { } coins)
         {
             coins.SetActive(true);
-            coins.Coins = Storage.Data.Coins + Storage.Data.EpisodeCoins;
+            coins.Coins = StorageData.Sum(Storage.Data.Coins, Storage.Data.EpisodeCoins);
         }
         ui?.Get<GameUI>()?.TryChallengeScreen?.SetActive(false);
 
@@ -477,7 +477,7 @@ public sealed class GameService : Component, IGameService
     private void ChangeLocation()
     {
         if (Services.Levels is { } levels && levels.GetEventsByType(LevelEventType.Location).Count > 0) return;
-        Location = LocationForLevel(Level + 1, Configs.Game.Get?.ChangeColorSchemeAfter ?? DEFAULT_CHANGE_COLOR_SCHEME_AFTER);
+        Location = LocationForLevel(StorageData.Sum(Level, 1), Configs.Game.Get?.ChangeColorSchemeAfter ?? DEFAULT_CHANGE_COLOR_SCHEME_AFTER);
     }
 
     /// <summary>The home location of level <paramref name="level"/> when locations change every <paramref name="levelsPerLocation"/> levels.</summary>
