@@ -26,4 +26,10 @@ public interface IPublisherAds
 
     /// <summary>Height of the banner in screen pixels while it shows, else 0.</summary>
     float BannerHeight { get; }
+
+    /// <summary>The game reported an attempt's first throw (a provider may pace its adverts by it).</summary>
+    void LevelStarted(int level) { }
+
+    /// <summary>The game reported a level won.</summary>
+    void LevelCompleted(int level) { }
 }

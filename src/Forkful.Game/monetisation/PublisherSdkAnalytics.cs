@@ -15,8 +15,18 @@ public static partial class PublisherSdk
     [RunAtStartup(StartupPhase.BeforeFirstScene)]
     public static void AttachAnalyticsFile(World world) => Analytics = new AnalyticsFile(world.PersistentDataPath);
 
-    public static void LevelStarted(string tag, int level) => Analytics?.LevelStarted(tag, level);
-    public static void LevelCompleted(string tag, int level, int score) => Analytics?.LevelCompleted(tag, level, score);
+    public static void LevelStarted(string tag, int level)
+    {
+        Analytics?.LevelStarted(tag, level);
+        AdProvider?.LevelStarted(level);
+    }
+
+    public static void LevelCompleted(string tag, int level, int score)
+    {
+        Analytics?.LevelCompleted(tag, level, score);
+        AdProvider?.LevelCompleted(level);
+    }
+
     public static void LevelFailed(string tag, int level, int score) => Analytics?.LevelFailed(tag, level, score);
     public static void ExtraLevelStarted(string tag) => Analytics?.ExtraLevelStarted(tag);
     public static void ExtraLevelCompleted(string tag, int score) => Analytics?.ExtraLevelCompleted(tag, score);

@@ -23,8 +23,14 @@ public sealed class PublisherSettings
     /// <summary>After a request found no advert, the placement asks again this many real seconds later.</summary>
     public float AdRetrySeconds { get; set; } = 5f;
 
-    /// <summary>Real seconds after an interstitial closed before the next one is offered (the provider's pacing).</summary>
-    public float InterstitialIntervalSeconds { get; set; } = 30f;
+    /// <summary>Real seconds after a full-screen advert (interstitial or rewarded) closed before the next interstitial.</summary>
+    public float InterstitialIntervalSeconds { get; set; } = 60f;
+
+    /// <summary>The first level whose start may show an interstitial (the levels before it are the player's first minutes).</summary>
+    public int FirstInterstitialLevel { get; set; } = 4;
+
+    /// <summary>Real seconds of play before the first interstitial.</summary>
+    public float FirstInterstitialAfterSeconds { get; set; } = 180f;
 
     /// <summary>Real seconds an interstitial shows before it can be closed.</summary>
     public float InterstitialCloseDelaySeconds { get; set; } = 2f;

@@ -9,8 +9,9 @@ namespace UI;
 /// closed after <see cref="PublisherSettings.InterstitialCloseDelaySeconds"/>, a rewarded advert whose reward is earned
 /// only once its countdown has run out (closing it earlier asks first and then forfeits the reward), and a banner
 /// strip. Whether a placement has an advert follows the fill rate of the publisher settings
-/// (<see cref="AdOverlayInventory"/>), so the "no advert" paths happen for real. Interstitials are paced: the next one
-/// is offered <see cref="PublisherSettings.InterstitialIntervalSeconds"/> after the last one closed.
+/// (<see cref="AdOverlayInventory"/>), so the "no advert" paths happen for real. Interstitials are paced by
+/// <see cref="InterstitialPacing"/>: none in the first levels and minutes, none on a restart, none soon after another
+/// full-screen advert.
 ///
 /// <para>Every time is real time (slow motion does not stretch an advert). Close callbacks are delivered as an SDK
 /// delivers them: on the main thread, at the earliest in the frame after the advert closed, exactly once, and also
@@ -30,7 +31,7 @@ public sealed class AdOverlay : Component, IPublisherAds
     private readonly List<PendingClose> _due = new();
     private AdOverlayView? _view;
     private AdOverlayInventory? _inventory;
-    private float _interstitialInterval;
+    private InterstitialPacing _pacing = new(1, 0, 0);
     private float _interstitialCloseDelay;
     private float _rewardedSeconds;
 
@@ -39,7 +40,6 @@ public sealed class AdOverlay : Component, IPublisherAds
     private float _shownFor;
     private Action? _onInterstitialClose;
     private Action<bool>? _onRewardedClose;
-    private double _lastInterstitialClosedAt = double.NegativeInfinity;
     private bool _bannerWanted;
     private int _countdownShown = -1;
 
@@ -101,8 +101,12 @@ public sealed class AdOverlay : Component, IPublisherAds
     {
         if (_inventory == null || IsShowing) return false;
         double now = Time.RealSeconds;
-        return now - _lastInterstitialClosedAt >= _interstitialInterval && _inventory.IsReady(placement, now);
+        return _pacing.Allows(now) && _inventory.IsReady(placement, now);
     }
+
+    public void LevelStarted(int level) => _pacing.LevelStarted();
+
+    public void LevelCompleted(int level) => _pacing.LevelCompleted(level);
 
     public void ReportInterstitialOffer(string placement, string extra) =>
         Debug.Log($"Publisher SDK: interstitial offered at {placement}{(extra.Length > 0 ? " (" + extra + ")" : "")}.");
@@ -116,6 +120,7 @@ public sealed class AdOverlay : Component, IPublisherAds
             return;
         }
         Open(AdvertKind.Interstitial, placement);
+        _pacing.InterstitialShown();
         _onInterstitialClose = onClose;
     }
 
@@ -182,7 +187,7 @@ public sealed class AdOverlay : Component, IPublisherAds
         var close = new PendingClose(_onInterstitialClose, _onRewardedClose, rewarded, Time.FrameCount);
         double now = Time.RealSeconds;
         _inventory!.Use(_placement, now);
-        if (_kind == AdvertKind.Interstitial) _lastInterstitialClosedAt = now;
+        _pacing.FullScreenClosed(now);
         Debug.Log(_kind == AdvertKind.Rewarded
             ? $"Publisher SDK: rewarded advert {_placement} closed {(rewarded ? "with" : "without")} its reward."
             : $"Publisher SDK: interstitial {_placement} closed.");
@@ -272,7 +277,10 @@ public sealed class AdOverlay : Component, IPublisherAds
             fill = used;
         }
         _inventory = new AdOverlayInventory(fill, settings.AdRandomSeed, Seconds(settings.AdRetrySeconds, defaults.AdRetrySeconds, "AdRetrySeconds"));
-        _interstitialInterval = Seconds(settings.InterstitialIntervalSeconds, defaults.InterstitialIntervalSeconds, "InterstitialIntervalSeconds");
+        _pacing = new InterstitialPacing(
+            settings.FirstInterstitialLevel,
+            Seconds(settings.FirstInterstitialAfterSeconds, defaults.FirstInterstitialAfterSeconds, "FirstInterstitialAfterSeconds"),
+            Seconds(settings.InterstitialIntervalSeconds, defaults.InterstitialIntervalSeconds, "InterstitialIntervalSeconds"));
         _interstitialCloseDelay = Seconds(settings.InterstitialCloseDelaySeconds, defaults.InterstitialCloseDelaySeconds, "InterstitialCloseDelaySeconds");
         _rewardedSeconds = Seconds(settings.RewardedSeconds, defaults.RewardedSeconds, "RewardedSeconds");
     }

@@ -14,7 +14,7 @@ public class AdOverlayTests
     private const float SHOW_DELAY = 0.1f + 1f / 60f;
 
     private static string Publisher(float fill = 1f, float interval = 0f, int seed = 0, float retry = 5f) =>
-        string.Create(CultureInfo.InvariantCulture, $$"""{ "AdFillRate": {{fill}}, "AdRandomSeed": {{seed}}, "AdRetrySeconds": {{retry}}, "InterstitialIntervalSeconds": {{interval}}, "InterstitialCloseDelaySeconds": 2, "RewardedSeconds": 5 }""");
+        string.Create(CultureInfo.InvariantCulture, $$"""{ "AdFillRate": {{fill}}, "AdRandomSeed": {{seed}}, "AdRetrySeconds": {{retry}}, "InterstitialIntervalSeconds": {{interval}}, "FirstInterstitialLevel": 1, "FirstInterstitialAfterSeconds": 0, "InterstitialCloseDelaySeconds": 2, "RewardedSeconds": 5 }""");
 
     private static AdsRig WithOverlay(string? publisher = null, bool withInput = false, params string[] level) =>
         new(overlay: true, publisher: publisher ?? Publisher(), withInput: withInput, level: level);
@@ -31,6 +31,7 @@ public class AdOverlayTests
         var pointer = new ScriptedPointer(rig.Host);
         var heard = new List<(int Frame, int Thread)>();
 
+        PublisherSdk.LevelCompleted("level", 5, 0);
         ServicesEvents.Init();
         rig.Ads.ShowLevelStartIntersitial(() => heard.Add((rig.World.Time.FrameCount, Environment.CurrentManagedThreadId)));
         rig.Host.RunUntil(() => rig.Overlay.IsShowing, 60, "the interstitial");
@@ -307,6 +308,7 @@ public class AdOverlayTests
     public void Without_readable_settings_the_adverts_run_on_their_defaults(string? publisher)
     {
         using var rig = new AdsRig(overlay: true, publisher: publisher);
+        rig.Run(180f); // the default pacing waits for three minutes of play
         rig.LevelStart();
         rig.Run(SHOW_DELAY);
 

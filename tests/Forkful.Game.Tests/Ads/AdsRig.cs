@@ -67,9 +67,13 @@ internal sealed class AdsRig : IDisposable
     public AdsService Ads => (AdsService)AdsService.Instance!;
     public AdOverlay Overlay => World.FindObjectOfType<AdOverlay>()!;
 
-    /// <summary>A level starts: the init event, on which the game service offers the level-start interstitial.</summary>
+    /// <summary>
+    /// The next level starts after a win: the win is reported, then the init event, on which the game service offers
+    /// the level-start interstitial.
+    /// </summary>
     public void LevelStart()
     {
+        PublisherSdk.LevelCompleted("level", 99, 0);
         ServicesEvents.Init();
         Ads.ShowLevelStartIntersitial(Ads.FullScreenAdClosed);
     }

@@ -31,23 +31,18 @@ public sealed class ShippedGameAdsTests : IDisposable
     private bool Logged(string line) => _log.Lines.Any(l => l.Message == "Log: " + line);
 
     [Fact]
-    public void In_a_watched_window_the_first_level_opens_behind_the_interstitial_and_a_watched_skip_wins_the_level()
+    public void In_a_watched_window_a_new_player_throws_at_once_and_a_watched_skip_is_not_followed_by_an_interstitial()
     {
         var host = Boot(watched: true);
         var overlay = host.World.FindObjectOfType<AdOverlay>()!;
         var pointer = new ScriptedPointer(host);
 
-        host.RunUntil(() => overlay.IsShowing, 30, "the level-start interstitial");
-        Assert.Equal("ad_interstitial_levelStart", overlay.ShowingPlacement);
-        pointer.Press(new Vector2(270, 480), frames: 3);
-        Assert.False(InputService.Instance!.IsPressed); // the sausage does not hear the finger
-        pointer.Release();
-
-        host.Step(120);
-        pointer.Tap(AdsRig.Centre(overlay.View!.CloseButton));
-        host.Step();
+        host.Step(60);
         Assert.False(overlay.IsShowing);
-        Assert.True(Logged("Morvel: ShowAllBannersWebViewsBack check True")); // the game service's close callback
+        Assert.True(Logged("Morvel: no Interstitial avaliable for placement ad_interstitial_levelStart"));
+        pointer.Press(new Vector2(270, 480), frames: 3);
+        Assert.True(InputService.Instance!.IsPressed); // the sausage hears the finger straight away
+        pointer.Release();
         Assert.True(overlay.IsBannerShown);
 
         ((GameService)GameService.Instance!).OnSkipButton();
@@ -56,9 +51,14 @@ public sealed class ShippedGameAdsTests : IDisposable
         host.Step(5 * 60 + 1);
         overlay.Close();
         host.Step(2);
-
         Assert.Contains("victory", _events);
         Assert.False(overlay.IsBannerShown); // the level's end hides it
+
+        // The next level starts straight after the player's own advert, and in the first minutes: no interstitial.
+        int inits = _events.Count(e => e == "init");
+        host.RunUntil(() => _events.Count(e => e == "init") > inits, 1200, "the next level's init");
+        host.Step(60);
+        Assert.False(overlay.IsShowing);
     }
 
     [Fact]
