@@ -25,6 +25,10 @@ public sealed class AdOverlay : Component, IPublisherAds
     /// <summary>The banner's placement at the provider (the SDK's banner takes no placement from the game).</summary>
     public const string BANNER_PLACEMENT = "banner";
 
+    /// <summary>The line under "Advert" for the player; placement ids are for the SDK and the logs only.</summary>
+    public const string INTERSTITIAL_SUBTITLE = "A short break. Your level is next!";
+    public const string REWARDED_SUBTITLE = "Watch to the end for your reward";
+
     private enum AdvertKind { None, Interstitial, Rewarded }
 
     private readonly List<PendingClose> _pending = new();
@@ -176,7 +180,7 @@ public sealed class AdOverlay : Component, IPublisherAds
         _placement = placement;
         _shownFor = 0f;
         _countdownShown = -1;
-        _view!.ShowFullScreen(placement);
+        _view!.ShowFullScreen(kind == AdvertKind.Rewarded ? REWARDED_SUBTITLE : INTERSTITIAL_SUBTITLE);
         RefreshFullScreen(_view);
         Debug.Log($"Publisher SDK: {(kind == AdvertKind.Rewarded ? "rewarded advert" : "interstitial")} {placement} shown.");
     }

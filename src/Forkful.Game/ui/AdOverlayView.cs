@@ -6,7 +6,7 @@ namespace UI;
 
 /// <summary>
 /// What the stand-in's adverts look like: a canvas of its own above every other one, with a banner strip along the
-/// bottom and a full-screen page (dark backdrop, "Advert" with the placement, a countdown line, a close button and,
+/// bottom and a full-screen page (dark backdrop, "Advert" with a line for the player, a countdown line, a close button and,
 /// for rewarded adverts, a "Close and lose the reward?" question). The full-screen page catches every touch, so
 /// nothing below it (level, HUD) hears the pointer while it shows. Built in code; it only draws what it is told.
 /// </summary>
@@ -89,13 +89,14 @@ internal sealed class AdOverlayView
     public float BannerHeightPixels => Banner.GetComponent<UIRect>()!.GetScreenRect().Height;
     public bool IsCloseShown => CloseButton.GameObject.ActiveSelf;
     public bool IsConfirmShown => Confirm.ActiveSelf;
-    public string PlacementText => _placement.Text;
+    /// <summary>The line under "Advert": what the player gets from this advert, never the placement's id.</summary>
+    public string SubtitleText => _placement.Text;
     public string CountdownText => _countdown.Text;
     public string CloseLabel => _closeLabel.Text;
 
-    public void ShowFullScreen(string placement)
+    public void ShowFullScreen(string subtitle)
     {
-        _placement.Text = placement;
+        _placement.Text = subtitle;
         _countdown.Text = "";
         Confirm.SetActive(false);
         CloseButton.GameObject.SetActive(false);

@@ -36,7 +36,8 @@ public class AdOverlayTests
         rig.Ads.ShowLevelStartIntersitial(() => heard.Add((rig.World.Time.FrameCount, Environment.CurrentManagedThreadId)));
         rig.Host.RunUntil(() => rig.Overlay.IsShowing, 60, "the interstitial");
         var view = rig.Overlay.View!;
-        Assert.Equal("ad_interstitial_levelStart", view.PlacementText);
+        Assert.Equal("ad_interstitial_levelStart", rig.Overlay.ShowingPlacement);
+        Assert.Equal(global::UI.AdOverlay.INTERSTITIAL_SUBTITLE, view.SubtitleText);
         Assert.Equal("Close in 2…", view.CountdownText);
         Assert.False(view.IsCloseShown);
 
@@ -88,7 +89,8 @@ public class AdOverlayTests
         rig.Run(SHOW_DELAY * 4); // the service's short delay runs on game time
         var view = rig.Overlay.View!;
         Assert.True(rig.Overlay.IsShowingRewarded);
-        Assert.Equal("ad_rewarded_get_skip_level", view.PlacementText);
+        Assert.Equal("ad_rewarded_get_skip_level", rig.Overlay.ShowingPlacement);
+        Assert.Equal(global::UI.AdOverlay.REWARDED_SUBTITLE, view.SubtitleText);
         Assert.True(view.IsCloseShown); // it may be closed at once, at the price of the reward
 
         var countdown = new List<string> { view.CountdownText };
