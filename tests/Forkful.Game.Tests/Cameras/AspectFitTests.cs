@@ -46,10 +46,13 @@ public sealed class AspectFitTests
         var controller = w.Camera(rig, GameCamera.Default).GetComponent<GameCameraController>()!;
         var view = w.MainCamera.VisibleWorldRect;
 
-        Assert.InRange(controller.LevelWidth, 10.1f, 10.2f); // the rig frames levels about 10 units wide
+        // The shipped levels' side walls have their inner faces at x = ±5.1: the play area between them, with a margin
+        // for the sausage's outline, shows in every window.
+        Assert.InRange(controller.LevelWidth, 2f * 5.1f + 0.2f, 10.6f);
+        Assert.True(view.X <= -5.2f && view.XMax >= 5.2f, $"{width}x{height} shows x {view.X}..{view.XMax}");
         Assert.True(view.Width >= controller.LevelWidth - 1e-3f, $"{width}x{height} shows {view.Width} of {controller.LevelWidth}");
-        Assert.True(view.Height >= 2f * 8.6f - 1e-3f, $"{width}x{height} shows only {view.Height} of height");
-        if (width * 16 == height * 9) Assert.Equal(9f, w.MainCamera.OrthographicSize, 0.02f);
+        Assert.True(view.Height >= 2f * 8.95f - 1e-3f, $"{width}x{height} shows only {view.Height} of height");
+        if (width * 16 == height * 9) Assert.Equal(9.36f, w.MainCamera.OrthographicSize, 0.02f);
     }
 
     [Fact]
@@ -62,7 +65,7 @@ public sealed class AspectFitTests
 
         w.World.Screen.Resize(1280, 720);
         w.Host.Step();
-        Assert.Equal(8.6f, w.MainCamera.OrthographicSize, 0.001f);
+        Assert.Equal(8.95f, w.MainCamera.OrthographicSize, 0.001f);
 
         w.World.Screen.Resize(400, 1000);
         w.Host.Step();

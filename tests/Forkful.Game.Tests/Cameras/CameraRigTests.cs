@@ -37,7 +37,7 @@ public sealed class CameraRigTests : IDisposable
         Assert.NotNull(rig.GameCameraLook);
         Assert.NotNull(rig.CameraTarget);
         Assert.Equal(new Vector3(0f, 0f, -10f), main.Transform.Position);
-        Assert.Equal(9f, main.OrthographicSize, 0.02f); // a 9:16 window
+        Assert.Equal(9.36f, main.OrthographicSize, 0.02f); // a 9:16 window
         Assert.False(rig.IsCameraTransition);
         Assert.Empty(_w.Problems);
     }
