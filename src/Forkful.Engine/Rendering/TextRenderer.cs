@@ -28,6 +28,28 @@ public sealed class TextRenderer : Renderer
     /// <summary>Whether the bold face is used (default true: world text is mostly short, loud labels).</summary>
     public bool Bold { get; set; } = true;
 
+    /// <summary>Average advance of a glyph of the game's rounded fonts, in em; an estimate for world layout, where no font is loaded.</summary>
+    public const float AverageAdvanceEm = 0.62f;
+
+    /// <summary>
+    /// About how wide the text draws in world units (its longest line at <see cref="AverageAdvanceEm"/>, plus the
+    /// outline), for keeping a label on screen; the painter's real width differs by a few percent.
+    /// </summary>
+    public float EstimatedWidth
+    {
+        get
+        {
+            int longest = 0, current = 0;
+            foreach (char c in Text)
+            {
+                if (c == '\n') { longest = Math.Max(longest, current); current = 0; }
+                else current++;
+            }
+            longest = Math.Max(longest, current);
+            return longest * _fontSize * AverageAdvanceEm + 2f * OutlineWidth;
+        }
+    }
+
     protected override bool TryGetBaseColor(string name, out Color color)
     {
         switch (name)

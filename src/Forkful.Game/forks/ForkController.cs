@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Forkful.Engine;
+using Forkful.Engine.Rendering;
 using Forkful.Engine.Physics;
 using Forkful.Engine.Routines;
 using Forkful.Engine.Scenes;
@@ -38,6 +39,8 @@ public sealed class ForkController : Component
 
     /// <summary>How long the perfect-landing marker stays, seconds.</summary>
     public const float PERFECT_MARKER_LIFETIME = 3f;
+    /// <summary>World units kept between the praise and the edge of the view.</summary>
+    private const float PERFECT_MARKER_MARGIN = 0.3f;
 
     public const float SHAKE_DURATION = 0.4f;
     public const float SHAKE_AMPLITUDE = 2f;
@@ -99,6 +102,7 @@ public sealed class ForkController : Component
     // the perfect-landing marker (hidden again after its lifetime instead of being destroyed).
     private GameObject? _catchBurst;
     private GameObject? _perfectMarker;
+    private TextRenderer? _perfectText;
     private double _perfectMarkerHideAt = double.PositiveInfinity;
     private readonly ReusableSecondsWait _stickWait = new(0f);
     private bool _playerInitSubscribed;
@@ -244,6 +248,7 @@ public sealed class ForkController : Component
         var template = World.Resources.Load<Template>(settings.PerfectPrefab);
         if (template == null) return null;
         var marker = World.Instantiate(template, Transform.Position + settings.PerfectOffset, Quaternion.Identity);
+        _perfectText = marker.GetComponentInChildren<TextRenderer>();
         marker.SetActive(false);
         return marker;
     }
@@ -296,6 +301,7 @@ public sealed class ForkController : Component
     protected override void OnUpdate()
     {
         if (Time.GameSeconds >= _perfectMarkerHideAt) HidePerfectMarker(); // its lifetime is game time
+        else if (!double.IsPositiveInfinity(_perfectMarkerHideAt)) KeepPerfectMarkerOnScreen();
         if (!_inited) return;
         var nearest = NearPlayer();
         if (nearest == null) return;
@@ -430,6 +436,17 @@ public sealed class ForkController : Component
         _perfectMarker.Transform.Rotation = Quaternion.Identity;
         _perfectMarker.SetActive(true);
         _perfectMarkerHideAt = Time.GameSeconds + PERFECT_MARKER_LIFETIME;
+        KeepPerfectMarkerOnScreen();
+    }
+
+    /// <summary>The praise follows the fork, but never past the edge of the view the camera moves to for the win.</summary>
+    private void KeepPerfectMarkerOnScreen()
+    {
+        if (_perfectMarker == null || _perfectText == null || Camera.FindMain(World) is not { } camera) return;
+        var wanted = Transform.Position + Settings.PerfectOffset;
+        var textOffset = _perfectText.Transform.Position - _perfectMarker.Transform.Position;
+        float textX = OnScreenPlacement.ClampX(wanted.X + textOffset.X, _perfectText.EstimatedWidth, camera.VisibleWorldRect, PERFECT_MARKER_MARGIN);
+        _perfectMarker.Transform.Position = new Vector3(textX - textOffset.X, wanted.Y, wanted.Z);
     }
 
     private void HidePerfectMarker()
