@@ -9,6 +9,15 @@ namespace Forkful.Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
+    /// <summary>How the reference resolution is fitted to the screen.</summary>
+    public enum ScaleMode
+    {
+        /// <summary>Blend the width and height ratios by <see cref="MatchWidthOrHeight"/>.</summary>
+        MatchWidthOrHeight,
+        /// <summary>The smaller ratio: the whole reference area always fits, and the canvas grows along the screen's longer side.</summary>
+        Expand,
+    }
+
     private float _referenceWidth = 1080f;
     private float _referenceHeight = 1920f;
     private float _match = 0.5f;
@@ -22,6 +31,9 @@ public sealed class Canvas : Component
     /// <summary>0 scales by width only, 1 by height only, between blends the two logarithmically (default 0.5).</summary>
     public float MatchWidthOrHeight { get => _match; set => _match = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0.5f; }
 
+    /// <summary>How the reference resolution fits the screen (default <see cref="ScaleMode.MatchWidthOrHeight"/>).</summary>
+    public ScaleMode ScreenMatchMode { get; set; }
+
     /// <summary>Draw and hit-test order among root canvases: higher is on top (default 0; ties keep creation order).</summary>
     public int SortingOrder { get; set; }
 
@@ -31,6 +43,7 @@ public sealed class Canvas : Component
         get
         {
             var screen = World.Screen;
+            if (ScreenMatchMode == ScaleMode.Expand) return MathF.Min(screen.Width / _referenceWidth, screen.Height / _referenceHeight);
             float logWidth = MathF.Log2(screen.Width / _referenceWidth);
             float logHeight = MathF.Log2(screen.Height / _referenceHeight);
             return MathF.Pow(2f, logWidth + (logHeight - logWidth) * _match);

@@ -17,4 +17,7 @@ public static class GameObjectTags
 
     /// <summary>A hazard that kills the sausage.</summary>
     public const string Death = "Death";
+
+    /// <summary>A level's scenery: drawn behind play, hidden for the green screen, stretched for wide windows.</summary>
+    public const string Environment = "Environment";
 }

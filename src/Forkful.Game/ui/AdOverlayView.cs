@@ -38,6 +38,7 @@ internal sealed class AdOverlayView
         canvas.ReferenceWidth = 1080f;
         canvas.ReferenceHeight = 1920f;
         canvas.MatchWidthOrHeight = 0.5f;
+        canvas.ScreenMatchMode = Canvas.ScaleMode.Expand;
         canvas.SortingOrder = SORTING_ORDER;
 
         Banner = Element("Banner", root.Transform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, BANNER_HEIGHT), pivot: new Vector2(0.5f, 0f));
