@@ -38,6 +38,7 @@ public sealed class CoinsUI : BaseUI
     private readonly List<Routine> _flights = new();
     private int _coins;
     private bool _poolMade;
+    private float _countFontSize;
 
     /// <summary>The number shown.</summary>
     public int Coins
@@ -46,8 +47,19 @@ public sealed class CoinsUI : BaseUI
         set
         {
             _coins = value;
-            if (_coinsText != null) _coinsText.Text = value.ToString(CultureInfo.InvariantCulture);
+            if (_coinsText == null) return;
+            _coinsText.Text = value.ToString(CultureInfo.InvariantCulture);
+            FitCount(_coinsText);
         }
+    }
+
+    /// <summary>A long count gets smaller type rather than running over the coin icon or out of the pill.</summary>
+    private void FitCount(UIText text)
+    {
+        if (_countFontSize <= 0f) _countFontSize = text.FontSize;
+        float width = text.GetComponent<UIRect>()?.GetRectInCanvas().Width ?? 0f;
+        float needed = text.Text.Length * _countFontSize * Forkful.Engine.Rendering.TextRenderer.AverageAdvanceEm;
+        text.FontSize = width > 0f && needed > width ? _countFontSize * width / needed : _countFontSize;
     }
 
     /// <summary>Coin objects made so far (the pool grows when a burst needs more than are free).</summary>

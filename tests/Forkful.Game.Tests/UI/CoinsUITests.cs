@@ -141,3 +141,27 @@ public class CoinsUITests
         return MathF.Abs(offset.X * direction.Y - offset.Y * direction.X);
     }
 }
+
+public class CoinsCounterFitTests
+{
+    [Theory]
+    [InlineData(7, false)]
+    [InlineData(999, false)]
+    [InlineData(123456, true)]
+    [InlineData(int.MaxValue, true)]
+    public void A_long_count_shrinks_to_stay_inside_its_pill(int coins, bool shrinks)
+    {
+        using var rig = new UiRig();
+        rig.Host.Step();
+        var text = rig.Coins.GameObject.GetComponentsInChildren<UIText>().Single(t => t.Name == "Text");
+        float full = text.FontSize;
+
+        rig.Coins.Coins = coins;
+
+        Assert.Equal(shrinks, text.FontSize < full);
+        float width = text.GetComponent<UIRect>()!.GetRectInCanvas().Width;
+        Assert.True(text.Text.Length * text.FontSize * Forkful.Engine.Rendering.TextRenderer.AverageAdvanceEm <= width + 0.01f);
+        rig.Coins.Coins = 5;
+        Assert.Equal(full, text.FontSize);
+    }
+}
