@@ -68,7 +68,7 @@ internal static class WindowShell
         bool focused = Raylib.IsWindowFocused();
         int frames = 0;
 
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             FollowWindowSize(world);

@@ -522,6 +522,12 @@ public sealed class World
         }
     }
 
+    /// <summary>The game asked to end the run (a quit button); the host closes at the end of the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the run once this frame is done; a host without a way to close ignores it.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>Tells every live component that the application lost (true) or regained (false) focus; frames stop while paused.</summary>
     public void SetApplicationPaused(bool paused)
     {

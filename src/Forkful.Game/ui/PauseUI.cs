@@ -1,0 +1,99 @@
+using Forkful.Engine.UI;
+using Morvel.Storage;
+
+namespace UI;
+
+/// <summary>
+/// The pause overlay over a level: the level stands still under it (time scale 0, its touches held back by the
+/// overlay's backdrop, its sound effects silent) until the player resumes. From here the player can also restart the
+/// level, switch sound and music, or quit the game.
+/// </summary>
+public sealed class PauseUI : BaseUI
+{
+    public UIButton? ResumeButton;
+    public UIButton? RestartButton;
+    public UIButton? SoundButton;
+    public UIButton? MusicButton;
+    public UIButton? QuitButton;
+    public UIText? SoundLabel;
+    public UIText? MusicLabel;
+
+    private float _resumeTimeScale = 1f;
+
+    /// <summary>Whether a level stands paused under the overlay.</summary>
+    public bool IsPaused { get; private set; }
+
+    protected override void OnCreated()
+    {
+        ResumeButton?.OnClick.AddListener(Resume);
+        RestartButton?.OnClick.AddListener(RestartLevel);
+        SoundButton?.OnClick.AddListener(ToggleSound);
+        MusicButton?.OnClick.AddListener(ToggleMusic);
+        QuitButton?.OnClick.AddListener(Quit);
+    }
+
+    protected override void OnDestroyed()
+    {
+        ResumeButton?.OnClick.RemoveListener(Resume);
+        RestartButton?.OnClick.RemoveListener(RestartLevel);
+        SoundButton?.OnClick.RemoveListener(ToggleSound);
+        MusicButton?.OnClick.RemoveListener(ToggleMusic);
+        QuitButton?.OnClick.RemoveListener(Quit);
+        if (IsPaused) World.Time.TimeScale = _resumeTimeScale;
+    }
+
+    /// <summary>Stops the level and shows the overlay; does nothing when already paused.</summary>
+    public void Pause()
+    {
+        if (IsPaused) return;
+        IsPaused = true;
+        _resumeTimeScale = World.Time.TimeScale;
+        World.Time.TimeScale = 0f;
+        if (Services.Audio is { } audio) audio.MuteFX = true;
+        RefreshLabels();
+        SetActive(true);
+    }
+
+    /// <summary>Hides the overlay and lets the level go on where it stopped.</summary>
+    public void Resume()
+    {
+        if (!IsPaused) return;
+        IsPaused = false;
+        World.Time.TimeScale = _resumeTimeScale;
+        if (Services.Audio is { } audio) audio.MuteFX = !Storage.Data.SoundOn;
+        SetActive(false);
+    }
+
+    private void RestartLevel()
+    {
+        Resume();
+        Services.Game?.Restart();
+    }
+
+    private void ToggleSound()
+    {
+        Services.Game?.ToggleSound();
+        // The level is still paused: its effects stay silent until it goes on.
+        if (Services.Audio is { } audio) audio.MuteFX = true;
+        RefreshLabels();
+    }
+
+    private void ToggleMusic()
+    {
+        Services.Game?.ToggleMusic();
+        RefreshLabels();
+    }
+
+    private void Quit()
+    {
+        Debug.Log("Pause: the player quit the game.");
+        World.RequestQuit();
+    }
+
+    private void RefreshLabels()
+    {
+        var data = Storage.Data;
+        if (SoundLabel != null) SoundLabel.Text = data.SoundOn ? "SOUND ON" : "SOUND OFF";
+        if (MusicLabel != null) MusicLabel.Text = data.MusicOn ? "MUSIC ON" : "MUSIC OFF";
+    }
+}
