@@ -4,6 +4,7 @@ using Stopwatch = System.Diagnostics.Stopwatch;
 using System.Text.Json;
 using Forkful.Engine;
 using Forkful.Engine.Hosting;
+using Forkful.Engine.Resources;
 using Morvel.Remote;
 
 /// <summary>
@@ -63,21 +64,16 @@ public static class PublisherSdkRemoteConfig
         string text;
         try
         {
-            var file = new FileInfo(path);
-            if (!file.Exists)
-            {
-                Debug.Log($"Publisher SDK: there is no {FILE_NAME} in the data folder; no remote texts.");
-                PublisherSdk.CompleteRemoteFetch(ticket, new PublisherGameConfig(), Array.Empty<string>());
-                return;
-            }
-            if (file.Length > MAX_DOCUMENT_BYTES)
-            {
-                PublisherSdk.GiveUpRemoteFetch(ticket, $"{FILE_NAME} is {file.Length} bytes long, more than {MAX_DOCUMENT_BYTES}");
-                return;
-            }
-            text = File.ReadAllText(path);
+            // Bounded and regular only: a pipe or a device in its place must neither block the start nor fill memory.
+            text = BoundedFile.ReadAllText(path, MAX_DOCUMENT_BYTES);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (FileNotFoundException)
+        {
+            Debug.Log($"Publisher SDK: there is no {FILE_NAME} in the data folder; no remote texts.");
+            PublisherSdk.CompleteRemoteFetch(ticket, new PublisherGameConfig(), Array.Empty<string>());
+            return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             PublisherSdk.GiveUpRemoteFetch(ticket, $"{FILE_NAME} could not be read: {e.Message}");
             return;
@@ -89,7 +85,7 @@ public static class PublisherSdkRemoteConfig
     public static void Fetch(World world, Uri uri, TimeSpan timeout)
     {
         // Only the scheme and host are told: a path or query may carry an access token.
-        int ticket = PublisherSdk.BeginRemoteFetch($"{uri.Scheme}://{uri.Authority}");
+        int ticket = PublisherSdk.BeginRemoteFetch($"{uri.Scheme}://{uri.Authority}", timeout);
         var outcome = new ConcurrentQueue<FetchOutcome>();
         _ = Task.Run(() => DownloadAsync(uri, timeout, outcome));
         world.Routines.StartUnowned(HandOver(ticket, outcome, Stopwatch.StartNew(), timeout));
@@ -141,7 +137,21 @@ public static class PublisherSdkRemoteConfig
 
     private static void Deliver(int ticket, string document)
     {
-        if (TryReadDocument(document, out var texts, out var names, out string problem)) PublisherSdk.CompleteRemoteFetch(ticket, texts, names);
+        bool read;
+        PublisherGameConfig texts;
+        List<string> names;
+        string problem;
+        try
+        {
+            read = TryReadDocument(document, out texts, out names, out problem);
+        }
+        catch (Exception e)
+        {
+            // Whatever goes wrong here must still end the fetch, or the splash waits on it.
+            PublisherSdk.GiveUpRemoteFetch(ticket, $"the document could not be read ({e.GetType().Name}: {e.Message})");
+            return;
+        }
+        if (read) PublisherSdk.CompleteRemoteFetch(ticket, texts, names);
         else PublisherSdk.GiveUpRemoteFetch(ticket, problem);
     }
 
@@ -185,8 +195,9 @@ public static class PublisherSdkRemoteConfig
             }
             return true;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
+            // The reader refuses some texts only when a string is taken out (a lone surrogate), with a non-JSON error.
             problem = $"the document is not valid JSON: {e.Message}";
             return false;
         }

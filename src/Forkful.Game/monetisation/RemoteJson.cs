@@ -70,7 +70,7 @@ public static class RemoteJson
             if (value == null) Debug.LogError($"Remote {what} is null; it is not used.");
             return value;
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
+        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
         {
             Debug.LogError($"Remote {what} could not be read: {e.Message}");
             return null;

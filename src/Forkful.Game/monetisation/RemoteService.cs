@@ -1,4 +1,6 @@
 using System.Collections;
+using Stopwatch = System.Diagnostics.Stopwatch;
+using System.Globalization;
 using Forkful.Engine;
 using Morvel.Engine;
 
@@ -54,9 +56,27 @@ public sealed class RemoteService : Component, IRemoteService
         }
     }
 
+    /// <summary>
+    /// How much longer than the SDK's own fetch time-out the service waits (wall-clock) before it stops waiting, so a
+    /// fetch that never ends, however it fails, cannot hold the splash for ever.
+    /// </summary>
+    public static readonly TimeSpan WaitGrace = TimeSpan.FromSeconds(1);
+
     private IEnumerator LoadWhenReady()
     {
-        while (!PublisherSdk.IsInitialized || !PublisherSdk.IsRemoteConfigReady) yield return null;
+        long started = Stopwatch.GetTimestamp();
+        while (!PublisherSdk.IsInitialized || !PublisherSdk.IsRemoteConfigReady)
+        {
+            var limit = PublisherSdk.RemoteFetchTimeout + WaitGrace;
+            if (Stopwatch.GetElapsedTime(started) > limit)
+            {
+                string seconds = limit.TotalSeconds.ToString("0.###", CultureInfo.InvariantCulture);
+                if (PublisherSdk.IsInitialized) PublisherSdk.GiveUpPendingRemoteFetch($"the remote service stopped waiting after {seconds} s");
+                else Debug.LogError($"Remote service: the publisher SDK has not started after {seconds} s; the shipped configuration stands.");
+                break;
+            }
+            yield return null;
+        }
         Load();
     }
 
