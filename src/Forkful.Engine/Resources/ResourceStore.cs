@@ -102,7 +102,7 @@ public sealed class ResourceStore
     public void Clear() => _cache.Clear();
 
     /// <summary>A file path as shown in messages: relative to the content folder's parent ("content/scenes/demo.json").</summary>
-    internal string DisplayName(string fullPath)
+    public string DisplayName(string fullPath)
     {
         try
         {

@@ -103,7 +103,7 @@ public sealed class RemoteService : Component, IRemoteService
     private LevelsData LoadLevels(string? text)
     {
         if (string.IsNullOrEmpty(text)) return LevelsService.DefaultData(World);
-        var parsed = RemoteJson.Parse<LevelsData>(text, "level order (OrderOfLevels)");
+        var parsed = RemoteJson.Parse<LevelsData>(text, "Remote level order (OrderOfLevels)");
         return parsed?.PlayableWith(LevelsService.CountLevelScenes(World.Scenes), "remote") ?? LevelsService.DefaultData(World);
     }
 
@@ -115,7 +115,7 @@ public sealed class RemoteService : Component, IRemoteService
             Debug.LogError($"The shipped RemoteConfig data hold unusable {string.Join(", ", shippedReplaced)}; the built-in defaults are used for them.");
         if (string.IsNullOrEmpty(text)) return shipped;
 
-        var parsed = RemoteJson.Parse<RemoteConfigData>(text, "tuning (RemoteConfigData)");
+        var parsed = RemoteJson.Parse<RemoteConfigData>(text, "Remote tuning (RemoteConfigData)");
         if (parsed == null) return shipped;
         var replaced = parsed.ReplaceUnusable(shipped);
         if (replaced.Count > 0)
