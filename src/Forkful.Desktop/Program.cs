@@ -99,6 +99,12 @@ public static class Program
         return null;
     }
 
+    /// <summary>
+    /// A run that counts frames waits here, before its first frame, for the remote configuration fetch that start-up
+    /// began: its frames would otherwise run out on the splash while a slow server is still inside its time-out.
+    /// </summary>
+    internal static void WaitForRemoteConfiguration() => PublisherSdkRemoteConfig.WaitForFetch();
+
     /// <summary>Frames a replay keeps running after its last step while no attempt has finished since.</summary>
     public const int ReplayTailFrames = 1800;
 
@@ -129,6 +135,7 @@ public static class Program
         var host = new HeadlessHost(world);
         using var attempts = new AttemptReporter(world, stdout);
         if (Boot(world, options, stderr) is int refused) return refused;
+        WaitForRemoteConfiguration();
         if (options.Frames is int frames)
         {
             for (int i = 0; i < frames; i++)
@@ -178,6 +185,7 @@ public static class Program
             var host = new HeadlessHost(world);
             using var autoplay = new Autoplay(world, host, stdout, stderr);
             if (Boot(world, options, stderr) is int refused) return refused;
+            WaitForRemoteConfiguration();
             return autoplay.Run(levels, errors);
         }
         finally

@@ -1,4 +1,3 @@
-using Forkful.Engine.Resources;
 using Forkful.Engine.Scenes;
 
 namespace Forkful.Desktop.Tests;
@@ -6,20 +5,16 @@ namespace Forkful.Desktop.Tests;
 /// <summary>A program whose content is missing or broken stops with a clear message and an exit code, and log lines carry one level word.</summary>
 public class ContentRunTests
 {
-    /// <summary>A copy of the built program in its own folder, with <paramref name="buildList"/> set up in a content folder beside it.</summary>
+    /// <summary>A copy of the built program with <paramref name="buildList"/> set up in a content folder beside it.</summary>
     private static string ProgramWith(TempFolder temp, Action<string>? buildList)
     {
-        string app = temp.File("app");
-        Directory.CreateDirectory(app);
-        foreach (var file in Directory.GetFiles(AppContext.BaseDirectory))
-            if (file.EndsWith(".dll", StringComparison.Ordinal) || file.EndsWith(".json", StringComparison.Ordinal))
-                File.Copy(file, Path.Combine(app, Path.GetFileName(file)));
+        string program = ProgramCopy.Make(temp);
         if (buildList != null)
         {
             Directory.CreateDirectory(temp.File("content"));
             buildList(Path.Combine(temp.File("content"), SceneManager.BuildListFile));
         }
-        return Path.Combine(app, "Forkful.Desktop.dll");
+        return program;
     }
 
     public static TheoryData<string, string[], string> BrokenContent => new()

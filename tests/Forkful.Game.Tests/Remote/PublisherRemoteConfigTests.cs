@@ -212,6 +212,24 @@ public sealed class PublisherRemoteConfigTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true, PublisherSdkRemoteState.Arrived)]
+    [InlineData(false, PublisherSdkRemoteState.GivenUp)]
+    public void A_run_that_counts_frames_waits_for_the_fetch_without_stepping_a_frame(bool answers, PublisherSdkRemoteState state)
+    {
+        using var server = answers ? TinyHttpServer.Answering(Document(("RemoteConfigData", "{}"))) : TinyHttpServer.Silent();
+        var host = Boot(server.Url, timeoutSeconds: 0.3f);
+        int frames = host.World.Time.FrameCount;
+        var clock = Stopwatch.StartNew();
+
+        PublisherSdkRemoteConfig.WaitForFetch();
+
+        Assert.Equal(state, PublisherSdk.RemoteConfig.State);
+        Assert.Equal(frames, host.World.Time.FrameCount);
+        Assert.InRange(clock.Elapsed.TotalSeconds, 0, 5); // the time-out and its grace bound the wait
+        PublisherSdkRemoteConfig.WaitForFetch(); // nothing left to wait for
+    }
+
+    [Theory]
     [InlineData(500, "answered 500")]
     [InlineData(404, "answered 404")]
     public void An_error_answer_is_given_up(int status, string problem)
