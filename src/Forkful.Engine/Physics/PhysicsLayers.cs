@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Forkful.Engine.Resources;
 
 namespace Forkful.Engine.Physics;
 
@@ -97,7 +98,7 @@ public sealed class PhysicsLayers
     internal PhysicsFileSettings Load(string path, EngineLog log)
     {
         string text;
-        try { text = File.ReadAllText(path); }
+        try { text = ResourceStore.ReadText(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"Physics settings '{path}' could not be read ({e.Message}); using the default layers.");

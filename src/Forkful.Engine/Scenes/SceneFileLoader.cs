@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Forkful.Engine.Resources;
 
 namespace Forkful.Engine.Scenes;
 
@@ -26,7 +27,7 @@ internal static class SceneFileLoader
         string text;
         try
         {
-            text = File.ReadAllText(fullPath);
+            text = ResourceStore.ReadText(fullPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
