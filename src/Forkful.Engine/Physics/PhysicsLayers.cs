@@ -116,6 +116,11 @@ public sealed class PhysicsLayers
         using (document)
         {
             var root = document.RootElement;
+            if (JsonTextCheck.FindUnreadableText(root) is { } bad)
+            {
+                log.Error($"Physics settings '{path}' is not valid JSON (the text at {bad} holds a lone surrogate); using the default layers.");
+                return default;
+            }
             if (root.ValueKind != JsonValueKind.Object)
             {
                 log.Error($"Physics settings '{path}': the top level must be an object; using the default layers.");

@@ -48,6 +48,11 @@ internal static class SceneFileLoader
         using (document)
         {
             var root = document.RootElement;
+            if (JsonTextCheck.FindUnreadableText(root) is { } bad)
+            {
+                world.Log.Error($"{file}: malformed JSON (the text at {bad} holds a lone surrogate); the scene is empty.");
+                return;
+            }
             if (root.ValueKind != JsonValueKind.Object)
             {
                 world.Log.Error($"{file}: the file must be an object {{\"objects\": [...]}}, not {root.ValueKind}; the scene is empty.");
