@@ -213,11 +213,11 @@ internal sealed class Autoplay : IDisposable
         float x = screenPx.X * PointerScript.ReferenceWidth / _world.Screen.Width;
         float y = screenPx.Y * PointerScript.ReferenceHeight / _world.Screen.Height;
         int frame = _world.Time.FrameCount + 1;
-        var tap = new PointerReplay(PointerScript.Parse(PointerScript.Format(new[]
+        var tap = new PointerReplay(PointerScript.FromSteps(new[]
         {
             new PointerStep(frame, x, y, true),
             new PointerStep(frame + 1, x, y, false),
-        }).Split('\n')));
+        }));
         for (int i = 0; i < 2 && _inits == 0; i++)
         {
             tap.FeedBeforeFrame(_world);
@@ -264,7 +264,7 @@ internal sealed class Autoplay : IDisposable
 
     /// <summary>The steps moved <paramref name="frames"/> frames later: a solution counted from an init, on the world's frame count.</summary>
     internal static PointerScript Shift(IReadOnlyList<PointerStep> steps, int frames) =>
-        PointerScript.Parse(PointerScript.Format(steps.Select(s => s with { Frame = s.Frame + frames })).Split('\n'));
+        PointerScript.FromSteps(steps.Select(s => s with { Frame = s.Frame + frames }));
 
     private void OnInit()
     {

@@ -1,5 +1,7 @@
 using Forkful.Engine;
 using Forkful.Engine.Hosting;
+using Forkful.Engine.Resources;
+using Forkful.Engine.Scenes;
 
 namespace Forkful.Desktop;
 
@@ -17,6 +19,9 @@ public static class Program
 
     /// <summary>Exit code when another running game holds the data folder.</summary>
     public const int ExitDataFolderBusy = 3;
+
+    /// <summary>Exit code when the game's content (its build list of scenes) is not found or cannot be read.</summary>
+    public const int ExitNoContent = 66;
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
@@ -87,9 +92,18 @@ public static class Program
         LogSink = sink,
     });
 
-    /// <summary>Starts the world with the scene the options name (build index 0 by default); false when that scene does not exist.</summary>
-    internal static bool Boot(World world, ShellOptions options, TextWriter stderr)
+    /// <summary>
+    /// Starts the world with the scene the options name (build index 0 by default); otherwise the exit code: no
+    /// content to start (said with where the game looked) or no such scene.
+    /// </summary>
+    internal static int? Boot(World world, ShellOptions options, TextWriter stderr)
     {
+        if (world.Scenes.BuildListProblem is { } problem)
+        {
+            stderr.WriteLine($"Forkful cannot start: {problem}.");
+            stderr.WriteLine($"It looks for {ContentLocator.FolderName}/{SceneManager.BuildListFile} beside the program ({AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)}) and in every folder above it.");
+            return ExitNoContent;
+        }
         int index = 0;
         if (options.Scene != null)
         {
@@ -97,17 +111,18 @@ public static class Program
             if (!world.Scenes.Exists(index))
             {
                 stderr.WriteLine($"--scene: there is no scene '{options.Scene}' in the build list ({world.Scenes.SceneCount} scenes).");
-                return false;
+                return ExitBadOption;
             }
         }
-        else if (!world.Scenes.Exists(0))
-        {
-            world.Log.Warning("The build list has no scenes; showing an empty world.");
-            return true;
-        }
         Startup.Boot(world, index);
-        return true;
+        return null;
     }
+
+    /// <summary>
+    /// A run that counts frames waits here, before its first frame, for the remote configuration fetch that start-up
+    /// began: its frames would otherwise run out on the splash while a slow server is still inside its time-out.
+    /// </summary>
+    internal static void WaitForRemoteConfiguration() => PublisherSdkRemoteConfig.WaitForFetch();
 
     /// <summary>Frames a replay keeps running after its last step while no attempt has finished since.</summary>
     public const int ReplayTailFrames = 1800;
@@ -138,7 +153,8 @@ public static class Program
         var world = CreateWorld(options, new TextLogSink(stdout));
         var host = new HeadlessHost(world);
         using var attempts = new AttemptReporter(world, stdout);
-        if (!Boot(world, options, stderr)) return ExitBadOption;
+        if (Boot(world, options, stderr) is int refused) return refused;
+        WaitForRemoteConfiguration();
         if (options.Frames is int frames)
         {
             for (int i = 0; i < frames; i++)
@@ -187,7 +203,8 @@ public static class Program
             var world = CreateWorld(options, errors, fresh);
             var host = new HeadlessHost(world);
             using var autoplay = new Autoplay(world, host, stdout, stderr);
-            if (!Boot(world, options, stderr)) return ExitBadOption;
+            if (Boot(world, options, stderr) is int refused) return refused;
+            WaitForRemoteConfiguration();
             return autoplay.Run(levels, errors);
         }
         finally

@@ -75,11 +75,13 @@ internal sealed class ShellOptions
                     if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                     { error = $"--screenshot needs a file name ending in .png, not '{shot}'."; return null; }
                     if (!TryFullPath(shot, out var shotPath)) { error = $"--screenshot: '{shot}' is not a usable file name."; return null; }
+                    if (Directory.Exists(shotPath)) { error = $"--screenshot: '{shot}' is a folder, not a file."; return null; }
                     o.ScreenshotPath = shotPath;
                     break;
                 case "--data-dir":
                     if (!TryValue(args, ref i, out var dir, ref error)) return null;
                     if (!TryFullPath(dir, out var dataDir)) { error = $"--data-dir: '{dir}' is not a usable folder name."; return null; }
+                    if (File.Exists(dataDir)) { error = $"--data-dir: '{dir}' is a file, not a folder."; return null; }
                     o.DataDir = dataDir;
                     break;
                 case "--input":

@@ -47,7 +47,9 @@ internal static class WindowShell
             using var attempts = new AttemptReporter(world, stdout);
             // Somebody watches the window, so adverts are drawn; a replayed finger or a timed check run plays on without them.
             PublisherSdk.AdvertsOnScreen = options.AdvertsOnScreen;
-            if (!Program.Boot(world, options, stderr)) return Program.ExitBadOption;
+            if (Program.Boot(world, options, stderr) is int refused) return refused;
+            // A check run (a frame count or a replayed finger) must not spend its frames waiting on the splash.
+            if (options.Frames != null || options.InputPath != null) Program.WaitForRemoteConfiguration();
 
             return RunLoop(world, fonts, options, replay, stderr);
         }

@@ -51,6 +51,38 @@ public class ReplayRunTests
         Assert.Contains("does not exist", error);
     }
 
+    [Theory]
+    [InlineData(SpecialFiles.Folder, "is a folder")]
+    [InlineData(SpecialFiles.Pipe, "pipe")]
+    [InlineData(SpecialFiles.Device, "device")]
+    public async Task A_script_that_is_not_a_regular_file_is_refused_without_reading_it(string kind, string reason)
+    {
+        using var temp = new TempFolder();
+        string script = temp.File("special.solution");
+        if (!SpecialFiles.TryMake(kind, script)) return;
+
+        // Bounded, so a read that blocks on the pipe fails the test instead of hanging it.
+        var (code, _, error) = await Task.Run(() => Run("--headless", "--frames", "1", "--input", script, "--data-dir", temp.Path))
+            .WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Equal(Program.ExitBadOption, code);
+        Assert.Contains("--input", error);
+        Assert.Contains(reason, error);
+    }
+
+    [Fact]
+    public async Task A_step_beyond_the_last_frame_a_replay_may_name_is_refused_and_the_replay_still_ends()
+    {
+        using var temp = new TempFolder();
+        string script = temp.File("far.solution");
+        File.WriteAllText(script, "{\"frame\": 2, \"x\": 10, \"y\": 10, \"down\": true}\n{\"frame\": 2147483600, \"x\": 10, \"y\": 10, \"down\": false}\n");
+
+        var (code, output, error) = await Task.Run(() => Run("--headless", "--input", script, "--data-dir", temp.Path, "--scene", "demo"))
+            .WaitAsync(TimeSpan.FromSeconds(60));
+        Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
+        Assert.Contains("line 2: \"frame\" 2147483600 is later than frame 216000", error);
+        Assert.Contains("Headless run finished", output);
+    }
+
     [Fact]
     public void Malformed_lines_are_reported_and_skipped_and_the_run_goes_on()
     {

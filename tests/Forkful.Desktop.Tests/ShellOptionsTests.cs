@@ -83,6 +83,20 @@ public class ShellOptionsTests
         Assert.Contains(reason, error);
     }
 
+    [Theory]
+    [InlineData("--screenshot", "shot.png", true, "is a folder, not a file")]
+    [InlineData("--data-dir", "saves", false, "is a file, not a folder")]
+    public void A_folder_given_for_a_file_or_a_file_for_a_folder_is_refused(string option, string name, bool makeFolder, string reason)
+    {
+        using var temp = new TempFolder();
+        string path = temp.File(name);
+        if (makeFolder) Directory.CreateDirectory(path);
+        else File.WriteAllText(path, "");
+
+        Assert.Null(ShellOptions.Parse(new[] { option, path }, out var error));
+        Assert.Contains(reason, error);
+    }
+
     [Fact]
     public void A_file_name_with_a_nul_character_is_refused()
     {

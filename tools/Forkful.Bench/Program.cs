@@ -16,7 +16,7 @@ namespace Forkful.Bench;
 /// sausage during the timed frames, and the bench goes on through the win and into the level that loads next; frames
 /// of a scene load, a level init or the end of the attempt are counted apart as one-offs. Then scenes that keep bodies
 /// moving (<see cref="MovingScenes"/>): <c>demo-flung</c> and <c>arena-moving</c>.
-/// Usage: <c>Forkful.Bench [--json] [--frames N] [--scene NAME|INDEX] [--content DIR] [--alloc-types] [--frames-csv FILE] [--sweep-marked-only|--sweep-all]</c>;
+/// Usage: <c>Forkful.Bench [--json] [--frames N] [--scene NAME|INDEX] [--content DIR] [--alloc-types] [--frames-csv FILE] [--sweep-marked-only|--sweep-all] [--many-roots N]</c>;
 /// <c>--alloc-types</c> also writes to standard error which types the timed frames allocated (sampled);
 /// <c>--frames-csv</c> appends every timed frame's cost and allocation to a file;
 /// <c>--sweep-marked-only</c> and <c>--sweep-all</c> override the content's
@@ -34,6 +34,7 @@ public static class Program
             Console.Error.WriteLine(BenchOptions.Usage);
             return 2;
         }
+        if (options.ManyRoots is int roots) return ManyRoots.Run(roots);
         LoadGameAssemblies();
 
         string content = options.ContentDir ?? ContentLocator.Find();
@@ -296,8 +297,10 @@ internal sealed class BenchOptions
     public string? FramesCsv { get; private set; }
     /// <summary>True or false forces <see cref="Forkful.Engine.Physics.PhysicsWorld.SweepMarkedBodiesOnly"/>; null keeps the content's setting.</summary>
     public bool? Sweep { get; private set; }
+    /// <summary>Measure only the load of a scene with this many root objects (<see cref="ManyRoots"/>); null for the usual run.</summary>
+    public int? ManyRoots { get; private set; }
 
-    public const string Usage = "usage: Forkful.Bench [--json] [--frames N] [--scene NAME|INDEX] [--content DIR] [--alloc-types] [--frames-csv FILE] [--sweep-marked-only|--sweep-all]";
+    public const string Usage = "usage: Forkful.Bench [--json] [--frames N] [--scene NAME|INDEX] [--content DIR] [--alloc-types] [--frames-csv FILE] [--sweep-marked-only|--sweep-all] [--many-roots N]";
 
     public static bool TryParse(string[] args, out BenchOptions options, out string error)
     {
@@ -316,6 +319,11 @@ internal sealed class BenchOptions
                     if (i + 1 >= args.Length || !int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
                     { error = "bench: --frames needs a whole number of at least 1."; return false; }
                     options.Frames = n;
+                    break;
+                case "--many-roots":
+                    if (i + 1 >= args.Length || !int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out int roots) || roots < 4)
+                    { error = "bench: --many-roots needs a whole number of at least 4."; return false; }
+                    options.ManyRoots = roots;
                     break;
                 case "--scene":
                     if (i + 1 >= args.Length) { error = "bench: --scene needs a scene name or build index."; return false; }

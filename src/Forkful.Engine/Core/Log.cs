@@ -8,13 +8,34 @@ public interface ILogSink
     void Write(LogLevel level, string message);
 }
 
+/// <summary>
+/// The one rule for the level word in front of a written log line: "Log: ", "Warning: " or "Error: ". A message that
+/// already starts with its level's word (the game's logger writes its own, and an exception's line starts with
+/// "Exception: ") is written as it is, so no line carries two.
+/// </summary>
+public static class LogLine
+{
+    public static string Format(LogLevel level, string message)
+    {
+        switch (level)
+        {
+            case LogLevel.Warning:
+                return message.StartsWith("Warning: ", StringComparison.Ordinal) ? message : "Warning: " + message;
+            case LogLevel.Error:
+                return message.StartsWith("Error: ", StringComparison.Ordinal) || message.StartsWith("Exception: ", StringComparison.Ordinal)
+                    ? message : "Error: " + message;
+            default:
+                return message.StartsWith("Log: ", StringComparison.Ordinal) ? message : "Log: " + message;
+        }
+    }
+}
+
 public sealed class ConsoleLogSink : ILogSink
 {
     public void Write(LogLevel level, string message)
     {
-        string prefix = level switch { LogLevel.Warning => "Warning: ", LogLevel.Error => "Error: ", _ => "Log: " };
         var writer = level == LogLevel.Info ? Console.Out : Console.Error;
-        writer.WriteLine(prefix + message);
+        writer.WriteLine(LogLine.Format(level, message));
     }
 }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Forkful.Engine.Input;
+using Forkful.Engine.Resources;
 
 namespace Forkful.Engine.Hosting;
 
@@ -20,7 +21,11 @@ public sealed class PointerScript
     public const int ReferenceHeight = 960;
 
     /// <summary>Largest script file read, bytes; a replay is a handful of lines.</summary>
-    public const long MaxFileBytes = 4 * 1024 * 1024;
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
+    /// <summary>Latest frame a script line may name: an hour at 60 frames a second. A replay without a frame count runs
+    /// until its last step, so a frame near the integer limit would keep it going for ever.</summary>
+    public const int MaxFrame = 60 * 60 * 60;
 
     private readonly PointerStep[] _steps;
 
@@ -44,9 +49,13 @@ public sealed class PointerScript
             if (TryParseLine(line, out var step, out var why)) steps.Add(step);
             else problem?.Invoke($"line {number}: {why}; skipped");
         }
-        // A stable sort, so steps of one frame keep their order (a press and a release in the same frame).
-        return new PointerScript(steps.Select((s, i) => (s, i)).OrderBy(p => p.s.Frame).ThenBy(p => p.i).Select(p => p.s).ToArray());
+        return FromSteps(steps);
     }
+
+    /// <summary>A script of steps made in code (no bound on frames: a long run shifts steps far on); frame order, ties kept.</summary>
+    public static PointerScript FromSteps(IEnumerable<PointerStep> steps) =>
+        // A stable sort, so steps of one frame keep their order (a press and a release in the same frame).
+        new(steps.Select((s, i) => (s, i)).OrderBy(p => p.s.Frame).ThenBy(p => p.i).Select(p => p.s).ToArray());
 
     /// <summary>Reads a script file; null (with the reason in <paramref name="error"/>) when it cannot be read.</summary>
     public static PointerScript? Load(string path, out string error, Action<string>? problem = null)
@@ -54,10 +63,17 @@ public sealed class PointerScript
         error = "";
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) { error = $"'{path}' does not exist."; return null; }
-            if (info.Length > MaxFileBytes) { error = $"'{path}' is larger than {MaxFileBytes} bytes."; return null; }
-            return Parse(File.ReadAllLines(path), problem);
+            return Parse(BoundedFile.ReadAllLines(path, MaxFileBytes), problem);
+        }
+        catch (FileNotFoundException)
+        {
+            error = $"'{path}' does not exist.";
+            return null;
+        }
+        catch (BoundedFile.RefusedException e)
+        {
+            error = $"{e.Message}; only a regular file is read.";
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -77,6 +93,7 @@ public sealed class PointerScript
             if (root.ValueKind != JsonValueKind.Object) { why = "expected a JSON object"; return false; }
             if (!root.TryGetProperty("frame", out var f) || f.ValueKind != JsonValueKind.Number || !f.TryGetInt32(out int frame) || frame < 1)
             { why = "\"frame\" must be a whole number from 1"; return false; }
+            if (frame > MaxFrame) { why = $"\"frame\" {frame} is later than frame {MaxFrame} (an hour at 60 frames a second)"; return false; }
             if (!TryFloat(root, "x", out float x) || !TryFloat(root, "y", out float y))
             { why = "\"x\" and \"y\" must be finite numbers"; return false; }
             if (!root.TryGetProperty("down", out var d) || d.ValueKind is not (JsonValueKind.True or JsonValueKind.False))

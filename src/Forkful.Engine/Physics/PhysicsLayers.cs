@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Forkful.Engine.Resources;
 
 namespace Forkful.Engine.Physics;
 
@@ -97,7 +98,7 @@ public sealed class PhysicsLayers
     internal PhysicsFileSettings Load(string path, EngineLog log)
     {
         string text;
-        try { text = File.ReadAllText(path); }
+        try { text = ResourceStore.ReadText(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"Physics settings '{path}' could not be read ({e.Message}); using the default layers.");
@@ -115,6 +116,11 @@ public sealed class PhysicsLayers
         using (document)
         {
             var root = document.RootElement;
+            if (JsonTextCheck.FindUnreadableText(root) is { } bad)
+            {
+                log.Error($"Physics settings '{path}' is not valid JSON (the text at {bad} holds a lone surrogate); using the default layers.");
+                return default;
+            }
             if (root.ValueKind != JsonValueKind.Object)
             {
                 log.Error($"Physics settings '{path}': the top level must be an object; using the default layers.");

@@ -645,7 +645,7 @@ public sealed class PhysicsWorld
     private void LoadSettings()
     {
         string path = Path.Combine(_world.ContentRoot, SettingsFileName);
-        if (!File.Exists(path)) return;
+        if (!File.Exists(path) && !Directory.Exists(path)) return; // a folder in its place is reported by the load
         var settings = Layers.Load(path, _world.Log);
         if (settings.Gravity.HasValue) Gravity = settings.Gravity.Value;
         if (settings.SweepMarkedBodiesOnly.HasValue) SweepMarkedBodiesOnly = settings.SweepMarkedBodiesOnly.Value;

@@ -20,6 +20,10 @@ namespace Forkful.Engine.Resources;
 /// </summary>
 public sealed class ResourceStore
 {
+    /// <summary>Largest content file read whole, bytes. Reads are bounded and take regular files only, so a pipe or a
+    /// device in the content folder is refused instead of blocking or filling memory.</summary>
+    public const int MaxFileBytes = 64 * 1024 * 1024;
+
     private static readonly string[] TextExtensions = { "", ".txt", ".json" };
     private static readonly string[] BinaryExtensions = { "", ".bytes" };
 
@@ -50,8 +54,8 @@ public sealed class ResourceStore
         if (_cache.TryGetValue(type, out var byName) && byName.TryGetValue(key, out var cached)) return cached;
 
         object? loaded = type == typeof(Template) ? LoadTemplate(key)
-            : type == typeof(string) ? LoadFile(key, TextExtensions, "text", File.ReadAllText)
-            : type == typeof(byte[]) ? LoadFile(key, BinaryExtensions, "binary", File.ReadAllBytes)
+            : type == typeof(string) ? LoadFile(key, TextExtensions, "text", ReadText)
+            : type == typeof(byte[]) ? LoadFile(key, BinaryExtensions, "binary", ReadBytes)
             : LoadJsonAsset(type, key);
         if (loaded == null) return null;
         if (byName == null) _cache[type] = byName = new Dictionary<string, object>(StringComparer.Ordinal);
@@ -102,7 +106,7 @@ public sealed class ResourceStore
     public void Clear() => _cache.Clear();
 
     /// <summary>A file path as shown in messages: relative to the content folder's parent ("content/scenes/demo.json").</summary>
-    internal string DisplayName(string fullPath)
+    public string DisplayName(string fullPath)
     {
         try
         {
@@ -140,10 +144,10 @@ public sealed class ResourceStore
         var full = FindFile(relative, new[] { "" });
         if (full == null)
         {
-            _world.Log.Error($"{display}: template '{name}' not found.");
+            _world.Log.Error($"{display}: template '{name}' {NotFoundOrFolder(relative, new[] { "" })}.");
             return null;
         }
-        var text = ReadOrLog(full, display, File.ReadAllText);
+        var text = ReadOrLog(full, display, ReadText);
         return text == null ? null : Template.Parse(name, display, text, _world.Log);
     }
 
@@ -152,7 +156,8 @@ public sealed class ResourceStore
         var full = FindFile(name, extensions);
         if (full == null)
         {
-            _world.Log.Error($"{ContentFolderName()}/{name}: {what} resource not found (tried {string.Join(", ", extensions.Select(e => "'" + name + e + "'"))}).");
+            string problem = NotFoundOrFolder(name, extensions);
+            _world.Log.Error($"{ContentFolderName()}/{name}: {what} resource {problem} (tried {string.Join(", ", extensions.Select(e => "'" + name + e + "'"))}).");
             return null;
         }
         return ReadOrLog(full, DisplayName(full), read);
@@ -164,10 +169,10 @@ public sealed class ResourceStore
         var full = FindFile(name, new[] { ".json" });
         if (full == null)
         {
-            _world.Log.Error($"{display}: {type.Name} asset '{name}' not found.");
+            _world.Log.Error($"{display}: {type.Name} asset '{name}' {NotFoundOrFolder(name, new[] { ".json" })}.");
             return null;
         }
-        var text = ReadOrLog(full, display, File.ReadAllText);
+        var text = ReadOrLog(full, display, ReadText);
         if (text == null) return null;
         try
         {
@@ -185,6 +190,11 @@ public sealed class ResourceStore
         }
         return null;
     }
+
+    /// <summary>A content file's text, bounded (see <see cref="MaxFileBytes"/>).</summary>
+    internal static string ReadText(string fullPath) => BoundedFile.ReadAllText(fullPath, MaxFileBytes);
+
+    private static byte[] ReadBytes(string fullPath) => BoundedFile.ReadAllBytes(fullPath, MaxFileBytes);
 
     private T? ReadOrLog<T>(string full, string display, Func<string, T> read) where T : class
     {
@@ -208,6 +218,18 @@ public sealed class ResourceStore
             if (IsInsideContent(full) && File.Exists(full)) return full;
         }
         return null;
+    }
+
+    /// <summary>"not found", or, when a folder stands where the first of the files would be, that it is a folder.</summary>
+    private string NotFoundOrFolder(string relative, string[] extensions)
+    {
+        var root = Path.GetFullPath(ContentRoot);
+        foreach (var extension in extensions)
+        {
+            var full = Path.GetFullPath(Path.Combine(root, relative + extension));
+            if (IsInsideContent(full) && Directory.Exists(full)) return $"not found: {DisplayName(full)} is a folder, not a file";
+        }
+        return "not found";
     }
 
     /// <summary>Checks that a name stays inside the content folder and gives it with '/' separators.</summary>

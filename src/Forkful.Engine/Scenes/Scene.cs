@@ -3,7 +3,11 @@ namespace Forkful.Engine.Scenes;
 /// <summary>A loaded scene: a set of root objects. Scenes from the build list carry their build index; others have -1.</summary>
 public sealed class Scene
 {
+    // The roots in order, and which objects are roots now. A root that leaves (destroyed or moved under a parent) is
+    // taken out of the list in one pass when the list is next read, so loading or unloading many roots stays linear.
     private readonly List<GameObject> _roots = new();
+    private readonly HashSet<GameObject> _rootSet = new(ReferenceEqualityComparer.Instance);
+    private bool _rootsLeft;
 
     internal Scene(string name, string path, int buildIndex)
     {
@@ -19,13 +23,13 @@ public sealed class Scene
     /// <summary>True from the moment its load completes until it is unloaded.</summary>
     public bool IsLoaded { get; internal set; }
 
-    public int RootCount => _roots.Count;
+    public int RootCount => _rootSet.Count;
 
     /// <summary>Fills <paramref name="results"/> (cleared first) with the live root objects, in order.</summary>
     public void GetRootObjects(List<GameObject> results)
     {
         results.Clear();
-        foreach (var root in _roots) if (!root.IsDestroyed) results.Add(root);
+        foreach (var root in RootsRaw) if (!root.IsDestroyed) results.Add(root);
     }
 
     public List<GameObject> GetRootObjects()
@@ -35,14 +39,42 @@ public sealed class Scene
         return results;
     }
 
-    internal List<GameObject> RootsRaw => _roots;
-    internal void AddRoot(GameObject go) { if (!_roots.Contains(go)) _roots.Add(go); }
-    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
-    internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);
+    internal List<GameObject> RootsRaw
+    {
+        get
+        {
+            if (_rootsLeft) DropRootsThatLeft();
+            return _roots;
+        }
+    }
+
+    private void DropRootsThatLeft()
+    {
+        int kept = 0;
+        for (int i = 0; i < _roots.Count; i++)
+            if (_rootSet.Contains(_roots[i])) _roots[kept++] = _roots[i];
+        _roots.RemoveRange(kept, _roots.Count - kept);
+        _rootsLeft = false;
+    }
+
+    internal void AddRoot(GameObject go)
+    {
+        if (_rootsLeft) DropRootsThatLeft(); // one that left and comes back goes to the end, not to its old place
+        if (_rootSet.Add(go)) _roots.Add(go);
+    }
+
+    internal void RemoveRoot(GameObject go)
+    {
+        if (_rootSet.Remove(go)) _rootsLeft = true;
+    }
+
+    internal int RootIndexOf(GameObject go) => RootsRaw.IndexOf(go);
+
     internal void MoveRoot(GameObject go, int index)
     {
-        if (!_roots.Remove(go)) return;
-        _roots.Insert(Math.Clamp(index, 0, _roots.Count), go);
+        var roots = RootsRaw;
+        if (!roots.Remove(go)) return;
+        roots.Insert(Math.Clamp(index, 0, roots.Count), go);
     }
 
     public override string ToString() => $"{Name} (#{BuildIndex})";

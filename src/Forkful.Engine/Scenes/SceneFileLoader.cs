@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Forkful.Engine.Resources;
 
 namespace Forkful.Engine.Scenes;
 
@@ -26,7 +27,7 @@ internal static class SceneFileLoader
         string text;
         try
         {
-            text = File.ReadAllText(fullPath);
+            text = ResourceStore.ReadText(fullPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -47,6 +48,11 @@ internal static class SceneFileLoader
         using (document)
         {
             var root = document.RootElement;
+            if (JsonTextCheck.FindUnreadableText(root) is { } bad)
+            {
+                world.Log.Error($"{file}: malformed JSON (the text at {bad} holds a lone surrogate); the scene is empty.");
+                return;
+            }
             if (root.ValueKind != JsonValueKind.Object)
             {
                 world.Log.Error($"{file}: the file must be an object {{\"objects\": [...]}}, not {root.ValueKind}; the scene is empty.");

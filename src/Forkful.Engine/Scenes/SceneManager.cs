@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Forkful.Engine.Resources;
 
 namespace Forkful.Engine.Scenes;
 
@@ -10,6 +11,9 @@ namespace Forkful.Engine.Scenes;
 public sealed class SceneManager
 {
     public const string BuildListFile = "build.json";
+
+    /// <summary>Largest build list read, bytes (it is a list of paths).</summary>
+    public const int MaxBuildListBytes = 1024 * 1024;
 
     private readonly World _world;
     private readonly List<string> _buildPaths = new();
@@ -25,6 +29,13 @@ public sealed class SceneManager
     }
 
     // ---- build list -------------------------------------------------------------------
+
+    /// <summary>
+    /// Why there are no scenes by build index, naming the build list's full path (missing, a folder, unreadable, not
+    /// a list, empty); null when the build list was read and names at least one scene. A host that needs scenes
+    /// reports it and stops, rather than showing an empty world.
+    /// </summary>
+    public string? BuildListProblem { get; private set; }
 
     public int SceneCount => _buildPaths.Count;
     public bool Exists(int buildIndex) => buildIndex >= 0 && buildIndex < _buildPaths.Count;
@@ -182,16 +193,30 @@ public sealed class SceneManager
     private void ReadBuildList()
     {
         var file = Path.Combine(_world.ContentRoot, BuildListFile);
-        if (!File.Exists(file))
+        string text;
+        try
         {
+            text = BoundedFile.ReadAllText(file, MaxBuildListBytes);
+        }
+        catch (FileNotFoundException)
+        {
+            BuildListProblem = $"there is no build list at '{file}'";
             _world.Log.Warning($"No build list at '{file}': no scenes by build index.");
+            return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            // A refused read already names the file and says what is there instead ("… is a folder, not a file").
+            BuildListProblem = e is BoundedFile.RefusedException ? $"the build list {e.Message}" : $"the build list '{file}' could not be read ({e.Message})";
+            _world.Log.Error($"Build list: {BuildListProblem}; no scenes by build index.");
             return;
         }
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (!doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
             {
+                BuildListProblem = $"the build list '{file}' is not an object with a \"scenes\" array of paths";
                 _world.Log.Error($"Build list '{file}': expected an object with a \"scenes\" array of paths.");
                 return;
             }
@@ -200,9 +225,12 @@ public sealed class SceneManager
                 if (entry.ValueKind == JsonValueKind.String) _buildPaths.Add(entry.GetString()!.Replace('\\', '/'));
                 else _world.Log.Error($"Build list '{file}': entry {_buildPaths.Count} is not a string; skipped.");
             }
+            if (_buildPaths.Count == 0) BuildListProblem = $"the build list '{file}' names no scenes";
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
+            _buildPaths.Clear();
+            BuildListProblem = $"the build list '{file}' is not valid JSON ({e.Message})";
             _world.Log.Error($"Build list '{file}' could not be read: {e.Message}");
         }
     }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Forkful.Engine.Resources;
 
 namespace Forkful.Engine.Scenes;
 
@@ -39,6 +40,11 @@ public sealed class Template
         {
             using var document = JsonDocument.Parse(json, SceneFileLoader.DocumentOptions);
             var root = document.RootElement;
+            if (JsonTextCheck.FindUnreadableText(root) is { } bad)
+            {
+                log.Error($"{file}: malformed JSON: the text at {bad} holds a lone surrogate.");
+                return null;
+            }
             if (root.ValueKind != JsonValueKind.Object)
             {
                 log.Error($"{file}: a template must be an object entry or {{\"root\": {{...}}}}, not {root.ValueKind}.");

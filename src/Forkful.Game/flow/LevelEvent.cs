@@ -9,8 +9,8 @@ public sealed class LevelEvent
 {
     public int Level { get; set; }
 
-    /// <summary>By name or by number in the catalogue's JSON.</summary>
-    [JsonConverter(typeof(JsonStringEnumConverter<LevelEventType>))]
+    /// <summary>By name or by number in the catalogue's JSON; a type this build lacks reads as an unknown one.</summary>
+    [JsonConverter(typeof(LevelEventTypeConverter))]
     public LevelEventType Type { get; set; }
 
     public string Value { get; set; } = "";

@@ -154,14 +154,18 @@ public sealed class LevelsData
             Debug.LogWarning($"Level order ({source}) names level scenes the build lacks (it has {levelSceneCount}); they are skipped: {Describe(missing)}.");
 
         var events = new List<LevelEvent>();
-        int rejectedEvents = 0;
+        int withoutLevel = 0;
+        var unknownTypeAt = new SortedSet<int>();
         foreach (var levelEvent in OrderOfEvents ?? new List<LevelEvent>())
         {
-            if (levelEvent == null || levelEvent.Level < 1 || !Enum.IsDefined(levelEvent.Type)) { rejectedEvents++; continue; }
+            if (levelEvent == null || levelEvent.Level < 1) { withoutLevel++; continue; }
+            if (!Enum.IsDefined(levelEvent.Type)) { unknownTypeAt.Add(levelEvent.Level); continue; }
             levelEvent.Value ??= "";
             events.Add(levelEvent);
         }
-        if (rejectedEvents > 0) Debug.LogWarning($"Level order ({source}): {rejectedEvents} event(s) without a level number from 1 on or with an unknown type are left out.");
+        if (withoutLevel > 0) Debug.LogWarning($"Level order ({source}): {withoutLevel} event(s) without a level number from 1 on are left out.");
+        if (unknownTypeAt.Count > 0)
+            Debug.LogWarning($"Level order ({source}): events of a type this build does not know are left out, at level(s) {Describe(unknownTypeAt)}.");
 
         if (episodes.Count == 0)
         {

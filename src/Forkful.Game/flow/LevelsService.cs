@@ -106,9 +106,10 @@ public sealed class LevelsService : Component, ILevelsService
         var resources = world.Resources;
         if (resources.Exists(SHIPPED_CATALOGUE))
         {
+            string file = resources.DisplayName(Path.Combine(resources.ContentRoot, SHIPPED_CATALOGUE + ".json"));
             var text = resources.LoadText(SHIPPED_CATALOGUE + ".json");
-            var shipped = text != null ? RemoteJson.Parse<LevelsData>(text, "shipped level order", RemoteJson.ContentOptions) : null;
-            var playable = shipped?.PlayableWith(levelScenes, "shipped");
+            var shipped = text != null ? RemoteJson.Parse<LevelsData>(text, $"{file} (the shipped level order)", RemoteJson.ContentOptions) : null;
+            var playable = shipped?.PlayableWith(levelScenes, file);
             if (playable != null) return playable;
         }
         else

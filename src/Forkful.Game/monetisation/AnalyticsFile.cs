@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Security;
 using System.Text.Json;
+using Forkful.Engine.Resources;
 
 /// <summary>
 /// Keeps the publisher SDK's analytics reports on this machine: one JSON object per line, UTF-8, in the file
@@ -158,7 +159,12 @@ public sealed class AnalyticsFile : IPublisherAnalytics
         {
             // Made only when missing: asking for an existing folder costs kilobytes of garbage on every report.
             if (!Directory.Exists(_folder)) Directory.CreateDirectory(_folder);
-            if (_length < 0) _length = File.Exists(_path) ? new FileInfo(_path).Length : 0;
+            if (_length < 0)
+            {
+                // Opening a pipe to append would wait for a reader for ever; only a regular file (or none) is written.
+                if (File.Exists(_path)) BoundedFile.RefuseIfNotRegular(_path);
+                _length = File.Exists(_path) ? new FileInfo(_path).Length : 0;
+            }
             if (_length > 0 && _length + line.Length > _maxFileBytes)
             {
                 File.Move(_path, _oldPath, overwrite: true);

@@ -46,10 +46,14 @@ public static partial class PublisherSdk
         Initialized?.Invoke();
     }
 
+    /// <summary>How long the current fetch of the remote configuration may take (the remote service waits a little longer).</summary>
+    public static TimeSpan RemoteFetchTimeout { get; private set; } = TimeSpan.FromSeconds(PublisherSdkRemoteConfig.DEFAULT_TIMEOUT_SECONDS);
+
     /// <summary>Starts a fetch of the remote configuration; the ticket names it when its outcome is handed in.</summary>
-    internal static int BeginRemoteFetch(string source)
+    internal static int BeginRemoteFetch(string source, TimeSpan? timeout = null)
     {
         _remoteFetch++;
+        RemoteFetchTimeout = timeout ?? TimeSpan.FromSeconds(PublisherSdkRemoteConfig.DEFAULT_TIMEOUT_SECONDS);
         GameConfig = new PublisherGameConfig();
         RemoteConfig = new PublisherSdkRemoteStatus { Source = source, State = PublisherSdkRemoteState.Pending };
         return _remoteFetch;
@@ -75,6 +79,9 @@ public static partial class PublisherSdk
         RemoteConfigReady?.Invoke();
     }
 
+    /// <summary>Gives up the fetch on its way, whichever it is (the remote service stops waiting for it).</summary>
+    internal static void GiveUpPendingRemoteFetch(string reason) => GiveUpRemoteFetch(_remoteFetch, reason);
+
     internal static bool IsCurrentPending(int ticket) => ticket == _remoteFetch && RemoteConfig.State == PublisherSdkRemoteState.Pending;
 
     /// <summary>Back to the state before the start (a new run or a test); outcomes of earlier fetches are dropped.</summary>
@@ -84,6 +91,7 @@ public static partial class PublisherSdk
         IsInitialized = false;
         GameConfig = new PublisherGameConfig();
         RemoteConfig = new PublisherSdkRemoteStatus();
+        RemoteFetchTimeout = TimeSpan.FromSeconds(PublisherSdkRemoteConfig.DEFAULT_TIMEOUT_SECONDS);
         _remoteFetch++;
         Initialized = null;
         RemoteConfigReady = null;

@@ -4,6 +4,7 @@ using Stopwatch = System.Diagnostics.Stopwatch;
 using System.Text.Json;
 using Forkful.Engine;
 using Forkful.Engine.Hosting;
+using Forkful.Engine.Resources;
 using Morvel.Remote;
 
 /// <summary>
@@ -34,6 +35,11 @@ public static class PublisherSdkRemoteConfig
 
     private sealed record FetchOutcome(string? Document, string Problem);
 
+    /// <summary>The URL fetch on its way: its ticket, the download, where it leaves its outcome, and its time limit.</summary>
+    private sealed record UrlFetch(int Ticket, Task Download, ConcurrentQueue<FetchOutcome> Outcome, Stopwatch Clock, TimeSpan Timeout);
+
+    private static UrlFetch? _urlFetch;
+
     [RunAtStartup(StartupPhase.BeforeFirstScene)]
     public static void Start(World world)
     {
@@ -63,21 +69,16 @@ public static class PublisherSdkRemoteConfig
         string text;
         try
         {
-            var file = new FileInfo(path);
-            if (!file.Exists)
-            {
-                Debug.Log($"Publisher SDK: there is no {FILE_NAME} in the data folder; no remote texts.");
-                PublisherSdk.CompleteRemoteFetch(ticket, new PublisherGameConfig(), Array.Empty<string>());
-                return;
-            }
-            if (file.Length > MAX_DOCUMENT_BYTES)
-            {
-                PublisherSdk.GiveUpRemoteFetch(ticket, $"{FILE_NAME} is {file.Length} bytes long, more than {MAX_DOCUMENT_BYTES}");
-                return;
-            }
-            text = File.ReadAllText(path);
+            // Bounded and regular only: a pipe or a device in its place must neither block the start nor fill memory.
+            text = BoundedFile.ReadAllText(path, MAX_DOCUMENT_BYTES);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (FileNotFoundException)
+        {
+            Debug.Log($"Publisher SDK: there is no {FILE_NAME} in the data folder; no remote texts.");
+            PublisherSdk.CompleteRemoteFetch(ticket, new PublisherGameConfig(), Array.Empty<string>());
+            return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             PublisherSdk.GiveUpRemoteFetch(ticket, $"{FILE_NAME} could not be read: {e.Message}");
             return;
@@ -89,10 +90,45 @@ public static class PublisherSdkRemoteConfig
     public static void Fetch(World world, Uri uri, TimeSpan timeout)
     {
         // Only the scheme and host are told: a path or query may carry an access token.
-        int ticket = PublisherSdk.BeginRemoteFetch($"{uri.Scheme}://{uri.Authority}");
+        int ticket = PublisherSdk.BeginRemoteFetch($"{uri.Scheme}://{uri.Authority}", timeout);
         var outcome = new ConcurrentQueue<FetchOutcome>();
-        _ = Task.Run(() => DownloadAsync(uri, timeout, outcome));
-        world.Routines.StartUnowned(HandOver(ticket, outcome, Stopwatch.StartNew(), timeout));
+        var download = Task.Run(() => DownloadAsync(uri, timeout, outcome));
+        var fetch = new UrlFetch(ticket, download, outcome, Stopwatch.StartNew(), timeout);
+        _urlFetch = fetch;
+        world.Routines.StartUnowned(HandOver(fetch));
+    }
+
+    /// <summary>
+    /// Blocks until the URL fetch on its way has an outcome or its time-out has passed, and hands that over at once.
+    /// For runs that count frames (headless, check runs): frames stepped as fast as they go would otherwise use up
+    /// their count before a slow server's wall-clock time-out, and the run would end on the splash. Nothing to wait
+    /// for returns at once.
+    /// </summary>
+    public static void WaitForFetch()
+    {
+        var fetch = _urlFetch;
+        if (fetch == null || !PublisherSdk.IsCurrentPending(fetch.Ticket)) return;
+        var left = fetch.Timeout + HandOverGrace - fetch.Clock.Elapsed;
+        if (left > TimeSpan.Zero) ((IAsyncResult)fetch.Download).AsyncWaitHandle.WaitOne(left);
+        TryHandOver(fetch);
+    }
+
+    /// <summary>Hands the outcome in when there is one or the time is up; true when the fetch is no longer pending.</summary>
+    private static bool TryHandOver(UrlFetch fetch)
+    {
+        if (!PublisherSdk.IsCurrentPending(fetch.Ticket)) return true;
+        if (fetch.Outcome.TryDequeue(out var result))
+        {
+            if (result.Document != null) Deliver(fetch.Ticket, result.Document);
+            else PublisherSdk.GiveUpRemoteFetch(fetch.Ticket, result.Problem);
+            return true;
+        }
+        if (fetch.Clock.Elapsed > fetch.Timeout + HandOverGrace)
+        {
+            PublisherSdk.GiveUpRemoteFetch(fetch.Ticket, $"no answer within {fetch.Timeout.TotalSeconds:0.###} s");
+            return true;
+        }
+        return false;
     }
 
     private static async Task DownloadAsync(Uri uri, TimeSpan timeout, ConcurrentQueue<FetchOutcome> outcome)
@@ -120,28 +156,28 @@ public static class PublisherSdkRemoteConfig
         }
     }
 
-    private static IEnumerator HandOver(int ticket, ConcurrentQueue<FetchOutcome> outcome, Stopwatch clock, TimeSpan timeout)
+    private static IEnumerator HandOver(UrlFetch fetch)
     {
-        while (PublisherSdk.IsCurrentPending(ticket))
-        {
-            if (outcome.TryDequeue(out var result))
-            {
-                if (result.Document != null) Deliver(ticket, result.Document);
-                else PublisherSdk.GiveUpRemoteFetch(ticket, result.Problem);
-                yield break;
-            }
-            if (clock.Elapsed > timeout + HandOverGrace)
-            {
-                PublisherSdk.GiveUpRemoteFetch(ticket, $"no answer within {timeout.TotalSeconds:0.###} s");
-                yield break;
-            }
-            yield return null;
-        }
+        while (!TryHandOver(fetch)) yield return null;
     }
 
     private static void Deliver(int ticket, string document)
     {
-        if (TryReadDocument(document, out var texts, out var names, out string problem)) PublisherSdk.CompleteRemoteFetch(ticket, texts, names);
+        bool read;
+        PublisherGameConfig texts;
+        List<string> names;
+        string problem;
+        try
+        {
+            read = TryReadDocument(document, out texts, out names, out problem);
+        }
+        catch (Exception e)
+        {
+            // Whatever goes wrong here must still end the fetch, or the splash waits on it.
+            PublisherSdk.GiveUpRemoteFetch(ticket, $"the document could not be read ({e.GetType().Name}: {e.Message})");
+            return;
+        }
+        if (read) PublisherSdk.CompleteRemoteFetch(ticket, texts, names);
         else PublisherSdk.GiveUpRemoteFetch(ticket, problem);
     }
 
@@ -185,8 +221,9 @@ public static class PublisherSdkRemoteConfig
             }
             return true;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
+            // The reader refuses some texts only when a string is taken out (a lone surrogate), with a non-JSON error.
             problem = $"the document is not valid JSON: {e.Message}";
             return false;
         }

@@ -55,24 +55,26 @@ public static class RemoteJson
 
     /// <summary>
     /// A fresh record read from <paramref name="text"/> (absent keys keep the record's own defaults), or null when the
-    /// text is too long, is not valid JSON for the record, or is the JSON null; the reason is logged naming <paramref name="what"/>.
+    /// text is too long, is not valid JSON for the record, or is the JSON null; the reason is logged naming
+    /// <paramref name="what"/>, the text's whole name as a message starts with it ("Remote tuning (RemoteConfigData)",
+    /// "content/OrderOfLevels.json").
     /// </summary>
     public static T? Parse<T>(string text, string what, JsonSerializerOptions? options = null) where T : class
     {
         if (text.Length > MAX_TEXT_LENGTH)
         {
-            Debug.LogError($"Remote {what} is {text.Length} characters long (at most {MAX_TEXT_LENGTH} are read); it is not used.");
+            Debug.LogError($"{what} is {text.Length} characters long (at most {MAX_TEXT_LENGTH} are read); it is not used.");
             return null;
         }
         try
         {
             var value = JsonSerializer.Deserialize<T>(text, options ?? Options);
-            if (value == null) Debug.LogError($"Remote {what} is null; it is not used.");
+            if (value == null) Debug.LogError($"{what} is null; it is not used.");
             return value;
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
+        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
         {
-            Debug.LogError($"Remote {what} could not be read: {e.Message}");
+            Debug.LogError($"{what} could not be read: {e.Message}");
             return null;
         }
     }

@@ -1,4 +1,6 @@
 using System.Collections;
+using Stopwatch = System.Diagnostics.Stopwatch;
+using System.Globalization;
 using Forkful.Engine;
 using Morvel.Engine;
 
@@ -54,9 +56,27 @@ public sealed class RemoteService : Component, IRemoteService
         }
     }
 
+    /// <summary>
+    /// How much longer than the SDK's own fetch time-out the service waits (wall-clock) before it stops waiting, so a
+    /// fetch that never ends, however it fails, cannot hold the splash for ever.
+    /// </summary>
+    public static readonly TimeSpan WaitGrace = TimeSpan.FromSeconds(1);
+
     private IEnumerator LoadWhenReady()
     {
-        while (!PublisherSdk.IsInitialized || !PublisherSdk.IsRemoteConfigReady) yield return null;
+        long started = Stopwatch.GetTimestamp();
+        while (!PublisherSdk.IsInitialized || !PublisherSdk.IsRemoteConfigReady)
+        {
+            var limit = PublisherSdk.RemoteFetchTimeout + WaitGrace;
+            if (Stopwatch.GetElapsedTime(started) > limit)
+            {
+                string seconds = limit.TotalSeconds.ToString("0.###", CultureInfo.InvariantCulture);
+                if (PublisherSdk.IsInitialized) PublisherSdk.GiveUpPendingRemoteFetch($"the remote service stopped waiting after {seconds} s");
+                else Debug.LogError($"Remote service: the publisher SDK has not started after {seconds} s; the shipped configuration stands.");
+                break;
+            }
+            yield return null;
+        }
         Load();
     }
 
@@ -83,7 +103,7 @@ public sealed class RemoteService : Component, IRemoteService
     private LevelsData LoadLevels(string? text)
     {
         if (string.IsNullOrEmpty(text)) return LevelsService.DefaultData(World);
-        var parsed = RemoteJson.Parse<LevelsData>(text, "level order (OrderOfLevels)");
+        var parsed = RemoteJson.Parse<LevelsData>(text, "Remote level order (OrderOfLevels)");
         return parsed?.PlayableWith(LevelsService.CountLevelScenes(World.Scenes), "remote") ?? LevelsService.DefaultData(World);
     }
 
@@ -95,7 +115,7 @@ public sealed class RemoteService : Component, IRemoteService
             Debug.LogError($"The shipped RemoteConfig data hold unusable {string.Join(", ", shippedReplaced)}; the built-in defaults are used for them.");
         if (string.IsNullOrEmpty(text)) return shipped;
 
-        var parsed = RemoteJson.Parse<RemoteConfigData>(text, "tuning (RemoteConfigData)");
+        var parsed = RemoteJson.Parse<RemoteConfigData>(text, "Remote tuning (RemoteConfigData)");
         if (parsed == null) return shipped;
         var replaced = parsed.ReplaceUnusable(shipped);
         if (replaced.Count > 0)

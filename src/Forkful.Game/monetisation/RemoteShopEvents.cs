@@ -16,7 +16,7 @@ public static class RemoteShopEvents
     {
         EmptyArraysForNull(shipped);
         if (string.IsNullOrEmpty(text)) return shipped;
-        var parsed = RemoteJson.Parse<RemoteConfigShopEvent>(text, "shop events (RemoteShopEvent)");
+        var parsed = RemoteJson.Parse<RemoteConfigShopEvent>(text, "Remote shop events (RemoteShopEvent)");
         if (parsed == null) return shipped;
         try
         {

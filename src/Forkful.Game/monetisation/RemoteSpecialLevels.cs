@@ -17,7 +17,7 @@ public static class RemoteSpecialLevels
         shipped.KeysLevels ??= Array.Empty<int>();
         shipped.ChallengesData = (shipped.ChallengesData ?? Array.Empty<ChallengeData>()).Where(c => c != null).ToArray();
 
-        var parsed = string.IsNullOrEmpty(text) ? null : RemoteJson.Parse<RemoteSpecialLevelsData>(text, "special levels (RemoteSpecialLevels)");
+        var parsed = string.IsNullOrEmpty(text) ? null : RemoteJson.Parse<RemoteSpecialLevelsData>(text, "Remote special levels (RemoteSpecialLevels)");
         if (parsed == null)
         {
             AssignBuildIndices(shipped.ChallengesData, scenes);

@@ -94,3 +94,21 @@ public class CoreWorldTests
         Assert.Equal(new[] { go }, go.Scene.GetRootObjects());
     }
 }
+
+public class LogLineTests
+{
+    /// <summary>Every written line carries its level's word once, whether or not the message brought it along.</summary>
+    [Theory]
+    [InlineData(LogLevel.Warning, "low fuel", "Warning: low fuel")]
+    [InlineData(LogLevel.Warning, "Warning: low fuel", "Warning: low fuel")]
+    [InlineData(LogLevel.Error, "no fork", "Error: no fork")]
+    [InlineData(LogLevel.Error, "Error: no fork", "Error: no fork")]
+    [InlineData(LogLevel.Error, "Exception: boom", "Exception: boom")]
+    [InlineData(LogLevel.Info, "started", "Log: started")]
+    [InlineData(LogLevel.Info, "Log: started", "Log: started")]
+    [InlineData(LogLevel.Warning, "Error: mislabelled", "Warning: Error: mislabelled")] // only its own level's word counts
+    public void A_line_gets_its_level_word_once(LogLevel level, string message, string written)
+    {
+        Assert.Equal(written, LogLine.Format(level, message));
+    }
+}

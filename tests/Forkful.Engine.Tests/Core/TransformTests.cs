@@ -263,3 +263,40 @@ public class TransformTests
         Assert.True(w.Log.Contains(LogLevel.Warning, "'stray' not moved"));
     }
 }
+
+public class SceneRootOrderTests
+{
+    private static string Names(Forkful.Engine.Scenes.Scene scene) => string.Join(" ", scene.GetRootObjects().Select(r => r.Name));
+
+    /// <summary>Roots leave (destroyed, moved under a parent) and come back; the order and count stay what the moves say.</summary>
+    [Theory]
+    [InlineData("parent b under a", "a c d", 3)]
+    [InlineData("parent b under a; unparent b", "a c d b", 4)]
+    [InlineData("destroy a; destroy c", "b d", 2)]
+    [InlineData("parent c under a; sibling d 0", "d a b", 3)]
+    [InlineData("destroy b; sibling d 1", "a d c", 3)]
+    [InlineData("parent a under d; unparent a; parent a under b; unparent a", "b c d a", 4)]
+    public void Roots_keep_their_order_as_they_leave_and_return(string moves, string expected, int count)
+    {
+        using var w = new CoreWorld();
+        var objects = "a b c d".Split(' ').ToDictionary(n => n, n => w.World.CreateObject(n));
+        var scene = objects["a"].Scene;
+
+        foreach (var move in moves.Split("; "))
+        {
+            var words = move.Split(' ');
+            var go = objects[words[1]];
+            switch (words[0])
+            {
+                case "parent": go.Transform.SetParent(objects[words[3]].Transform); break;
+                case "unparent": go.Transform.SetParent(null); break;
+                case "destroy": w.World.Destroy(go); w.Step(); break;
+                case "sibling": go.Transform.SetSiblingIndex(int.Parse(words[2])); break;
+            }
+        }
+
+        Assert.Equal(expected, Names(scene));
+        Assert.Equal(count, scene.RootCount);
+        Assert.Equal(scene.GetRootObjects().Select((_, i) => i), scene.GetRootObjects().Select(r => r.Transform.GetSiblingIndex()));
+    }
+}

@@ -165,4 +165,25 @@ public sealed class AnalyticsFileTests : IDisposable
         file.CustomEvent("b");
         Assert.Single(warnings);
     }
+
+    [Theory]
+    [InlineData(SpecialFiles.Pipe, "a pipe")]
+    [InlineData(SpecialFiles.Device, "a character device")]
+    public async Task When_the_file_is_a_special_file_reports_are_dropped_with_one_warning_without_blocking(string kind, string reason)
+    {
+        Directory.CreateDirectory(_folder);
+        if (!SpecialFiles.TryMake(kind, FilePath)) return;
+        var warnings = new List<string>();
+        Debug.OnWarning += warnings.Add;
+        var file = new AnalyticsFile(_folder);
+
+        // Bounded, so a write that waits on the pipe for a reader fails the test instead of hanging it.
+        await Task.Run(() =>
+        {
+            file.CustomEvent("a");
+            file.CustomEvent("b");
+        }).WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.Contains(reason, Assert.Single(warnings));
+    }
 }

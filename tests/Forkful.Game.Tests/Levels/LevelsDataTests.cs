@@ -99,7 +99,8 @@ public sealed class LevelsDataTests
         Assert.Equal(new[] { 2 }, playable.OrderOfEvents!.Select(e => e.Level));
         var warning = Assert.Single(log.Warnings, w => w.Contains("build lacks", StringComparison.Ordinal));
         Assert.Contains("-1, 5, 9, 12", warning);
-        Assert.Contains(log.Warnings, w => w.Contains("3 event(s)", StringComparison.Ordinal));
+        Assert.Contains(log.Warnings, w => w.Contains("2 event(s) without a level number", StringComparison.Ordinal));
+        Assert.Contains(log.Warnings, w => w.Contains("does not know are left out, at level(s) 3", StringComparison.Ordinal));
         Assert.Contains(log.Warnings, w => w.Contains("1 episode(s) are null", StringComparison.Ordinal));
     }
 

@@ -50,7 +50,7 @@ public sealed class LevelsServiceTests : IDisposable
         _world.File("OrderOfLevels.json", "{ \"OrderOfLevels\": [ [ 1, ").Start(levels: 2);
 
         Assert.Equal(new[] { 0, 1 }, _world.Levels.Data.LevelIndexes);
-        Assert.Contains(_world.Errors(), e => e.Contains("shipped level order could not be read", StringComparison.Ordinal));
+        Assert.Contains(_world.Errors(), e => e.Contains("/OrderOfLevels.json (the shipped level order) could not be read", StringComparison.Ordinal));
     }
 
     [Fact]

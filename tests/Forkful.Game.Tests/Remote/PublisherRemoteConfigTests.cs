@@ -96,6 +96,39 @@ public sealed class PublisherRemoteConfigTests : IDisposable
         Assert.Equal("", PublisherSdk.GameConfig.OrderOfLevels);
     }
 
+    /// <summary>Documents the JSON reader takes apart but then refuses with an error of its own kind, not a JSON one.</summary>
+    public static TheoryData<string> DocumentsTheReaderRefusesLate => new()
+    {
+        """{ "RemoteConfigData": "\ud800" }""",            // a lone high surrogate as a text
+        """{ "OrderOfLevels": "a\udfffb" }""",             // a lone low surrogate inside a text
+        """{ "\ud800": "x" }""",                           // a lone surrogate as a key
+    };
+
+    [Theory]
+    [MemberData(nameof(DocumentsTheReaderRefusesLate))]
+    public void A_document_the_reader_refuses_in_any_way_is_given_up_from_the_data_folder(string document)
+    {
+        WriteDataFile(document);
+
+        PublisherSdkRemoteConfig.ReadDataFolder(_content.SaveFolder);
+
+        Assert.Equal(PublisherSdkRemoteState.GivenUp, PublisherSdk.RemoteConfig.State);
+        Assert.Equal("", PublisherSdk.GameConfig.RemoteConfigData);
+        Assert.Equal("", PublisherSdk.GameConfig.OrderOfLevels);
+    }
+
+    [Theory]
+    [MemberData(nameof(DocumentsTheReaderRefusesLate))]
+    public void A_document_the_reader_refuses_in_any_way_is_given_up_from_a_url(string document)
+    {
+        using var server = TinyHttpServer.Answering(document);
+
+        RunUntilReady(Boot(server.Url));
+
+        Assert.Equal(PublisherSdkRemoteState.GivenUp, PublisherSdk.RemoteConfig.State);
+        Assert.Contains("not valid JSON", PublisherSdk.RemoteConfig.Problem);
+    }
+
     [Fact]
     public void An_oversized_document_is_not_read()
     {
@@ -104,7 +137,23 @@ public sealed class PublisherRemoteConfigTests : IDisposable
         PublisherSdkRemoteConfig.ReadDataFolder(_content.SaveFolder);
 
         Assert.Equal(PublisherSdkRemoteState.GivenUp, PublisherSdk.RemoteConfig.State);
-        Assert.Contains("bytes long", PublisherSdk.RemoteConfig.Problem);
+        Assert.Contains($"larger than {PublisherSdkRemoteConfig.MAX_DOCUMENT_BYTES} bytes", PublisherSdk.RemoteConfig.Problem);
+    }
+
+    [Theory]
+    [InlineData(SpecialFiles.Folder, "is a folder")]
+    [InlineData(SpecialFiles.Pipe, "pipe")]
+    [InlineData(SpecialFiles.Device, "device")]
+    public async Task A_document_that_is_not_a_regular_file_is_given_up_without_reading_it(string kind, string reason)
+    {
+        Directory.CreateDirectory(_content.SaveFolder);
+        if (!SpecialFiles.TryMake(kind, Path.Combine(_content.SaveFolder, PublisherSdkRemoteConfig.FILE_NAME))) return;
+
+        // Bounded, so a read that blocks on the pipe fails the test instead of hanging it.
+        await Task.Run(() => PublisherSdkRemoteConfig.ReadDataFolder(_content.SaveFolder)).WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.Equal(PublisherSdkRemoteState.GivenUp, PublisherSdk.RemoteConfig.State);
+        Assert.Contains(reason, PublisherSdk.RemoteConfig.Problem);
     }
 
     // ---- a URL -------------------------------------------------------------------------
@@ -160,6 +209,24 @@ public sealed class PublisherRemoteConfigTests : IDisposable
         Assert.Contains("no answer within 0.3 s", PublisherSdk.RemoteConfig.Problem);
         Assert.InRange(clock.Elapsed.TotalSeconds, 0.25, 10); // given up, not waited on for ever
         Assert.Equal("", PublisherSdk.GameConfig.OrderOfLevels);
+    }
+
+    [Theory]
+    [InlineData(true, PublisherSdkRemoteState.Arrived)]
+    [InlineData(false, PublisherSdkRemoteState.GivenUp)]
+    public void A_run_that_counts_frames_waits_for_the_fetch_without_stepping_a_frame(bool answers, PublisherSdkRemoteState state)
+    {
+        using var server = answers ? TinyHttpServer.Answering(Document(("RemoteConfigData", "{}"))) : TinyHttpServer.Silent();
+        var host = Boot(server.Url, timeoutSeconds: 0.3f);
+        int frames = host.World.Time.FrameCount;
+        var clock = Stopwatch.StartNew();
+
+        PublisherSdkRemoteConfig.WaitForFetch();
+
+        Assert.Equal(state, PublisherSdk.RemoteConfig.State);
+        Assert.Equal(frames, host.World.Time.FrameCount);
+        Assert.InRange(clock.Elapsed.TotalSeconds, 0, 5); // the time-out and its grace bound the wait
+        PublisherSdkRemoteConfig.WaitForFetch(); // nothing left to wait for
     }
 
     [Theory]

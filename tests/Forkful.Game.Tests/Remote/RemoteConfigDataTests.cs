@@ -34,6 +34,24 @@ public sealed class RemoteConfigDataTests : IDisposable
     }
 
     [Fact]
+    public void A_fetch_that_never_ends_is_given_up_by_the_service_after_its_time_out_and_the_shipped_values_stand()
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var service = _world.StartWithFetchPending(TimeSpan.FromSeconds(0.2));
+
+        _world.Levels.Host.RunUntil(() =>
+        {
+            Thread.Sleep(5);
+            return service.Inited;
+        }, 2000, "the remote service");
+
+        Assert.InRange(clock.Elapsed.TotalSeconds, 1.2, 10); // the fetch's time-out and the service's grace
+        Assert.Equal(PublisherSdkRemoteState.GivenUp, PublisherSdk.RemoteConfig.State);
+        Assert.Contains("the remote service stopped waiting after 1.2 s", PublisherSdk.RemoteConfig.Problem);
+        Assert.Equal(30, service.RemoteConfigData.ShowShopButtonAfterLevel);
+    }
+
+    [Fact]
     public void Enumerations_read_by_name()
     {
         var data = _world.Load(remoteConfigData: """{ "StartLocation": "Forest", "ChallengePriceType": "Currency", "ShowKeyEvery": 3 }""").RemoteConfigData;
@@ -49,6 +67,7 @@ public sealed class RemoteConfigDataTests : IDisposable
     [InlineData("{ \"StartLocation\": \"Moon\" }")]
     [InlineData("{ \"RateUsAfterLevel\": 2.5 }")]
     [InlineData("{ \"ShowKeyEvery\": \"6\" }")]
+    [InlineData("{ \"StartLocation\": \"\\ud800\" }")] // a lone surrogate, which the reader refuses with a non-JSON error
     public void A_text_that_does_not_read_keeps_the_shipped_record_and_says_so(string text)
     {
         var data = _world.Load(remoteConfigData: text).RemoteConfigData;

@@ -52,6 +52,15 @@ internal sealed class RemoteWorld : IDisposable
         return service;
     }
 
+    /// <summary>Starts the world while the publisher's fetch is still on its way (nothing hands its outcome in).</summary>
+    public RemoteService StartWithFetchPending(TimeSpan fetchTimeout)
+    {
+        if (!PublisherSdk.IsInitialized) PublisherSdk.Initialize(new PublisherSdkConfiguration());
+        PublisherSdk.BeginRemoteFetch("stuck", fetchTimeout);
+        Levels.Start(levels: 2, openFirstLevel: false, "Challenge10", "Challenge1", "Challenge2", "Challenge2");
+        return (RemoteService)RemoteService.Instance!;
+    }
+
     public RemoteConfig Asset => Configs.Remote.Get!;
 
     public string[] Errors() => Levels.Errors();

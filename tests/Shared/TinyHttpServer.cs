@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Forkful.Game.Tests.Remote;
+namespace Forkful.Tests.Shared;
 
 /// <summary>
 /// A loopback HTTP server for one kind of answer: a status with a body, or silence (the connection is accepted and
