@@ -1,6 +1,7 @@
 using System.Numerics;
 using Forkful.Engine;
 using Forkful.Engine.Input;
+using Forkful.Desktop.Input;
 using Raylib_cs;
 
 namespace Forkful.Desktop;
@@ -14,9 +15,18 @@ internal sealed class InputFeeder
     private static readonly (Key Game, KeyboardKey Device)[] KeyMap = BuildKeyMap();
     private static readonly MouseButton[] Buttons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
 
+    // The server's numbers of the same buttons (1 left, 2 middle, 3 right), as raw presses count them.
+    private static readonly int[] RawButtonOf = { 0, 2, 1 };
+
     private readonly bool[] _keyDown = new bool[KeyMap.Length];
     private readonly bool[] _buttonDown = new bool[Buttons.Length];
+    private readonly int[] _unseenPresses = new int[Buttons.Length];
+    private readonly X11RawButtons? _rawButtons;
+
     private Vector2 _lastPointer = new(float.NaN);
+
+    /// <param name="rawButtons">The server's own count of presses, where there is one, so that a click between two frames is not lost.</param>
+    public InputFeeder(X11RawButtons? rawButtons = null) => _rawButtons = rawButtons;
 
     /// <summary>
     /// Reads the devices and feeds <paramref name="input"/>; the pointer is converted to a bottom-left origin. Without
@@ -25,13 +35,35 @@ internal sealed class InputFeeder
     public void Feed(InputState input, int screenHeight, bool pointer = true)
     {
         if (pointer) FeedPointer(input, screenHeight);
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed()) FeedQueuedPress(input, (KeyboardKey)code);
+        for (int i = 0; i < KeyMap.Length; i++) FeedKey(input, i, Raylib.IsKeyDown(KeyMap[i].Device));
+    }
+
+    /// <summary>Key <paramref name="i"/> of the map is <paramref name="down"/> now: a change is passed on.</summary>
+    internal void FeedKey(InputState input, int i, bool down)
+    {
+        if (down == _keyDown[i]) return;
+        _keyDown[i] = down;
+        input.SetKey(KeyMap[i].Game, down);
+    }
+
+    /// <summary>
+    /// A key pressed and released between two polls never shows as held, but the device keeps its press in a queue:
+    /// a queued press of a key seen as up is passed on as a press, and the key scan that follows passes on its release.
+    /// </summary>
+    internal void FeedQueuedPress(InputState input, KeyboardKey device)
+    {
+        int i = IndexOf(device);
+        if (i < 0 || _keyDown[i]) return;
+        _keyDown[i] = true;
+        input.SetKey(KeyMap[i].Game, true);
+    }
+
+    internal static int IndexOf(KeyboardKey device)
+    {
         for (int i = 0; i < KeyMap.Length; i++)
-        {
-            bool down = Raylib.IsKeyDown(KeyMap[i].Device);
-            if (down == _keyDown[i]) continue;
-            _keyDown[i] = down;
-            input.SetKey(KeyMap[i].Game, down);
-        }
+            if (KeyMap[i].Device == device) return i;
+        return -1;
     }
 
     private void FeedPointer(InputState input, int screenHeight)
@@ -43,13 +75,36 @@ internal sealed class InputFeeder
             _lastPointer = pointer;
             input.SetPointerPosition(pointer);
         }
+        _rawButtons?.Poll();
+        bool overWindow = Raylib.IsWindowFocused() && mouse.X >= 0 && mouse.Y >= 0 && mouse.X < Raylib.GetScreenWidth() && mouse.Y < Raylib.GetScreenHeight();
         for (int i = 0; i < Buttons.Length; i++)
+            FeedButton(input, i, Raylib.IsMouseButtonDown(Buttons[i]), _rawButtons?.TakePresses(RawButtonOf[i]) ?? 0, overWindow);
+    }
+
+    /// <summary>
+    /// Button <paramref name="i"/> is <paramref name="down"/> now, and the server counted <paramref name="presses"/>
+    /// presses of it since the last frame (with the pointer over the focused window when <paramref name="overWindow"/>).
+    /// </summary>
+    internal void FeedButton(InputState input, int i, bool down, int presses, bool overWindow)
+    {
+        if (down || _buttonDown[i])
         {
-            bool down = Raylib.IsMouseButtonDown(Buttons[i]);
-            if (down == _buttonDown[i]) continue;
+            // The press is seen as a held button: the raw count adds nothing.
+            _unseenPresses[i] = 0;
+            if (down == _buttonDown[i]) return;
             _buttonDown[i] = down;
             input.SetMouseButton(i, down);
+            return;
         }
+        // Up now and before: a press the server reported a frame ago that never showed as held came and went between
+        // two polls. It is passed on as a click, one frame late, so that a press still on its way to the window
+        // library is not taken for one.
+        if (_unseenPresses[i] > 0)
+        {
+            input.SetMouseButton(i, true);
+            input.SetMouseButton(i, false);
+        }
+        _unseenPresses[i] = overWindow ? presses : 0;
     }
 
     /// <summary>Focus went away: everything counts as released (the device will not tell us about releases we miss).</summary>
@@ -57,6 +112,7 @@ internal sealed class InputFeeder
     {
         Array.Clear(_keyDown);
         Array.Clear(_buttonDown);
+        Array.Clear(_unseenPresses);
         input.ReleaseAll();
     }
 

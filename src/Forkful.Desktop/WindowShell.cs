@@ -1,7 +1,9 @@
 using Forkful.Desktop.Audio;
 using Forkful.Desktop.Drawing;
+using Forkful.Desktop.Input;
 using Forkful.Engine;
 using Forkful.Engine.Hosting;
+using Forkful.Engine.Input;
 using Raylib_cs;
 
 namespace Forkful.Desktop;
@@ -64,7 +66,9 @@ internal static class WindowShell
 
     private static int RunLoop(World world, FontBook fonts, ShellOptions options, PointerReplay? replay, TextWriter stderr)
     {
-        var input = new InputFeeder();
+        // Where the X server can tell, clicks between two frames are counted on a connection of our own.
+        using var rawButtons = X11RawButtons.TryOpen();
+        var input = new InputFeeder(rawButtons);
         var painter = new WorldPainter();
         // Raylib counts a new window as focused until told otherwise, so only a change of focus pauses or resumes.
         bool focused = Raylib.IsWindowFocused();
@@ -72,7 +76,8 @@ internal static class WindowShell
 
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            // The world's input keeps presses that came and went between frames; the device's own "pressed" check does not.
+            if (world.Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
             FollowWindowSize(world);
 
             bool nowFocused = Raylib.IsWindowFocused();
