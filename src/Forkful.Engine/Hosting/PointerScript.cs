@@ -72,7 +72,7 @@ public sealed class PointerScript
         }
         catch (BoundedFile.RefusedException e)
         {
-            error = $"{e.Message}; only a regular file is read.";
+            error = $"{e.Message}.";
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

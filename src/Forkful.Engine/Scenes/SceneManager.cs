@@ -177,6 +177,11 @@ public sealed class SceneManager
         scene.IsLoaded = true;
         _loaded.Add(scene);
         _active ??= scene;
+        if (scene.Path.Length == 0)
+        {
+            _world.Log.Error($"Scene with build index {scene.BuildIndex} has no path in the build list; the scene is empty.");
+            return;
+        }
         SceneFileLoader.Load(_world, scene, Path.Combine(_world.ContentRoot, scene.Path));
     }
 
@@ -223,9 +228,18 @@ public sealed class SceneManager
             foreach (var entry in scenes.EnumerateArray())
             {
                 if (entry.ValueKind == JsonValueKind.String) _buildPaths.Add(entry.GetString()!.Replace('\\', '/'));
-                else _world.Log.Error($"Build list '{file}': entry {_buildPaths.Count} is not a string; skipped.");
+                else
+                {
+                    // The slot is kept empty, so the scenes after it keep their build indices.
+                    _world.Log.Error($"Build list '{file}': entry {_buildPaths.Count} is not a string; that build index has no scene.");
+                    _buildPaths.Add("");
+                }
             }
-            if (_buildPaths.Count == 0) BuildListProblem = $"the build list '{file}' names no scenes";
+            if (!_buildPaths.Exists(p => p.Length > 0))
+            {
+                _buildPaths.Clear();
+                BuildListProblem = $"the build list '{file}' names no scenes";
+            }
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {

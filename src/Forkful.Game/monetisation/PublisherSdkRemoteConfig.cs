@@ -110,11 +110,11 @@ public static class PublisherSdkRemoteConfig
         if (fetch == null || !PublisherSdk.IsCurrentPending(fetch.Ticket)) return;
         var left = fetch.Timeout + HandOverGrace - fetch.Clock.Elapsed;
         if (left > TimeSpan.Zero) ((IAsyncResult)fetch.Download).AsyncWaitHandle.WaitOne(left);
-        TryHandOver(fetch);
+        TryHandOver(fetch, timeIsUp: true);
     }
 
     /// <summary>Hands the outcome in when there is one or the time is up; true when the fetch is no longer pending.</summary>
-    private static bool TryHandOver(UrlFetch fetch)
+    private static bool TryHandOver(UrlFetch fetch, bool timeIsUp = false)
     {
         if (!PublisherSdk.IsCurrentPending(fetch.Ticket)) return true;
         if (fetch.Outcome.TryDequeue(out var result))
@@ -123,7 +123,7 @@ public static class PublisherSdkRemoteConfig
             else PublisherSdk.GiveUpRemoteFetch(fetch.Ticket, result.Problem);
             return true;
         }
-        if (fetch.Clock.Elapsed > fetch.Timeout + HandOverGrace)
+        if (timeIsUp || fetch.Clock.Elapsed > fetch.Timeout + HandOverGrace)
         {
             PublisherSdk.GiveUpRemoteFetch(fetch.Ticket, $"no answer within {fetch.Timeout.TotalSeconds:0.###} s");
             return true;

@@ -83,21 +83,28 @@ public sealed class RemoteService : Component, IRemoteService
     /// <summary>Reads the remote texts into the asset and the level order, then reports the service ready.</summary>
     internal void Load()
     {
-        var config = GameConfig;
-        Debug.Log("Icoming config/" + RemoteJson.ToJson(config));
-        Debug.Log("Quib remote/" + RemoteJson.ToJson(PublisherSdk.RemoteConfig));
+        try
+        {
+            var config = GameConfig;
+            Debug.Log("Icoming config/" + RemoteJson.ToJson(config));
+            Debug.Log("Quib remote/" + RemoteJson.ToJson(PublisherSdk.RemoteConfig));
 
-        var asset = Asset;
-        Guarded("OrderOfLevels", () => _levelsData = LoadLevels(config.OrderOfLevels));
-        Guarded("RemoteConfigData", () => asset.Data = LoadData(config.RemoteConfigData, asset.Data));
-        Guarded("RemoteShopEvent", () => asset.ShopEvent = RemoteShopEvents.Load(config.RemoteShopEvent, asset.ShopEvent ?? new RemoteConfigShopEvent(),
-            name => RemoteShopEvents.FindItemIdInCatalogue(World.Resources, name)));
-        Guarded("RemoteSpecialLevels", () => asset.SpecialLevelsData = RemoteSpecialLevels.Load(config.RemoteSpecialLevels,
-            asset.SpecialLevelsData ?? new RemoteSpecialLevelsData(), World.Scenes));
+            var asset = Asset;
+            Guarded("OrderOfLevels", () => _levelsData = LoadLevels(config.OrderOfLevels));
+            Guarded("RemoteConfigData", () => asset.Data = LoadData(config.RemoteConfigData, asset.Data));
+            Guarded("RemoteShopEvent", () => asset.ShopEvent = RemoteShopEvents.Load(config.RemoteShopEvent, asset.ShopEvent ?? new RemoteConfigShopEvent(),
+                name => RemoteShopEvents.FindItemIdInCatalogue(World.Resources, name)));
+            Guarded("RemoteSpecialLevels", () => asset.SpecialLevelsData = RemoteSpecialLevels.Load(config.RemoteSpecialLevels,
+                asset.SpecialLevelsData ?? new RemoteSpecialLevelsData(), World.Scenes));
 
-        Debug.Log("Loaded remote data: " + RemoteJson.ToJson(asset));
-        Debug.Log("Loaded levels data: " + RemoteJson.ToJson(LevelsData));
-        Inited = true;
+            Debug.Log("Loaded remote data: " + RemoteJson.ToJson(asset));
+            Debug.Log("Loaded levels data: " + RemoteJson.ToJson(LevelsData));
+        }
+        finally
+        {
+            // Even a fault outside the guarded parts lets the splash go on, on whatever was loaded.
+            Inited = true;
+        }
     }
 
     private LevelsData LoadLevels(string? text)

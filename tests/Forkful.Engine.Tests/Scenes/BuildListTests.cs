@@ -43,6 +43,23 @@ public sealed class BuildListTests : IDisposable
     }
 
     [Fact]
+    public void An_entry_that_is_not_a_path_keeps_its_build_index_so_the_scenes_after_it_keep_theirs()
+    {
+        Directory.CreateDirectory(Path.Combine(_content, "scenes"));
+        File.WriteAllText(Path.Combine(_content, "scenes", "b.json"), "{ \"objects\": [ { \"name\": \"B\" } ] }");
+        File.WriteAllText(BuildList, "{ \"scenes\": [ \"scenes/a.json\", 7, \"scenes/b.json\" ] }");
+        var log = new MemoryLogSink();
+        var world = new World(new WorldOptions { ContentRoot = _content, PersistentDataPath = Path.Combine(_content, "save"), LogSink = log });
+
+        Assert.Equal(2, world.Scenes.IndexOfName("b"));
+        var hole = world.Scenes.LoadNow(1)!;
+        Assert.Equal(0, hole.RootCount);
+        Assert.Equal("B", Assert.Single(world.Scenes.LoadNow(2)!.GetRootObjects()).Name);
+        Assert.True(log.Contains(LogLevel.Error, "entry 1 is not a string"));
+        Assert.True(log.Contains(LogLevel.Error, "build index 1 has no path"));
+    }
+
+    [Fact]
     public void A_build_list_with_scenes_has_no_problem()
     {
         File.WriteAllText(BuildList, "{ \"scenes\": [ \"scenes/a.json\" ] } // comments are allowed");

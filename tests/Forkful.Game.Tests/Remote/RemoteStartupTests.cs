@@ -120,6 +120,17 @@ public sealed class RemoteStartupTests : IDisposable
     }
 
     [Fact]
+    public void A_remote_document_the_reader_refuses_late_leaves_the_splash_on_the_shipped_values()
+    {
+        File.WriteAllText(Path.Combine(DataFolder, PublisherSdkRemoteConfig.FILE_NAME), """{ "OrderOfLevels": "\ud800", "RemoteConfigData": "{}" }""");
+        SaveLevel(1);
+
+        Assert.Equal("proofA", FirstLevelOpened());
+        Assert.Equal(PublisherSdkRemoteState.GivenUp, PublisherSdk.RemoteConfig.State);
+        Assert.Equal(15, Configs.Remote.Get!.Data.ShowShopButtonAfterLevel);
+    }
+
+    [Fact]
     public void An_unreachable_remote_url_is_given_up_within_its_time_out_and_the_game_starts_on_the_shipped_values()
     {
         using var server = TinyHttpServer.Silent();
