@@ -681,8 +681,11 @@ public sealed class GameService : Component, IGameService
     private static int ActiveBuildIndex() =>
         (Instance as GameService)?.World.Scenes.ActiveScene?.BuildIndex ?? -1;
 
-    /// <summary>Level objects are data: one that fails to start is logged and the level goes on without it.</summary>
-    private static void Guard(Action step, string what)
+    /// <summary>
+    /// Level objects are data: one that fails to start is logged and the level goes on without it. The fault itself
+    /// goes to the world's reporter, so a world built to rethrow (a test) sees it instead of a quiet log line.
+    /// </summary>
+    private void Guard(Action step, string what)
     {
         try
         {
@@ -691,7 +694,7 @@ public sealed class GameService : Component, IGameService
         catch (Exception e)
         {
             Debug.LogError($"Level {what} failed: {e.Message}");
-            Debug.LogException(e);
+            World.ReportException(e, this);
         }
     }
 }
