@@ -115,11 +115,11 @@ public sealed class PlayerController : Component
     // Run-time helpers that are not part of the sausage's state.
     private IGameService? _subscribedGame;
     private readonly List<BodyPartController> _partControllers = new();
-    private float[] _weights = Array.Empty<float>();
+    private readonly SwipeForceRule _forceRule = new();
     private bool _hasBotComponent;
     private bool _dragging;
     private LineRenderer[] _debugLines = Array.Empty<LineRenderer>();
-    private bool _loggedZeroTimeScale, _loggedMassFactor, _loggedWeightSum, _loggedShortWeights, _loggedNoCamera;
+    private bool _loggedNoCamera;
 
     public PowerSausage? PowerSausage { get; private set; }
 
@@ -210,7 +210,6 @@ public sealed class PlayerController : Component
             _partsLocalPositions.Add(part.LocalPosition);
             _partsLocalRotations.Add(part.LocalRotation);
         }
-        _weights = new float[BodyParts.Length];
 
         Stuck.Updated += OnStuck;
         // Start with the segment colliders on and the capsule off, whatever the data says.
@@ -345,7 +344,7 @@ public sealed class PlayerController : Component
 
         if (_hook && _hookObject != null && !_hookObject.DisconnectByAction) DisconnectLastHook();
 
-        bool pushed = Move(power, new Vector2(_swipeDirection.X, _swipeDirection.Y), _closestBodyPartIndex, zeroVelocity: true);
+        bool pushed = Push(power, new Vector2(_swipeDirection.X, _swipeDirection.Y), _closestBodyPartIndex, zeroVelocity: true);
         _closestBodyPartIndex = -1;
         // A push that was skipped is not announced: nothing moved, so the level has not started.
         if (pushed) Swipe();
@@ -407,86 +406,34 @@ public sealed class PlayerController : Component
     public bool Move(float magnitude, Vector3 point, Vector2 direction)
     {
         int k = FindClosestToTouchBodyPart(point);
-        if (k >= 0) Move(magnitude, direction, k, zeroVelocity: true);
+        if (k >= 0) Push(magnitude, direction, k, zeroVelocity: true);
         return true;
     }
 
     /// <summary>
-    /// The force rule: one force of up to <c>MaxForcePower</c> shared by the segments by weight (distance from segment
-    /// <paramref name="k"/>, blended by spin), made larger in slow motion and for a shrunken body. A push that cannot be
-    /// computed (frozen time, a mass factor that is not positive, weights that sum to zero) is skipped.
+    /// Pushes the chain with the force rule from segment <paramref name="k"/>. A push that cannot be computed (see
+    /// <see cref="SwipeForceRule"/>) is skipped and returns false.
     /// </summary>
-    private bool Move(float magnitude, Vector2 direction, int k, bool zeroVelocity)
+    internal bool Push(float magnitude, Vector2 direction, int k, bool zeroVelocity)
     {
         int n = BodyParts.Length;
-        if (k < 0 || k >= n) return false;
-        var settings = Settings;
-
-        float maxRotation = settings.MaxFrameRotationValue;
-        float r = maxRotation > 0f ? Math.Min(_rotationDelta / maxRotation, 1f) : (_rotationDelta > 0f ? 1f : 0f);
-
-        if (_weights.Length != n) _weights = new float[n];
-        float sum = 0f;
-        for (int i = 0; i < n; i++)
-        {
-            int distance = Math.Abs(i - k);
-            float w = MathUtil.Lerp(Weight(settings.NoRotationWeights, distance), Weight(settings.MaxRotationWeights, distance), r);
-            _weights[i] = w;
-            sum += w;
-        }
-
-        float m = Math.Min(magnitude, 1f);
-        float force = settings.MaxForcePower;
-        float b = 1f;
-        if (!SausageSizeChangedByDebug)
-        {
-            var center = GetBodyCenterRigidbody();
-            float centerMass = center != null ? center.Mass : _defaultMass;
-            b = 4f - 3f * (centerMass / _defaultMass);
-        }
-        float t = Math.Clamp(Time.TimeScale, 0f, 1f);
-
-        if (!(t > 0f))
-        {
-            LogOnce(ref _loggedZeroTimeScale, "Sausage push skipped: the time scale is 0.");
+        var center = GetBodyCenterRigidbody();
+        float centerMass = center != null ? center.Mass : _defaultMass;
+        if (!_forceRule.Compute(Settings, magnitude, k, n, _rotationDelta, centerMass, _defaultMass, SausageSizeChangedByDebug, Time.TimeScale))
             return false;
-        }
-        if (!(b > 0f) || !float.IsFinite(b))
-        {
-            LogOnce(ref _loggedMassFactor, $"Sausage push skipped: the mass factor is {b} (centre mass too large for the default mass {_defaultMass}).");
-            return false;
-        }
-        if (sum == 0f || !float.IsFinite(sum))
-        {
-            LogOnce(ref _loggedWeightSum, "Sausage push skipped: the segment weights sum to 0.");
-            return false;
-        }
 
+        var shares = _forceRule.Shares;
         for (int i = 0; i < n; i++)
         {
             var body = BodyParts[i];
             if (zeroVelocity) body.Velocity = Vector3.Zero;
-            float share = m * force * (_weights[i] / sum) / t / b;
+            float share = shares[i];
             body.AddForce(new Vector3(direction.X * share, direction.Y * share, 0f), ForceMode.Force);
         }
 
         _isMoving = true;
         _lastHitSoundTime = Time.Now;
         return true;
-    }
-
-    private float Weight(float[]? weights, int distance)
-    {
-        if (weights != null && distance < weights.Length) return weights[distance];
-        LogOnce(ref _loggedShortWeights, $"Sausage weights have fewer entries than the chain's {BodyParts.Length} segments; missing entries count as 0.");
-        return 0f;
-    }
-
-    private static void LogOnce(ref bool logged, string message)
-    {
-        if (logged) return;
-        logged = true;
-        Debug.LogWarning(message);
     }
 
     // ---- per step and per frame -------------------------------------------------------------
@@ -897,7 +844,7 @@ public sealed class PlayerController : Component
         // The segments lie along their local x, which stands for the bone's forward axis.
         var along = center.Right;
         int k = FindClosestToTouchBodyPart(center.Position);
-        if (k >= 0) Move(0.5f, new Vector2(-along.X, -along.Y), k, zeroVelocity: true);
+        if (k >= 0) Push(0.5f, new Vector2(-along.X, -along.Y), k, zeroVelocity: true);
         target.Transform.SetParent(center, keepWorldPose: false);
         target.Transform.LocalPosition = new Vector3(0f, 0f, offset / 100f);
         // Level art is flat: the carried object keeps the segment's own turn instead of a turn out of the plane.
@@ -1024,7 +971,7 @@ public sealed class PlayerController : Component
             toFocus.Z = 0f;
             var direction = toFocus.LengthSquared() > 0f ? Vector3.Normalize(toFocus) : Vector3.UnitY;
             int k = Math.Min(Random.Shared.Next(1, 4), BodyParts.Length - 1);
-            Move(Settings.MaxSwipeDistance / r, new Vector2(direction.X, direction.Y), k, zeroVelocity: true);
+            Push(Settings.MaxSwipeDistance / r, new Vector2(direction.X, direction.Y), k, zeroVelocity: true);
         }
         if (IsActiveAndEnabled) StartRoutine(AfterDelay(RandomRange(10f, 15f), JumpInShop));
     }
