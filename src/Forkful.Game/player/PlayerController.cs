@@ -84,10 +84,8 @@ public sealed class PlayerController : Component
     private bool _stickedOnFork;
     private float _lastFrameRotation;
     private float _rotationDelta;
-    private bool _isNearMiss;
     private bool _isMoving;
     private float _lastHitSoundTime = float.NegativeInfinity;
-    private Transform? _forkTransform;
     private Vector2 _direction;
     private float _magnitude;
     private HookObject? _hookObject;
@@ -116,9 +114,11 @@ public sealed class PlayerController : Component
     private IGameService? _subscribedGame;
     private readonly List<BodyPartController> _partControllers = new();
     private readonly SwipeForceRule _forceRule = new();
+    private readonly SausageFace _face;
+    private readonly SausageShopPreview _shopPreview;
+    private readonly SausageWallScan _wallScan;
     private bool _hasBotComponent;
     private bool _dragging;
-    private LineRenderer[] _debugLines = Array.Empty<LineRenderer>();
     private bool _loggedNoCamera;
 
     public PowerSausage? PowerSausage { get; private set; }
@@ -149,19 +149,8 @@ public sealed class PlayerController : Component
     /// <summary>Both eyes' pupil size; reading gives the mean of the two.</summary>
     public float PupilsSize
     {
-        get
-        {
-            float sum = 0f;
-            int count = 0;
-            if (EyeLeft) { sum += EyeLeft!.pupilSize; count++; }
-            if (EyeRight) { sum += EyeRight!.pupilSize; count++; }
-            return count == 0 ? 0f : sum / count;
-        }
-        set
-        {
-            if (EyeLeft) EyeLeft!.pupilSize = value;
-            if (EyeRight) EyeRight!.pupilSize = value;
-        }
+        get => _face.PupilsSize;
+        set => _face.PupilsSize = value;
     }
 
     /// <summary>The segment the current touch picked, −1 when none.</summary>
@@ -178,7 +167,16 @@ public sealed class PlayerController : Component
 
     internal Vector3 DefaultScale => _defaultScale;
 
-    private static GameSettings Settings => Configs.Game.Get ?? DefaultSettings;
+    internal bool DontActiveFace => _dontActiveFace;
+
+    public PlayerController()
+    {
+        _face = new SausageFace(this);
+        _shopPreview = new SausageShopPreview(this);
+        _wallScan = new SausageWallScan(this);
+    }
+
+    internal static GameSettings Settings => Configs.Game.Get ?? DefaultSettings;
     private static readonly GameSettings DefaultSettings = new();
 
     // ---- creation -------------------------------------------------------------------------
@@ -261,9 +259,7 @@ public sealed class PlayerController : Component
     /// <summary>Level start for the player's sausages, with the level's fork or none.</summary>
     public void Init(ForkController? fork)
     {
-        _forkTransform = fork ? fork!.Transform : null;
-        PlayRandom(MouthIdleAnimations);
-        LookTransform(_forkTransform);
+        _face.Start(fork ? fork!.Transform : null);
         Time.TimeScale = GAME_TIME_SCALE;
         if (!_dontActiveFace) SetFaceActive(Storage.Data.ShowFaces);
         ApplySize(CurrentSizeType, dontPushUp: true, dontChangeCamera: false);
@@ -464,53 +460,16 @@ public sealed class PlayerController : Component
         var center = GetBodyCenterRigidbody();
         if (center != null && center.Speed > Settings.MinMovingVelocity) _isMoving = true;
 
-        if (PowerSausage != null && !PowerSausage.IsPowerSausage)
-        {
-            if (_isNearMiss) PupilsSize = 0f;
-            else
-            {
-                float target = _magnitude * 100f / 70f;
-                float factor = Time.DeltaTime * 15f;
-                if (EyeLeft) EyeLeft!.pupilSize = MathUtil.Lerp(EyeLeft.pupilSize, target, factor);
-                if (EyeRight) EyeRight!.pupilSize = MathUtil.Lerp(EyeRight.pupilSize, target, factor);
-            }
-        }
+        if (PowerSausage != null && !PowerSausage.IsPowerSausage) _face.UpdatePupils(_magnitude, Time.DeltaTime);
 
         UpdateDragLine();
         if (IsDead || _stickedOnFork) return;
-        Stuck.Value = ScanForWalls();
-    }
-
-    /// <summary>Casts a ray between each pair of consecutive segments; true when a wall (not the fork) lies between.</summary>
-    private bool ScanForWalls()
-    {
-        // Every layer but the sausage's own; by index, since GetMask's name array would be garbage every frame.
-        int ownLayer = World.Physics.Layers.NameToLayer(PLAYER_BODY_LAYER);
-        int mask = ownLayer >= 0 ? ~(1 << ownLayer) : ~0;
-        bool any = false;
-        for (int k = 0; k < BodyParts.Length - 1; k++)
-        {
-            var from = BodyParts[k];
-            var v = BodyParts[k + 1].Transform.Position - from.Transform.Position;
-            float length = v.Length();
-            bool blocked = false;
-            if (length > 0f && World.Physics.Raycast(from.Position, v, length, out var hit, mask, hitTriggers: false))
-                blocked = hit.Collider != null && !hit.Collider.Transform.Root.GameObject.CompareTag(FORK_TAG);
-            if (DebugDepenetration) DrawDebugLine(k, from.Position, v, blocked);
-            any |= blocked;
-        }
-        if (!DebugDepenetration) HideDebugLines();
-        return any;
+        Stuck.Value = _wallScan.Scan(DebugDepenetration);
     }
 
     private void OnStuck(bool value) => ApplyStuckColliders(value);
 
-    private void ApplyStuckColliders(bool stuck)
-    {
-        for (int i = 0; i < BodyColliders.Length; i++)
-            if (BodyColliders[i] != null) BodyColliders[i].Enabled = !stuck;
-        if (DepenetrationCapsule != null) DepenetrationCapsule.Enabled = stuck;
-    }
+    private void ApplyStuckColliders(bool stuck) => SausageWallScan.ApplyStuckColliders(BodyColliders, DepenetrationCapsule, stuck);
 
     private void UpdateDragLine()
     {
@@ -527,35 +486,6 @@ public sealed class PlayerController : Component
         points[1] = new Vector3(finger.X, finger.Y, -0.5f);
         float power = Math.Min(SwipePower(Vector3.Distance(_startSwipePosition, PointerInScreenWidths())), 1f);
         _dragLine.Color = Color.Lerp(new Color(1f, 1f, 1f, 0.55f), new Color(1f, 0.55f, 0.2f, 0.9f), power);
-    }
-
-    private void DrawDebugLine(int index, Vector3 from, Vector3 along, bool blocked)
-    {
-        if (_debugLines.Length != Math.Max(0, BodyParts.Length - 1))
-        {
-            _debugLines = new LineRenderer[Math.Max(0, BodyParts.Length - 1)];
-            for (int i = 0; i < _debugLines.Length; i++)
-            {
-                var go = World.CreateObject("Depenetration Ray " + i, Transform);
-                var line = go.AddComponent<LineRenderer>();
-                line.Width = 0.04f;
-                line.SortingOrder = 100;
-                line.Points.Add(Vector3.Zero);
-                line.Points.Add(Vector3.Zero);
-                _debugLines[i] = line;
-            }
-        }
-        var ray = _debugLines[index];
-        ray.Visible = true;
-        ray.Points[0] = from;
-        ray.Points[1] = from + along;
-        ray.Color = blocked ? Color.Red : Color.Green;
-    }
-
-    private void HideDebugLines()
-    {
-        for (int i = 0; i < _debugLines.Length; i++)
-            if (_debugLines[i]) _debugLines[i].Visible = false;
     }
 
     // ---- contacts and tint ----------------------------------------------------------------
@@ -619,17 +549,9 @@ public sealed class PlayerController : Component
         target.LocalPosition = Vector3.Zero;
     }
 
-    public void LookTransform(Transform? target)
-    {
-        if (EyeLeft) EyeLeft!.target = target;
-        if (EyeRight) EyeRight!.target = target;
-    }
+    public void LookTransform(Transform? target) => _face.LookAt(target);
 
-    public void LookToCenter(bool value)
-    {
-        if (EyeLeft) EyeLeft!.LookToCenter = value;
-        if (EyeRight) EyeRight!.LookToCenter = value;
-    }
+    public void LookToCenter(bool value) => _face.LookToCenter(value);
 
     // ---- the fork -------------------------------------------------------------------------
 
@@ -661,8 +583,7 @@ public sealed class PlayerController : Component
     {
         EndNearMiss();
         if (PowerSausage != null && PowerSausage.IsPowerSausage) PowerSausage.ForceStopPowerSausage();
-        if (EyeLeft) World.Destroy(EyeLeft!.GameObject);
-        if (EyeRight) World.Destroy(EyeRight!.GameObject);
+        _face.DestroyEyes(World);
         ChangeEmote(happy: true, sad: false);
 
         var start = part.Position;
@@ -764,7 +685,7 @@ public sealed class PlayerController : Component
             var player = players[i];
             if (player && !player.IsDead && player.Active) return;
         }
-        PlayRandom(MouthLoseAnimations);
+        _face.PlayLose();
         game.Defeat();
     }
 
@@ -886,103 +807,21 @@ public sealed class PlayerController : Component
 
     // ---- face -----------------------------------------------------------------------------
 
-    public void ChangeEmote(bool happy, bool sad)
-    {
-        if (MouthAnimation == null) return;
-        if (happy) PlayRandom(MouthWinAnimations);
-        else if (sad) PlayRandom(MouthLoseAnimations);
-        else PlayRandom(MouthIdleAnimations);
-    }
+    public void ChangeEmote(bool happy, bool sad) => _face.ChangeEmote(happy, sad);
 
-    public void PowerEmote(bool power)
-    {
-        if (power) PlayAt(MouthWinAnimations, MOUTH_WOW_ANIM_ID);
-        else PlayRandom(MouthIdleAnimations);
-    }
+    public void PowerEmote(bool power) => _face.PowerEmote(power);
 
-    public void StartNearMiss(Transform target)
-    {
-        LookTransform(target);
-        PlayAt(MouthLoseAnimations, MOUTH_NEARMISS_ANIM_ID);
-        _isNearMiss = true;
-    }
+    public void StartNearMiss(Transform target) => _face.StartNearMiss(target);
 
-    public void EndNearMiss()
-    {
-        LookTransform(_forkTransform);
-        PlayRandom(MouthIdleAnimations);
-        _isNearMiss = false;
-    }
+    public void EndNearMiss() => _face.EndNearMiss();
 
-    public void SetFaceActive(bool active)
-    {
-        if (_dontActiveFace) return;
-        if (EyeLeft) EyeLeft!.GameObject.SetActive(active);
-        if (EyeRight) EyeRight!.GameObject.SetActive(active);
-        if (Mouth) Mouth!.SetActive(active);
-    }
-
-    private void PlayRandom(string[] animations)
-    {
-        if (MouthAnimation == null || animations.Length == 0) return;
-        MouthAnimation.Play(0, animations[Random.Shared.Next(animations.Length)], loop: true);
-    }
-
-    private void PlayAt(string[] animations, int index)
-    {
-        if (MouthAnimation == null || (uint)index >= (uint)animations.Length) return;
-        MouthAnimation.Play(0, animations[index], loop: true);
-    }
+    public void SetFaceActive(bool active) => _face.SetActive(active);
 
     /// <summary>Replaces both eyes by the eyes of the skin <paramref name="skinId"/>.</summary>
-    public void InitEyes(string skinId)
-    {
-        if (_dontActiveFace || string.IsNullOrEmpty(skinId)) return;
-        if (EyeLeft) EyeLeft = EyeController.RespawnEye(skinId, EyeLeft!, invert: false);
-        if (EyeRight) EyeRight = EyeController.RespawnEye(skinId, EyeRight!, invert: true);
-    }
-
-    // ---- shop preview -----------------------------------------------------------------------
+    public void InitEyes(string skinId) => _face.WearEyes(skinId);
 
     /// <summary>Shows the sausage as a live preview: eyes on <paramref name="eyeTarget"/>, changing faces, jumps now and then.</summary>
-    public void InitForShop(Transform? eyeTarget, bool randomiseEmotes, bool jumps)
-    {
-        LookTransform(eyeTarget);
-        if (randomiseEmotes) ChangeEmotesInShop();
-        SetFaceActive(Storage.Data.ShowFaces);
-        if (jumps && IsActiveAndEnabled) StartRoutine(AfterDelay(RandomRange(4f, 10f), JumpInShop));
-    }
-
-    private void ChangeEmotesInShop()
-    {
-        ChangeEmote(happyFace, sad: false);
-        happyFace = !happyFace;
-        if (IsActiveAndEnabled) StartRoutine(AfterDelay(RandomRange(10f, 15f), ChangeEmotesInShop));
-    }
-
-    private void JumpInShop()
-    {
-        var box = Services.ShopRenderBox;
-        var center = GetBodyCenterRigidbody();
-        if (box != null && center != null && BodyParts.Length > 1)
-        {
-            float r = RandomRange(1.3f, 2f);
-            var toFocus = box.Point - center.Position;
-            toFocus.Z = 0f;
-            var direction = toFocus.LengthSquared() > 0f ? Vector3.Normalize(toFocus) : Vector3.UnitY;
-            int k = Math.Min(Random.Shared.Next(1, 4), BodyParts.Length - 1);
-            Push(Settings.MaxSwipeDistance / r, new Vector2(direction.X, direction.Y), k, zeroVelocity: true);
-        }
-        if (IsActiveAndEnabled) StartRoutine(AfterDelay(RandomRange(10f, 15f), JumpInShop));
-    }
-
-    private static IEnumerator AfterDelay(float seconds, Action action)
-    {
-        yield return Wait.Seconds(seconds);
-        action();
-    }
-
-    private static float RandomRange(float min, float max) => min + (max - min) * Random.Shared.NextSingle();
+    public void InitForShop(Transform? eyeTarget, bool randomiseEmotes, bool jumps) => _shopPreview.Start(eyeTarget, randomiseEmotes, jumps);
 
     // ---- set-up helpers ---------------------------------------------------------------------
 
