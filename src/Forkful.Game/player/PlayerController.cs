@@ -32,7 +32,6 @@ public sealed class PlayerController : Component
 
     private static readonly ReusableSecondsWait OutcomeWait = new(OUTCOME_DELAY);
 
-    private const string PLAYER_BODY_LAYER = "PlayerBody";
     private const string BOT_COMPONENT_NAME = "BotSausage";
 
     /// <summary>The player's own (non-bot) sausage, set when that sausage is created.</summary>
@@ -67,11 +66,8 @@ public sealed class PlayerController : Component
     /// <summary>One capsule around the whole body, used while a wall sits between two segments.</summary>
     public Collider? DepenetrationCapsule;
 
-    private readonly List<Vector3> _partsLocalPositions = new();
-    private readonly List<Quaternion> _partsLocalRotations = new();
     [SceneField] private BoxCollider? _targetObjectCollider = null;
     [SceneField] private Template? _sausageBoomEffectPrefab = null;
-    private Vector2 _targetObjectColliderSize;
     public bool DebugDepenetration;
 
     /// <summary>The drag guide drawn from the touched segment to the finger while the press is held.</summary>
@@ -85,13 +81,8 @@ public sealed class PlayerController : Component
     private float _lastFrameRotation;
     private float _rotationDelta;
     private bool _isMoving;
-    private float _lastHitSoundTime = float.NegativeInfinity;
     private Vector2 _direction;
     private float _magnitude;
-    private HookObject? _hookObject;
-    private Collider? _hookPart;
-    private bool _hook;
-    private float _hookReleaseTime = float.NegativeInfinity;
     public bool onFork;
     public bool OnSword;
     public bool DontRespawn;
@@ -102,7 +93,6 @@ public sealed class PlayerController : Component
     private float _defaultMass = 1f;
     private Color _defaultColor = Color.White;
     private readonly List<Rigidbody> _rigidbodies = new();
-    private TargetObject? _targetObject;
 
     public event Action? OnLoseAction;
     public event Action<SizeType>? OnSizeChanged;
@@ -117,9 +107,13 @@ public sealed class PlayerController : Component
     private readonly SausageFace _face;
     private readonly SausageShopPreview _shopPreview;
     private readonly SausageWallScan _wallScan;
+    private readonly SwipePointer _pointer;
+    private readonly SausageSizer _sizer = new();
+    private readonly SausageHookHold _hookHold = new();
+    private readonly SausageHitSounds _hitSounds = new();
+    private readonly SausageCarry _carry;
     private bool _hasBotComponent;
     private bool _dragging;
-    private bool _loggedNoCamera;
 
     public PowerSausage? PowerSausage { get; private set; }
 
@@ -133,7 +127,7 @@ public sealed class PlayerController : Component
     /// <summary>Every rigid body under the sausage, collected on its first frame.</summary>
     public IReadOnlyList<Rigidbody> Rigidbodies => _rigidbodies;
 
-    public bool IsTargetObjectConnected { get; private set; }
+    public bool IsTargetObjectConnected => _carry.IsConnected;
 
     /// <summary>Direction of the summed segment velocity.</summary>
     public Vector2 Direction => _direction;
@@ -157,13 +151,13 @@ public sealed class PlayerController : Component
     internal int ClosestBodyPartIndex => _closestBodyPartIndex;
 
     /// <summary>Game time of the last push or hit sound.</summary>
-    internal float LastHitSoundTime => _lastHitSoundTime;
+    internal float LastHitSoundTime => _hitSounds.LastAt;
 
-    internal bool IsHooked => _hook;
+    internal bool IsHooked => _hookHold.IsHooked;
 
     internal bool IsStickedOnFork => _stickedOnFork;
 
-    internal TargetObject? CarriedTarget => _targetObject;
+    internal TargetObject? CarriedTarget => _carry.Target;
 
     internal Vector3 DefaultScale => _defaultScale;
 
@@ -174,6 +168,8 @@ public sealed class PlayerController : Component
         _face = new SausageFace(this);
         _shopPreview = new SausageShopPreview(this);
         _wallScan = new SausageWallScan(this);
+        _pointer = new SwipePointer(this);
+        _carry = new SausageCarry(this);
     }
 
     internal static GameSettings Settings => Configs.Game.Get ?? DefaultSettings;
@@ -186,12 +182,12 @@ public sealed class PlayerController : Component
         _hasBotComponent = HasBotComponent();
         if (!IsBot) Instance = this;
         PowerSausage = GetComponent<PowerSausage>();
-        if (BodyColliders.Length == 0) BodyColliders = CollectBodyColliders();
-        DepenetrationCapsule ??= FindDepenetrationCapsule();
+        if (BodyColliders.Length == 0) BodyColliders = SausageParts.CollectBodyColliders(BodyParts);
+        DepenetrationCapsule ??= SausageParts.FindDepenetrationCapsule(GetBodyCenterRigidbody(), BodyColliders);
 
         if (!_dontActiveFace)
         {
-            string? eyesSkin = WornEyesSkin();
+            string? eyesSkin = SausageParts.WornEyesSkin();
             if (eyesSkin != null) InitEyes(eyesSkin);
         }
 
@@ -199,25 +195,13 @@ public sealed class PlayerController : Component
         _lastFrameRotation = center != null ? center.Transform.LocalRotation.Z : 0f;
         _defaultScale = Transform.LocalScale;
         _defaultMass = BodyParts.Length > 0 && BodyParts[0] != null ? BodyParts[0].Mass : 1f;
-        _targetObjectColliderSize = _targetObjectCollider != null ? _targetObjectCollider.Size : Vector2.Zero;
-        if (_targetObjectCollider != null) _targetObjectCollider.Enabled = false;
-
-        for (int i = 0; i < BodyParts.Length; i++)
-        {
-            var part = BodyParts[i].Transform;
-            _partsLocalPositions.Add(part.LocalPosition);
-            _partsLocalRotations.Add(part.LocalRotation);
-        }
+        _carry.SetCollider(_targetObjectCollider);
+        _sizer.RecordPose(BodyParts);
 
         Stuck.Updated += OnStuck;
         // Start with the segment colliders on and the capsule off, whatever the data says.
         ApplyStuckColliders(Stuck.Value);
-        if (_dragLine != null)
-        {
-            _dragLine.Visible = false;
-            // Its two points exist from the start, so the first press does not grow the list.
-            while (_dragLine.Points.Count < 2) _dragLine.Points.Add(Vector3.Zero);
-        }
+        _pointer.SetGuide(_dragLine);
     }
 
     protected override void OnFirstFrame()
@@ -242,7 +226,7 @@ public sealed class PlayerController : Component
     {
         UnsubscribeTouches();
         _dragging = false;
-        if (_dragLine != null) _dragLine.Visible = false;
+        _pointer.HideGuide();
     }
 
     protected override void OnDestroyed()
@@ -314,8 +298,8 @@ public sealed class PlayerController : Component
             _closestBodyPartIndex = -1;
             return;
         }
-        _startSwipePosition = PointerInScreenWidths();
-        if (!TryPointerInWorld(out var worldPoint))
+        _startSwipePosition = _pointer.InScreenWidths();
+        if (!_pointer.TryInWorld(out var worldPoint))
         {
             _closestBodyPartIndex = -1;
             return;
@@ -330,15 +314,15 @@ public sealed class PlayerController : Component
         _dragging = false;
         if (BlockInput || _closestBodyPartIndex == -1) return;
 
-        var p = PointerInScreenWidths();
+        var p = _pointer.InScreenWidths();
         float distance = Vector3.Distance(_startSwipePosition, p);
         var delta = p - _startSwipePosition;
         _swipeDirection = delta.LengthSquared() > 0f ? Vector3.Normalize(delta) : Vector3.Zero;
 
-        float power = SwipePower(distance);
+        float power = SwipeForceRule.SwipePower(distance, Settings.MaxSwipeDistance);
         if (power < Settings.DeadZone) return;
 
-        if (_hook && _hookObject != null && !_hookObject.DisconnectByAction) DisconnectLastHook();
+        if (_hookHold.ReleasesOnSwipe) DisconnectLastHook();
 
         bool pushed = Push(power, new Vector2(_swipeDirection.X, _swipeDirection.Y), _closestBodyPartIndex, zeroVelocity: true);
         _closestBodyPartIndex = -1;
@@ -346,42 +330,10 @@ public sealed class PlayerController : Component
         if (pushed) Swipe();
     }
 
-    private static float SwipePower(float distance)
-    {
-        float max = Settings.MaxSwipeDistance;
-        return max > 0f ? distance / max : (distance > 0f ? float.PositiveInfinity : 0f);
-    }
-
     private void Swipe()
     {
         Services.Audio?.PlayFX(Settings.Audio_Swipe);
         Services.Game?.SausageSwiped?.Invoke(_swipeDirection);
-    }
-
-    /// <summary>The pointer in screen widths: both axes divided by the screen width, so the aspect ratio is kept.</summary>
-    private Vector3 PointerInScreenWidths()
-    {
-        var pointer = World.Input.PointerPosition;
-        float width = Math.Max(1, World.Screen.Width);
-        return new Vector3(pointer.X / width, pointer.Y / width, 0f);
-    }
-
-    /// <summary>The pointer projected on the play plane z = 0 through the main camera.</summary>
-    private bool TryPointerInWorld(out Vector3 point)
-    {
-        point = default;
-        var camera = Camera.FindMain(World);
-        if (camera == null)
-        {
-            if (!_loggedNoCamera) Debug.LogWarning("Sausage: no camera to read the touch through; the touch is ignored.");
-            _loggedNoCamera = true;
-            return false;
-        }
-        var pointer = World.Input.PointerPosition;
-        var cameraTransform = camera.Transform;
-        var screen = new Vector3(pointer.X, pointer.Y, 0f) + cameraTransform.Forward * -cameraTransform.Position.Z;
-        point = camera.ScreenToWorldPoint(screen);
-        return true;
     }
 
     /// <summary>The segment nearest to <paramref name="point"/>; ties keep the lower index; −1 without segments.</summary>
@@ -428,7 +380,7 @@ public sealed class PlayerController : Component
         }
 
         _isMoving = true;
-        _lastHitSoundTime = Time.Now;
+        _hitSounds.Silence(Time.Now);
         return true;
     }
 
@@ -473,42 +425,20 @@ public sealed class PlayerController : Component
 
     private void UpdateDragLine()
     {
-        if (_dragLine == null) return;
-        bool show = _dragging && _active && !IsDead && !_stickedOnFork && (uint)_closestBodyPartIndex < (uint)BodyParts.Length
-            && TryPointerInWorld(out _);
-        _dragLine.Visible = show;
-        if (!show) return;
-        TryPointerInWorld(out var finger);
-        var points = _dragLine.Points;
-        while (points.Count < 2) points.Add(Vector3.Zero);
-        var start = BodyParts[_closestBodyPartIndex].Transform.Position;
-        points[0] = new Vector3(start.X, start.Y, -0.5f);
-        points[1] = new Vector3(finger.X, finger.Y, -0.5f);
-        float power = Math.Min(SwipePower(Vector3.Distance(_startSwipePosition, PointerInScreenWidths())), 1f);
-        _dragLine.Color = Color.Lerp(new Color(1f, 1f, 1f, 0.55f), new Color(1f, 0.55f, 0.2f, 0.9f), power);
+        if (!_pointer.HasGuide) return;
+        bool show = _dragging && _active && !IsDead && !_stickedOnFork && (uint)_closestBodyPartIndex < (uint)BodyParts.Length;
+        if (!show)
+        {
+            _pointer.UpdateGuide(false, default, 0f);
+            return;
+        }
+        float power = SwipeForceRule.SwipePower(Vector3.Distance(_startSwipePosition, _pointer.InScreenWidths()), Settings.MaxSwipeDistance);
+        _pointer.UpdateGuide(true, BodyParts[_closestBodyPartIndex].Transform.Position, power);
     }
 
     // ---- contacts and tint ----------------------------------------------------------------
 
-    private void PlayHitSound(float speed)
-    {
-        var settings = Settings;
-        if (Time.Now - _lastHitSoundTime < settings.TimeBetweenSounds) return;
-        if (speed >= settings.PartMagnitudeForHighSound)
-        {
-            Services.Audio?.PlayFX(settings.Audio_Sausage_HardHit);
-            Services.Game?.ScreenShake?.Invoke(0.2f, 1f, 10f);
-            Services.Feedback?.HapticLimited(FeedbackHapticTypes.MediumImpact);
-        }
-        else if (speed >= settings.PartMagnitudeForMiddleSound)
-        {
-            Services.Audio?.PlayFX(settings.Audio_Sausage_MediumHit);
-            Services.Game?.ScreenShake?.Invoke(0.2f, 0.5f, 10f);
-            Services.Feedback?.HapticLimited(FeedbackHapticTypes.LightImpact);
-        }
-        else Services.Audio?.PlayFX(settings.Audio_Sausage_SoftHit);
-        _lastHitSoundTime = Time.Now;
-    }
+    private void PlayHitSound(float speed) => _hitSounds.Play(speed, Time.Now, Settings);
 
     /// <summary>Tints the body towards <paramref name="color"/> by <paramref name="lerp"/> (0..1) with per-renderer overrides.</summary>
     public void SetColor(Color color, float lerp, bool setDefaultColor)
@@ -559,17 +489,11 @@ public sealed class PlayerController : Component
     public void StickBodyPartOnFork(Collider part, Collider fork, Vector3 down)
     {
         if (onFork || part == null) return;
-        if (_hook)
-        {
-            if (_hookPart != null && _hookObject != null) Hook(_hookPart, _hookObject, active: false);
-            _hookObject?.DisconnectPlayer(Vector2.Zero);
-            _hookObject = null;
-            _hook = false;
-        }
+        _hookHold.ReleaseForFork();
 
         if (fork != null) World.Physics.IgnoreCollision(part, fork);
         var body = part.AttachedRigidbody ?? part.GetComponent<Rigidbody>();
-        if (body != null) Pin(body);
+        if (body != null) SausageHookHold.Pin(body);
         if (body != null) StartRoutine(StickAnimation(body, Settings.SausageStickTime, down * Settings.SausageStickDisance));
         onFork = true;
         _stickedOnFork = true;
@@ -599,49 +523,13 @@ public sealed class PlayerController : Component
         }
     }
 
-    /// <summary>A kinematic body still moves by its velocity here, so pinning also stops it.</summary>
-    private static void Pin(Rigidbody body)
-    {
-        body.IsKinematic = true;
-        body.Velocity = Vector3.Zero;
-        body.AngularVelocity = 0f;
-    }
-
     // ---- hooks ----------------------------------------------------------------------------
 
-    /// <summary>Freeze rule: a freezing hook makes the held segment kinematic while held and dynamic when let go.</summary>
-    private void Hook(Collider part, HookObject hook, bool active)
-    {
-        if (_hook && active) return;
-        if (!hook.FreezePlayer) return;
-        var body = part.AttachedRigidbody ?? part.GetComponent<Rigidbody>();
-        if (body == null) return;
-        if (active) Pin(body);
-        else body.IsKinematic = false;
-    }
-
     /// <summary>Catches the touching segment on <paramref name="hook"/>; false while hooked or just after a release.</summary>
-    public bool StickBodyPartOnHook(Collider part, HookObject hook)
-    {
-        if (part == null || hook == null) return false;
-        if (_hook || Time.RealNow - _hookReleaseTime < DEAD_ZONE_HOOK_TIME) return false;
-        // Freeze first: the rule does nothing once the hook counts as held.
-        Hook(part, hook, active: true);
-        _hook = true;
-        _hookObject = hook;
-        _hookPart = part;
-        return true;
-    }
+    public bool StickBodyPartOnHook(Collider part, HookObject hook) => _hookHold.Catch(part, hook, Time.RealNow);
 
     /// <summary>Lets go of the current hook, pushing the hook's own body along the last swipe.</summary>
-    public void DisconnectLastHook()
-    {
-        if (_hookPart != null && _hookObject != null) Hook(_hookPart, _hookObject, active: false);
-        _hookObject?.DisconnectPlayer(new Vector2(_swipeDirection.X, _swipeDirection.Y));
-        _hookObject = null;
-        _hookReleaseTime = Time.RealNow;
-        _hook = false;
-    }
+    public void DisconnectLastHook() => _hookHold.Release(new Vector2(_swipeDirection.X, _swipeDirection.Y), Time.RealNow);
 
     // ---- death ----------------------------------------------------------------------------
 
@@ -708,102 +596,14 @@ public sealed class PlayerController : Component
     /// Scales the body by <paramref name="multiplier"/>. Unless <paramref name="init"/>, the segments are first laid
     /// out again in their stored pose around the centre (and lifted by one unit unless <paramref name="dontPushUp"/>).
     /// </summary>
-    public void SetSize(float multiplier, bool init, bool dontPushUp)
-    {
-        if (!float.IsFinite(multiplier) || multiplier <= 0f)
-        {
-            Debug.LogWarning($"Sausage size {multiplier} ignored: it must be a positive number.");
-            return;
-        }
-        var root = Transform;
-        if (!init && BodyParts.Length > 0)
-        {
-            foreach (var part in BodyParts) part.Transform.SetParent(null, keepWorldPose: true);
-            var center = GetBodyCenterRigidbody() ?? BodyParts[0];
-            root.Position = center.Position;
-            var along = root.Position - BodyParts[0].Position;
-            float angle = along.X != 0f || along.Y != 0f ? MathF.Atan2(along.Y, along.X) * MathUtil.Rad2Deg : root.RotationZDegrees;
-            root.Rotation = MathUtil.FromZDegrees(angle);
-            for (int i = 0; i < BodyParts.Length; i++)
-            {
-                var part = BodyParts[i].Transform;
-                part.SetParent(root, keepWorldPose: false);
-                part.LocalPosition = _partsLocalPositions[i];
-                part.LocalRotation = _partsLocalRotations[i];
-            }
-        }
-
-        foreach (var part in BodyParts)
-        {
-            if (!SausageSizeChangedByDebug) part.Mass = _defaultMass * multiplier;
-            part.Velocity *= 0.5f;
-            part.AngularVelocity *= 0.5f;
-        }
-
-        if (!init && !dontPushUp) root.Position += Vector3.UnitY;
-
-        var joints = GetComponentsInChildren<PhysicsJoint>(includeInactive: true);
-        foreach (var joint in joints) joint.AutoConfigureConnectedAnchor = false;
-        var scale = _defaultScale * multiplier;
-        bool rescaled = root.LocalScale != scale;
-        root.LocalScale = scale;
-        foreach (var joint in joints)
-        {
-            joint.AutoConfigureConnectedAnchor = true;
-            // Joints hold the anchors they were built with; rebuild them at the new scale.
-            if (rescaled && joint.Enabled) { joint.Enabled = false; joint.Enabled = true; }
-        }
-    }
+    public void SetSize(float multiplier, bool init, bool dontPushUp) =>
+        _sizer.Apply(this, multiplier, init, dontPushUp, _defaultMass, _defaultScale);
 
     // ---- carried target objects -------------------------------------------------------------
 
-    public bool ConnectTargetObject(TargetObject target, float offset)
-    {
-        if (target == null || IsTargetObjectConnected) return false;
-        var center = GetBodyCenterTransform();
-        if (center == null) return false;
-        // The segments lie along their local x, which stands for the bone's forward axis.
-        var along = center.Right;
-        int k = FindClosestToTouchBodyPart(center.Position);
-        if (k >= 0) Push(0.5f, new Vector2(-along.X, -along.Y), k, zeroVelocity: true);
-        target.Transform.SetParent(center, keepWorldPose: false);
-        target.Transform.LocalPosition = new Vector3(0f, 0f, offset / 100f);
-        // Level art is flat: the carried object keeps the segment's own turn instead of a turn out of the plane.
-        target.Transform.LocalRotation = Quaternion.Identity;
-        if (_targetObjectCollider != null) StartRoutine(GrowTargetCollider(_targetObjectCollider));
-        _targetObject = target;
-        IsTargetObjectConnected = true;
-        return true;
-    }
+    public bool ConnectTargetObject(TargetObject target, float offset) => _carry.Connect(target, offset);
 
-    private IEnumerator GrowTargetCollider(BoxCollider collider)
-    {
-        yield return Wait.RealSeconds(0.05f);
-        collider.Size = Vector2.Zero;
-        collider.Enabled = true;
-        float s = 0f;
-        while (s < 1f && collider.Enabled)
-        {
-            yield return Wait.PhysicsStep;
-            if (!collider.Enabled) yield break;
-            s += Time.PhysicsStep * 4f;
-            collider.Size = _targetObjectColliderSize * MathUtil.Clamp01(s);
-        }
-    }
-
-    public bool DisconnectTargetObject(string placeTag, out TargetObject? target)
-    {
-        if (_targetObject == null || !string.Equals(_targetObject.Tag, placeTag, StringComparison.Ordinal))
-        {
-            target = null;
-            return false;
-        }
-        if (_targetObjectCollider != null) _targetObjectCollider.Enabled = false;
-        target = _targetObject;
-        _targetObject = null;
-        IsTargetObjectConnected = false;
-        return true;
-    }
+    public bool DisconnectTargetObject(string placeTag, out TargetObject? target) => _carry.Disconnect(placeTag, out target);
 
     // ---- face -----------------------------------------------------------------------------
 
@@ -831,35 +631,5 @@ public sealed class PlayerController : Component
         foreach (var component in GameObject.Components)
             if (component.GetType().Name == BOT_COMPONENT_NAME) return true;
         return false;
-    }
-
-    private Collider[] CollectBodyColliders()
-    {
-        var colliders = new List<Collider>(BodyParts.Length);
-        foreach (var part in BodyParts)
-        {
-            var collider = part != null ? part.GetComponent<Collider>() : null;
-            if (collider != null) colliders.Add(collider);
-        }
-        return colliders.ToArray();
-    }
-
-    /// <summary>The capsule may share the centre segment's object: it is the collider there that is not a segment collider.</summary>
-    private Collider? FindDepenetrationCapsule()
-    {
-        var center = GetBodyCenterRigidbody();
-        if (center == null) return null;
-        var found = new List<CapsuleCollider>(2);
-        center.GameObject.GetComponents(found);
-        foreach (var capsule in found)
-            if (Array.IndexOf(BodyColliders, capsule) < 0) return capsule;
-        return null;
-    }
-
-    private static string? WornEyesSkin()
-    {
-        var types = Configs.Shop.Get?.PlayerSkinTypes;
-        if (types == null || types.Count == 0) return null;
-        return Storage.Data.Inventory.TryGetValue(types[0].ToString(), out var skin) && !string.IsNullOrEmpty(skin) ? skin : null;
     }
 }

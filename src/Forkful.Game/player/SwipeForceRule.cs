@@ -20,6 +20,13 @@ public sealed class SwipeForceRule
     public ReadOnlySpan<float> Shares => _shares;
 
     /// <summary>
+    /// Power of a swipe <paramref name="distance"/> screen widths long: 1 at <paramref name="maxSwipeDistance"/>, more
+    /// beyond (the push caps it); the caller ignores a swipe whose power is below the dead zone.
+    /// </summary>
+    public static float SwipePower(float distance, float maxSwipeDistance) =>
+        maxSwipeDistance > 0f ? distance / maxSwipeDistance : (distance > 0f ? float.PositiveInfinity : 0f);
+
+    /// <summary>
     /// Mass factor of the rule: 1 at full size, 2.5 at half the centre mass; 1 when the debug panel set the size by hand
     /// (<paramref name="sizeChangedByDebug"/>, masses then keep their values).
     /// </summary>
