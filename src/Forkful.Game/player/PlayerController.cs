@@ -78,11 +78,6 @@ public sealed class PlayerController : Component
     private int _closestBodyPartIndex = -1;
     public bool BlockInput;
     private bool _stickedOnFork;
-    private float _lastFrameRotation;
-    private float _rotationDelta;
-    private bool _isMoving;
-    private Vector2 _direction;
-    private float _magnitude;
     public bool onFork;
     public bool OnSword;
     public bool DontRespawn;
@@ -91,7 +86,6 @@ public sealed class PlayerController : Component
     private bool _inited;
     private Vector3 _defaultScale = Vector3.One;
     private float _defaultMass = 1f;
-    private Color _defaultColor = Color.White;
     private readonly List<Rigidbody> _rigidbodies = new();
 
     public event Action? OnLoseAction;
@@ -111,6 +105,8 @@ public sealed class PlayerController : Component
     private readonly SausageSizer _sizer = new();
     private readonly SausageHookHold _hookHold = new();
     private readonly SausageHitSounds _hitSounds = new();
+    private readonly SausageTint _tint = new();
+    private readonly SausageMotion _motion = new();
     private readonly SausageCarry _carry;
     private bool _hasBotComponent;
     private bool _dragging;
@@ -130,10 +126,10 @@ public sealed class PlayerController : Component
     public bool IsTargetObjectConnected => _carry.IsConnected;
 
     /// <summary>Direction of the summed segment velocity.</summary>
-    public Vector2 Direction => _direction;
+    public Vector2 Direction => _motion.Direction;
 
     /// <summary>Length of the summed segment velocity.</summary>
-    public float Magnitude => _magnitude;
+    public float Magnitude => _motion.Magnitude;
 
     public Vector3 Position => GetBodyCenterTransform()?.Position ?? Transform.Position;
 
@@ -191,8 +187,7 @@ public sealed class PlayerController : Component
             if (eyesSkin != null) InitEyes(eyesSkin);
         }
 
-        var center = GetBodyCenterRigidbody();
-        _lastFrameRotation = center != null ? center.Transform.LocalRotation.Z : 0f;
+        _motion.Start(GetBodyCenterRigidbody());
         _defaultScale = Transform.LocalScale;
         _defaultMass = BodyParts.Length > 0 && BodyParts[0] != null ? BodyParts[0].Mass : 1f;
         _carry.SetCollider(_targetObjectCollider);
@@ -218,8 +213,7 @@ public sealed class PlayerController : Component
             if (DepenetrationCapsule != null) physics.IgnoreCollision(BodyColliders[i], DepenetrationCapsule);
         }
 
-        var main = MainRenderer;
-        if (main != null && main.HasColorProperty(DIFFUSE_COLOR_NAME)) _defaultColor = main.GetColor(DIFFUSE_COLOR_NAME);
+        _tint.ReadDefault(_renderers);
     }
 
     protected override void OnDisabled()
@@ -367,7 +361,7 @@ public sealed class PlayerController : Component
         int n = BodyParts.Length;
         var center = GetBodyCenterRigidbody();
         float centerMass = center != null ? center.Mass : _defaultMass;
-        if (!_forceRule.Compute(Settings, magnitude, k, n, _rotationDelta, centerMass, _defaultMass, SausageSizeChangedByDebug, Time.TimeScale))
+        if (!_forceRule.Compute(Settings, magnitude, k, n, _motion.RotationDelta, centerMass, _defaultMass, SausageSizeChangedByDebug, Time.TimeScale))
             return false;
 
         var shares = _forceRule.Shares;
@@ -379,7 +373,7 @@ public sealed class PlayerController : Component
             body.AddForce(new Vector3(direction.X * share, direction.Y * share, 0f), ForceMode.Force);
         }
 
-        _isMoving = true;
+        _motion.IsMoving = true;
         _hitSounds.Silence(Time.Now);
         return true;
     }
@@ -389,30 +383,16 @@ public sealed class PlayerController : Component
     protected override void OnPhysicsStep()
     {
         if (!IsBot && !_inited) return;
-        if (_isMoving)
-        {
-            var sum = Vector3.Zero;
-            for (int i = 0; i < BodyParts.Length; i++) sum += BodyParts[i].Velocity;
-            var planar = new Vector2(sum.X, sum.Y);
-            if (planar != Vector2.Zero) _direction = Vector2.Normalize(planar);
-            _magnitude = sum.Length();
-        }
-        var center = GetBodyCenterRigidbody();
-        if (center != null)
-        {
-            float q = center.Transform.LocalRotation.Z;
-            _rotationDelta = Math.Abs(_lastFrameRotation - q);
-            _lastFrameRotation = q;
-        }
+        _motion.Sample(BodyParts, GetBodyCenterRigidbody());
     }
 
     protected override void OnUpdate()
     {
         if (!_inited) return;
         var center = GetBodyCenterRigidbody();
-        if (center != null && center.Speed > Settings.MinMovingVelocity) _isMoving = true;
+        if (center != null && center.Speed > Settings.MinMovingVelocity) _motion.IsMoving = true;
 
-        if (PowerSausage != null && !PowerSausage.IsPowerSausage) _face.UpdatePupils(_magnitude, Time.DeltaTime);
+        if (PowerSausage != null && !PowerSausage.IsPowerSausage) _face.UpdatePupils(_motion.Magnitude, Time.DeltaTime);
 
         UpdateDragLine();
         if (IsDead || _stickedOnFork) return;
@@ -441,17 +421,7 @@ public sealed class PlayerController : Component
     private void PlayHitSound(float speed) => _hitSounds.Play(speed, Time.Now, Settings);
 
     /// <summary>Tints the body towards <paramref name="color"/> by <paramref name="lerp"/> (0..1) with per-renderer overrides.</summary>
-    public void SetColor(Color color, float lerp, bool setDefaultColor)
-    {
-        var main = MainRenderer;
-        if (main == null || !main.HasColorProperty(DIFFUSE_COLOR_NAME)) return;
-        var c = Color.Lerp(_defaultColor, color, lerp);
-        foreach (var renderer in _renderers)
-            if (renderer != null && renderer.HasColorProperty(DIFFUSE_COLOR_NAME)) renderer.SetColorOverride(DIFFUSE_COLOR_NAME, c);
-        if (setDefaultColor) _defaultColor = c;
-    }
-
-    private Renderer? MainRenderer => _renderers.Length > 0 ? _renderers[0] : null;
+    public void SetColor(Color color, float lerp, bool setDefaultColor) => _tint.Set(_renderers, color, lerp, setDefaultColor);
 
     // ---- body helpers ---------------------------------------------------------------------
 
