@@ -389,7 +389,7 @@ public sealed class GameService : Component, IGameService
     private void ChangeLocation()
     {
         if (Services.Levels is { } levels && levels.GetEventsByType(LevelEventType.Location).Count > 0) return;
-        Location = LocationForLevel(Level + 1, Configs.Game.Get?.ChangeColorSchemeAfter ?? DEFAULT_CHANGE_COLOR_SCHEME_AFTER);
+        Location = LocationForLevel(Level + 1, Configs.Game.GetOrDefault.ChangeColorSchemeAfter);
     }
 
     /// <summary>The home location of level <paramref name="level"/> when locations change every <paramref name="levelsPerLocation"/> levels.</summary>

@@ -61,7 +61,7 @@ internal static class LevelSkins
     /// <summary>The template of the item worn in a category, or null when none is worn or the catalogue lacks it.</summary>
     private static Template? WornSkinTemplate(int category)
     {
-        var types = Configs.Shop.Get?.PlayerSkinTypes;
+        var types = Configs.Shop.GetOrDefault.PlayerSkinTypes;
         if (types == null || types.Count <= category || types[category] is not { } type) return null;
         if (!Storage.Data.Inventory.TryGetValue(type.Id, out var item) || string.IsNullOrEmpty(item)) return null;
         return Services.Content?.GetContentPrefab(item);

@@ -224,7 +224,7 @@ public sealed class VictoryFlow
 
     private IEnumerator ContinueAfterReward(int id)
     {
-        yield return Wait.Seconds(Configs.Game.Get?.DelayAfterGetMoney ?? 2f);
+        yield return Wait.Seconds(Configs.Game.GetOrDefault.DelayAfterGetMoney);
         if (id == _victoryId) OnVictoryContinue();
     }
 
@@ -321,19 +321,19 @@ public sealed class VictoryFlow
     private void UnlockBoxOrNextLevel(int level)
     {
         var next = Services.Levels?.GetEventByLevel(level + 1);
-        var settings = Configs.Game.Get;
+        var settings = Configs.Game.GetOrDefault;
         switch (next?.Type)
         {
             case LevelEventType.Location:
                 _game.Location = next.Location;
                 var location = next.Location == LocationType.None ? null
-                    : settings?.UnlockLocations.FirstOrDefault(l => l != null && l.Type == next.Location);
+                    : settings.UnlockLocations.FirstOrDefault(l => l != null && l.Type == next.Location);
                 if (location != null) ShowUnlockBox(location.Prefab, true, Title(location.LocalizationID, location.Name));
                 else { WarnNoUnlockEntry(next, "UnlockLocations", next.Location == LocationType.None); NextLevel(); }
                 break;
             case LevelEventType.Mechanic:
                 var mechanic = next.Mechanic == MechanicType.None ? null
-                    : settings?.UnlockMechanics.FirstOrDefault(m => m != null && m.Type == next.Mechanic);
+                    : settings.UnlockMechanics.FirstOrDefault(m => m != null && m.Type == next.Mechanic);
                 if (mechanic != null) ShowUnlockBox(mechanic.Prefab, false, Title(mechanic.LocalizationID, mechanic.Name));
                 else { WarnNoUnlockEntry(next, "UnlockMechanics", next.Mechanic == MechanicType.None); NextLevel(); }
                 break;

@@ -168,8 +168,7 @@ public sealed class PlayerController : Component
         _carry = new SausageCarry(this);
     }
 
-    internal static GameSettings Settings => Configs.Game.Get ?? DefaultSettings;
-    private static readonly GameSettings DefaultSettings = new();
+    internal static GameSettings Settings => Configs.Game.GetOrDefault;
 
     // ---- creation -------------------------------------------------------------------------
 

@@ -31,7 +31,7 @@ internal static class SausageParts
     /// <summary>The eye skin the player wears, or null.</summary>
     public static string? WornEyesSkin()
     {
-        var types = Configs.Shop.Get?.PlayerSkinTypes;
+        var types = Configs.Shop.GetOrDefault.PlayerSkinTypes;
         if (types == null || types.Count == 0) return null;
         return Storage.Data.Inventory.TryGetValue(types[0].ToString(), out var skin) && !string.IsNullOrEmpty(skin) ? skin : null;
     }

@@ -206,7 +206,7 @@ public sealed class VictoryUI : BaseUI
 
     private void RestoreMusic()
     {
-        float time = Configs.Game.Get?.TimeForFullVolume ?? 1f;
+        float time = Configs.Game.GetOrDefault.TimeForFullVolume;
         Services.Game?.SetMusicVolume(1f, time);
     }
 
