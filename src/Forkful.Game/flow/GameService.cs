@@ -233,7 +233,7 @@ public sealed class GameService : Component, IGameService
         if (IsEndScreen) ui?.Get<EndScreenUI>()?.SetActive(true);
         if (!IsMenu && !IsEndScreen)
         {
-            Services.Audio?.PlayFX(Configs.Game.Get?.Audio_Level_Selection);
+            Services.Audio?.PlayFX(Configs.Game.GetOrDefault.Audio_Level_Selection);
             ui?.Get<GameUI>()?.SetActive(true);
             if (Storage.Data.GreenScreenOn) ApplyGreenScreen();
         }
@@ -263,8 +263,7 @@ public sealed class GameService : Component, IGameService
     private static void StartMusic()
     {
         if (Services.Audio is not { } audio) return;
-        var settings = Configs.Game.Get;
-        if (!audio.IsMusicPlaying && settings != null) audio.PlayMusic(settings.Audio_Background, true);
+        if (!audio.IsMusicPlaying) audio.PlayMusic(Configs.Game.GetOrDefault.Audio_Background, true);
         audio.MuteMusic = !Storage.Data.MusicOn;
         audio.MuteFX = !Storage.Data.SoundOn;
     }
