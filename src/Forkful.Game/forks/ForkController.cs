@@ -477,10 +477,8 @@ public sealed class ForkController : Component
         win = true;
     }
 
-    /// <summary>The shipped settings, or a fresh record's defaults while they cannot be read.</summary>
+    /// <summary>The shipped settings, or the record's defaults while they cannot be read.</summary>
     private static GameSettings Settings => Configs.Game.GetOrDefault;
-
-    private static readonly GameSettings DefaultSettings = new();
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 }

@@ -60,6 +60,17 @@ public sealed class SwipeForceRuleTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0.15f, 0.3f, 0.5f)]
+    [InlineData(0.3f, 0.3f, 1f)]
+    [InlineData(0.6f, 0.3f, 2f)]                      // capped by the push, not here
+    [InlineData(0f, 0f, 0f)]                          // no tuning and no swipe: nothing
+    [InlineData(0.1f, 0f, float.PositiveInfinity)]    // no tuning: any swipe is full power
+    public void A_swipes_power_is_its_length_over_the_full_power_length(float widths, float maxSwipeDistance, float power)
+    {
+        Assert.Equal(power, SwipeForceRule.SwipePower(widths, maxSwipeDistance));
+    }
+
+    [Theory]
     [InlineData("frozen time", "time scale is 0")]
     [InlineData("heavy centre", "mass factor is -2")]
     [InlineData("zero weights", "sum to 0")]
