@@ -96,7 +96,6 @@ public sealed class PlayerController : Component
 
     // Run-time helpers that are not part of the sausage's state.
     private IGameService? _subscribedGame;
-    private readonly List<BodyPartController> _partControllers = new();
     private readonly SwipeForceRule _forceRule = new();
     private readonly SausageFace _face;
     private readonly SausageShopPreview _shopPreview;
@@ -225,8 +224,7 @@ public sealed class PlayerController : Component
     protected override void OnDestroyed()
     {
         UnsubscribeTouches();
-        foreach (var part in _partControllers) part.PartCollisionHappened -= PlayHitSound;
-        _partControllers.Clear();
+        _hitSounds.StopListening();
         Stuck.Updated -= OnStuck;
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
@@ -250,7 +248,7 @@ public sealed class PlayerController : Component
             game.ScreenTouchEnded += EndSwipeMovement;
             _subscribedGame = game;
         }
-        SubscribePartCollisions();
+        _hitSounds.Listen(BodyParts, Time);
         _inited = true;
 
         var center = GetBodyCenterTransform();
@@ -259,19 +257,6 @@ public sealed class PlayerController : Component
 
     /// <summary>Marks a bot sausage initialised; bots never listen to touches.</summary>
     public void InitByBot() => _inited = true;
-
-    private void SubscribePartCollisions()
-    {
-        foreach (var part in _partControllers) part.PartCollisionHappened -= PlayHitSound;
-        _partControllers.Clear();
-        foreach (var body in BodyParts)
-        {
-            var controller = body != null ? body.GetComponent<BodyPartController>() : null;
-            if (controller == null) continue;
-            controller.PartCollisionHappened += PlayHitSound;
-            _partControllers.Add(controller);
-        }
-    }
 
     private void UnsubscribeTouches()
     {
@@ -415,9 +400,7 @@ public sealed class PlayerController : Component
         _pointer.UpdateGuide(true, BodyParts[_closestBodyPartIndex].Transform.Position, power);
     }
 
-    // ---- contacts and tint ----------------------------------------------------------------
-
-    private void PlayHitSound(float speed) => _hitSounds.Play(speed, Time.Now, Settings);
+    // ---- tint -----------------------------------------------------------------------------
 
     /// <summary>Tints the body towards <paramref name="color"/> by <paramref name="lerp"/> (0..1) with per-renderer overrides.</summary>
     public void SetColor(Color color, float lerp, bool setDefaultColor) => _tint.Set(_renderers, color, lerp, setDefaultColor);

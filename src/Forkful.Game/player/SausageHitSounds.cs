@@ -1,3 +1,5 @@
+using Forkful.Engine;
+using Forkful.Engine.Physics;
 using Morvel.Engine;
 
 namespace GameManagement;
@@ -9,13 +11,41 @@ namespace GameManagement;
 /// </summary>
 internal sealed class SausageHitSounds
 {
+    private readonly List<BodyPartController> _listened = new();
+    private GameTime? _clock;
+
     /// <summary>Game time of the last push or hit sound.</summary>
     public float LastAt { get; private set; } = float.NegativeInfinity;
 
     /// <summary>A push: the contacts it causes right away stay quiet.</summary>
     public void Silence(float now) => LastAt = now;
 
-    public void Play(float speed, float now, GameSettings settings)
+    /// <summary>Listens to the contacts of every segment of <paramref name="bodyParts"/> (and of no other).</summary>
+    public void Listen(Rigidbody[] bodyParts, GameTime clock)
+    {
+        StopListening();
+        _clock = clock;
+        foreach (var body in bodyParts)
+        {
+            var controller = body != null ? body.GetComponent<BodyPartController>() : null;
+            if (controller == null) continue;
+            controller.PartCollisionHappened += OnPartHit;
+            _listened.Add(controller);
+        }
+    }
+
+    public void StopListening()
+    {
+        foreach (var part in _listened) part.PartCollisionHappened -= OnPartHit;
+        _listened.Clear();
+    }
+
+    private void OnPartHit(float speed)
+    {
+        if (_clock != null) Play(speed, _clock.Now, PlayerController.Settings);
+    }
+
+    private void Play(float speed, float now, GameSettings settings)
     {
         if (now - LastAt < settings.TimeBetweenSounds) return;
         if (speed >= settings.PartMagnitudeForHighSound)
