@@ -16,7 +16,9 @@ using UI;
 ///
 /// <para>After a victory the victory screen waits for the player; <see cref="VictoryFlow"/> runs the coins, the
 /// multiplier and the interludes up to the next level; <see cref="GameplaySnapshots"/> takes the pictures of the level
-/// for the victory photo. Not here yet: the title screen and the development panel.</para>
+/// for the victory photo; <see cref="LevelSkins"/> puts the worn skins in, <see cref="LevelUnlocks"/> opens what the
+/// level's number unlocks and <see cref="MusicFader"/> fades the music. Not here yet: the title screen and the
+/// development panel.</para>
 /// </summary>
 public sealed class GameService : Component, IGameService
 {

@@ -15,6 +15,12 @@ namespace GameManagement;
 /// weighted by its distance from the touched one and by how fast the sausage spins. It sticks on the goal fork, hangs
 /// on hooks, changes size, carries target objects and dies on hazards. Bots and level objects push it through the same
 /// force rule as the player's swipes.
+///
+/// <para>The controller is the glue: the rules and the pieces of its body live in helpers it owns —
+/// <see cref="SwipeForceRule"/> (the push), <see cref="SwipePointer"/> (the finger and the drag guide),
+/// <see cref="SausageMotion"/>, <see cref="SausageWallScan"/>, <see cref="SausageFace"/>, <see cref="SausageShopPreview"/>,
+/// <see cref="SausageSizer"/>, <see cref="SausageHookHold"/>, <see cref="SausageCarry"/>, <see cref="SausageHitSounds"/>
+/// and <see cref="SausageTint"/>.</para>
 /// </summary>
 public sealed class PlayerController : Component
 {
