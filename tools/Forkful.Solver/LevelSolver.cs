@@ -105,10 +105,10 @@ public sealed class LevelSolver
     {
         var clock = Stopwatch.StartNew();
         _candidates = 0;
-        var game = Configs.Game.Get;
-        _maxLength = game is { MaxSwipeDistance: > 0f } ? game.MaxSwipeDistance : 0.3f;
+        var game = Configs.Game.GetOrDefault;
+        _maxLength = game.MaxSwipeDistance > 0f ? game.MaxSwipeDistance : new GameSettings().MaxSwipeDistance;
         // The shortest swipe that still counts, with a little room so rounding to pixels cannot drop it under.
-        _minLength = _maxLength * MathF.Max(0.05f, (game?.DeadZone ?? 0.1f) + 0.02f);
+        _minLength = _maxLength * MathF.Max(0.05f, game.DeadZone + 0.02f);
 
         var probe = _session.Probe();
         Say($"{_session.SceneName}: settles on frame {probe.SettleFrame}, {(probe.IsStill ? "still" : "moving")}, {probe.SegmentsOnScreen.Count} segments");

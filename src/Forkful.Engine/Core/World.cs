@@ -554,8 +554,12 @@ public sealed class World
         catch (Exception e) when (!_rethrow) { ReportException(e, c); }
     }
 
-    /// <summary>Logs a fault in game code and carries on (a broken component must not stop the run).</summary>
-    internal void ReportException(Exception e, Component? source)
+    /// <summary>
+    /// Logs a fault in game code and carries on (a broken component must not stop the run); a world built with
+    /// <see cref="WorldOptions.RethrowExceptions"/> throws it again instead, so a test sees it. Game code that catches a
+    /// fault to keep going hands it here rather than swallowing it.
+    /// </summary>
+    public void ReportException(Exception e, Component? source)
     {
         if (_rethrow) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e).Throw();
         Log.Error($"Exception: {e.Message} (in {source?.ToString() ?? "a routine"})\n{e.StackTrace}");

@@ -37,7 +37,7 @@ public sealed class FeedbackService : Component, IFeedbackService
     protected override void OnCreated()
     {
         Instance = this;
-        if (Haptics is LoggedHaptics logged) logged.Verbose = Configs.Game.Get?.IsDebug ?? false;
+        if (Haptics is LoggedHaptics logged) logged.Verbose = Configs.Game.GetOrDefault.IsDebug;
     }
 
     protected override void OnDestroyed()
@@ -56,7 +56,8 @@ public sealed class FeedbackService : Component, IFeedbackService
             case FeedbackHapticTypes.SoftImpact: Haptics.Impact(HapticImpact.Soft); break;
             case FeedbackHapticTypes.PopitImpact:
             {
-                var settings = Configs.Game.Get?.PopitHapticSettings ?? new PopitHapticSettings();
+                // A null in the asset leaves the record without its haptics; their own defaults stand in.
+                var settings = Configs.Game.GetOrDefault.PopitHapticSettings ?? new PopitHapticSettings();
                 float intensity = Between(settings.MinIntensity, settings.MaxIntensity);
                 float sharpness = Between(settings.MinSharpness, settings.MaxSharpness);
                 Haptics.Transient(intensity, sharpness);

@@ -43,11 +43,11 @@ public sealed class SoundHit : Component
         double now = Time.RealSeconds;
         if (ReferenceEquals(_timeWorld, World) && now - time < PAUSE) return;
 
-        var settings = Configs.Game.Get;
+        var settings = Configs.Game.GetOrDefault;
         float mass = _rigidbody.Mass;
-        var sound = mass <= SMALL_MASS ? settings?.Audio_Object_Fall_Small
-            : mass < BIG_MASS ? settings?.Audio_Object_Fall_Med
-            : settings?.Audio_Object_Fall_Big;
+        var sound = mass <= SMALL_MASS ? settings.Audio_Object_Fall_Small
+            : mass < BIG_MASS ? settings.Audio_Object_Fall_Med
+            : settings.Audio_Object_Fall_Big;
         Services.Audio?.PlayFX(sound);
         Services.Feedback?.HapticLimited(FeedbackHapticTypes.LightImpact);
         _timeWorld = World;

@@ -6,13 +6,19 @@ using Forkful.Engine.Resources;
 /// the game's resources (a clone of it when <c>_copy</c> is set) and keeps it; later reads return the same object, so a
 /// change made by one reader is seen by all. A missing asset gives null and the next read tries again. Assets loaded
 /// from another world's resources count as gone and are loaded again.
+///
+/// <para>Readers that need values whatever happens use <see cref="GetOrDefault"/>: while the asset cannot be loaded it
+/// gives the record's own defaults, with one warning, so no reader restates a default of its own.</para>
 /// </summary>
-public sealed class ConfigContainer<T> where T : Config
+public sealed class ConfigContainer<T> where T : Config, new()
 {
     private readonly string _path;
     private readonly bool _copy;
     private T? _config;
     private ResourceStore? _loadedFrom;
+    private T? _defaults;
+    private ResourceStore? _defaultsFor;
+    private bool _warnedDefaults;
 
     public ConfigContainer(string path, bool copy = false)
     {
@@ -38,6 +44,28 @@ public sealed class ConfigContainer<T> where T : Config
         {
             _config = value;
             _loadedFrom = null; // set by code: kept whatever the resources are
+        }
+    }
+
+    /// <summary>
+    /// The asset, or while it cannot be loaded one shared record of its defaults. The first fallback is warned about
+    /// once; the load is tried again only when other resources are attached, so a missing asset costs nothing per read.
+    /// </summary>
+    public T GetOrDefault
+    {
+        get
+        {
+            if (_config == null && _defaults != null && ReferenceEquals(_defaultsFor, Configs.Resources)) return _defaults;
+            var config = Get;
+            if (config != null) return config;
+            _defaults ??= new T();
+            _defaultsFor = Configs.Resources;
+            if (!_warnedDefaults)
+            {
+                _warnedDefaults = true;
+                Debug.LogWarning($"Config '{_path}' is not available; its {typeof(T).Name} defaults are used.");
+            }
+            return _defaults;
         }
     }
 
@@ -77,5 +105,8 @@ public sealed class ConfigContainer<T> where T : Config
     {
         _config = null;
         _loadedFrom = null;
+        _defaults = null;
+        _defaultsFor = null;
+        _warnedDefaults = false;
     }
 }

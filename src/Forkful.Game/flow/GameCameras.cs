@@ -181,7 +181,7 @@ public sealed class GameCameras : Component
 
     private IEnumerator LongLevelPan()
     {
-        var settings = Configs.Game.Get ?? DefaultSettings;
+        var settings = Configs.Game.GetOrDefault;
         IsCameraTransition = true;
         SetBlend(0f);
         SetCameraActive(GameCamera.LongLevelTransition);
@@ -288,5 +288,4 @@ public sealed class GameCameras : Component
         return camera;
     }
 
-    private static readonly GameSettings DefaultSettings = new();
 }

@@ -16,7 +16,9 @@ using UI;
 ///
 /// <para>After a victory the victory screen waits for the player; <see cref="VictoryFlow"/> runs the coins, the
 /// multiplier and the interludes up to the next level; <see cref="GameplaySnapshots"/> takes the pictures of the level
-/// for the victory photo. Not here yet: the title screen and the development panel.</para>
+/// for the victory photo; <see cref="LevelSkins"/> puts the worn skins in, <see cref="LevelUnlocks"/> opens what the
+/// level's number unlocks and <see cref="MusicFader"/> fades the music. Not here yet: the title screen and the
+/// development panel.</para>
 /// </summary>
 public sealed class GameService : Component, IGameService
 {
@@ -43,8 +45,8 @@ public sealed class GameService : Component, IGameService
     private bool _analyticsSent;
     private PlayerController[] _allPlayers = Array.Empty<PlayerController>();
     private Routine? _playersListRoutine;
-    private Routine? _musicVolumeRoutine;
 
+    private readonly MusicFader _music;
     private GameUI? _hud;
     private VictoryUI? _victoryScreen;
     private DefeatUI? _defeatScreen;
@@ -53,6 +55,7 @@ public sealed class GameService : Component, IGameService
     {
         VictoryFlow = new VictoryFlow(this);
         Snapshots = new GameplaySnapshots(this);
+        _music = new MusicFader(this);
     }
 
     /// <summary>The coins, the multiplier and the interludes between a won level and the next one.</summary>
@@ -204,7 +207,7 @@ public sealed class GameService : Component, IGameService
         _playerControllers = Array.Empty<PlayerController>();
         Level = Storage.Data.Level;
 
-        UnlockChallenges();
+        LevelUnlocks.UnlockChallenges(Level);
 
         if (Services.Levels is { } levels)
         {
@@ -227,22 +230,22 @@ public sealed class GameService : Component, IGameService
         }
         ui?.Get<GameUI>()?.TryChallengeScreen?.SetActive(false);
 
-        UnlockShopSkins();
+        LevelUnlocks.UnlockShopSkins(Level);
 
         if (IsEndScreen) ui?.Get<EndScreenUI>()?.SetActive(true);
         if (!IsMenu && !IsEndScreen)
         {
-            Services.Audio?.PlayFX(Configs.Game.Get?.Audio_Level_Selection);
+            Services.Audio?.PlayFX(Configs.Game.GetOrDefault.Audio_Level_Selection);
             ui?.Get<GameUI>()?.SetActive(true);
             if (Storage.Data.GreenScreenOn) ApplyGreenScreen();
         }
 
-        var fork = WearForkSkin(World.FindObjectOfType<ForkController>());
+        var fork = LevelSkins.WearForkSkin(World, World.FindObjectOfType<ForkController>());
         if (fork != null) Guard(fork.InitFork, "fork init");
 
         CollectPlayers();
         _playerControllers = WithoutBots(_allPlayers);
-        WearSausageSkins();
+        LevelSkins.WearSausageSkins(World, _playerControllers, _allPlayers);
         foreach (var player in _playerControllers) Guard(() => player.Init(fork), "sausage init");
 
         StopRoutine(_playersListRoutine);
@@ -259,102 +262,12 @@ public sealed class GameService : Component, IGameService
         ServicesEvents.DeInit();
     }
 
-    /// <summary>Active challenges whose unlock level has been reached open up, and the lab button counts them as new.</summary>
-    private void UnlockChallenges()
-    {
-        var challenges = Services.Remote?.RemoteSpecialLevelsData.ChallengesData;
-        if (challenges != null)
-        {
-            var data = Storage.Data;
-            foreach (var challenge in challenges)
-            {
-                if (challenge is not { Active: true } || challenge.UnlockLevel > Level) continue;
-                if (data.UnlockedChallenges.Contains(challenge.SceneName)) continue;
-                data.ChallengesNotifications++;
-                data.UnlockedChallenges.Add(challenge.SceneName);
-            }
-        }
-        Storage.Save();
-    }
-
     private static void StartMusic()
     {
         if (Services.Audio is not { } audio) return;
-        var settings = Configs.Game.Get;
-        if (!audio.IsMusicPlaying && settings != null) audio.PlayMusic(settings.Audio_Background, true);
+        if (!audio.IsMusicPlaying) audio.PlayMusic(Configs.Game.GetOrDefault.Audio_Background, true);
         audio.MuteMusic = !Storage.Data.MusicOn;
         audio.MuteFX = !Storage.Data.SoundOn;
-    }
-
-    /// <summary>Skins that the shop events release at this level become available and show up as new in the shop.</summary>
-    private void UnlockShopSkins()
-    {
-        if (Services.ShopEvent is not { } shopEvents) return;
-        if (!shopEvents.CheckShopUnlocks(Level, out var skins)) return;
-        Storage.Data.ShopUnlockShownAtLevel.Add(Level);
-        var catalogue = Services.Content;
-        foreach (var skin in skins)
-        {
-            string? id = skin?.DataId?.Id;
-            if (string.IsNullOrEmpty(id) || catalogue == null || catalogue.IsAvaible(id)) continue;
-            Storage.Data.ContentNotificationsList.Add(id);
-            catalogue.SetAvaible(id); // saves, so the record is fetched again on the next line
-        }
-        Storage.Save();
-    }
-
-    /// <summary>The template of the item worn in a category, or null when none is worn or the catalogue lacks it.</summary>
-    private static Template? WornSkinTemplate(int category)
-    {
-        var types = Configs.Shop.Get?.PlayerSkinTypes;
-        if (types == null || types.Count <= category || types[category] is not { } type) return null;
-        if (!Storage.Data.Inventory.TryGetValue(type.Id, out var item) || string.IsNullOrEmpty(item)) return null;
-        return Services.Content?.GetContentPrefab(item);
-    }
-
-    /// <summary>Swaps the level's fork for the worn fork skin, in the same place, size and scale.</summary>
-    private ForkController? WearForkSkin(ForkController? fork)
-    {
-        if (fork == null || fork.DontRespawn || WornSkinTemplate(FORK_SHOP_TYPE_ID) is not { } template) return fork;
-        var old = fork.Transform;
-        var clone = World.Instantiate(template, old.Position, old.Rotation, old.Parent);
-        var worn = clone.GetComponent<ForkController>() ?? clone.GetComponentInChildren<ForkController>(includeInactive: true);
-        if (worn == null)
-        {
-            Debug.LogError($"Fork skin '{template.Name}' has no fork; the level keeps its own.");
-            World.Destroy(clone);
-            return fork;
-        }
-        worn.CurrentSizeType = fork.CurrentSizeType;
-        clone.Transform.LocalScale = old.LocalScale;
-        World.Destroy(fork.GameObject);
-        return worn;
-    }
-
-    /// <summary>Swaps the player's sausages for the worn sausage skin, keeping each one's place, size and active flag.</summary>
-    private void WearSausageSkins()
-    {
-        if (_playerControllers.Length == 0 || WornSkinTemplate(SAUSAGE_SHOP_TYPE_ID) is not { } template) return;
-        for (int i = 0; i < _playerControllers.Length; i++)
-        {
-            var sausage = _playerControllers[i];
-            if (sausage.DontRespawn) continue;
-            var old = sausage.Transform;
-            var clone = World.Instantiate(template, old.Position, old.Rotation, old.Parent);
-            var worn = clone.GetComponent<PlayerController>();
-            if (worn == null)
-            {
-                Debug.LogError($"Sausage skin '{template.Name}' has no sausage; the level keeps its own.");
-                World.Destroy(clone);
-                return;
-            }
-            worn.CurrentSizeType = sausage.CurrentSizeType;
-            clone.SetActive(sausage.GameObject.ActiveSelf);
-            World.Destroy(sausage.GameObject);
-            _playerControllers[i] = worn;
-            int all = Array.IndexOf(_allPlayers, sausage);
-            if (all >= 0) _allPlayers[all] = worn;
-        }
     }
 
     private void CollectPlayers() => _allPlayers = World.FindObjectsOfType<PlayerController>().ToArray();
@@ -477,7 +390,7 @@ public sealed class GameService : Component, IGameService
     private void ChangeLocation()
     {
         if (Services.Levels is { } levels && levels.GetEventsByType(LevelEventType.Location).Count > 0) return;
-        Location = LocationForLevel(StorageData.Sum(Level, 1), Configs.Game.Get?.ChangeColorSchemeAfter ?? DEFAULT_CHANGE_COLOR_SCHEME_AFTER);
+        Location = LocationForLevel(StorageData.Sum(Level, 1), Configs.Game.GetOrDefault.ChangeColorSchemeAfter);
     }
 
     /// <summary>The home location of level <paramref name="level"/> when locations change every <paramref name="levelsPerLocation"/> levels.</summary>
@@ -624,32 +537,7 @@ public sealed class GameService : Component, IGameService
     }
 
     /// <summary>Fades the music volume to <paramref name="targetValue"/> over <paramref name="time"/> seconds of real time.</summary>
-    public void SetMusicVolume(float targetValue, float time)
-    {
-        StopRoutine(_musicVolumeRoutine);
-        _musicVolumeRoutine = null;
-        if (Services.Audio is not { } audio) return;
-        if (time <= 0f || !float.IsFinite(time))
-        {
-            audio.MusicVolume = targetValue;
-            return;
-        }
-        _musicVolumeRoutine = StartRoutine(FadeMusic(audio, targetValue, time));
-    }
-
-    /// <summary>Frame time over the time scale, so slow motion does not slow the fade.</summary>
-    private IEnumerator FadeMusic(Morvel.Engine.IAudioService audio, float target, float time)
-    {
-        float start = audio.MusicVolume;
-        float elapsed = 0f;
-        while (elapsed < time)
-        {
-            yield return null;
-            elapsed = Math.Min(time, elapsed + Time.DeltaTime / Math.Max(Time.TimeScale, 0.001f));
-            audio.MusicVolume = start + (target - start) * (elapsed / time);
-        }
-        _musicVolumeRoutine = null;
-    }
+    public void SetMusicVolume(float targetValue, float time) => _music.FadeTo(targetValue, time);
 
     /// <summary>Coins picked up in the level: counted for the attempt, and one coin flies from there to the counter.</summary>
     public void AddCoins(int count, Vector3 worldPosition)
@@ -681,8 +569,11 @@ public sealed class GameService : Component, IGameService
     private static int ActiveBuildIndex() =>
         (Instance as GameService)?.World.Scenes.ActiveScene?.BuildIndex ?? -1;
 
-    /// <summary>Level objects are data: one that fails to start is logged and the level goes on without it.</summary>
-    private static void Guard(Action step, string what)
+    /// <summary>
+    /// Level objects are data: one that fails to start is logged and the level goes on without it. The fault itself
+    /// goes to the world's reporter, so a world built to rethrow (a test) sees it instead of a quiet log line.
+    /// </summary>
+    private void Guard(Action step, string what)
     {
         try
         {
@@ -691,7 +582,7 @@ public sealed class GameService : Component, IGameService
         catch (Exception e)
         {
             Debug.LogError($"Level {what} failed: {e.Message}");
-            Debug.LogException(e);
+            World.ReportException(e, this);
         }
     }
 }

@@ -94,8 +94,8 @@ public sealed class GameplaySnapshots
     public void SetupVictoryPhotos()
     {
         DestroyVictoryPhotos();
-        var settings = Configs.Game.Get;
-        if (string.IsNullOrEmpty(settings?.VictoryPhoto)) return;
+        var settings = Configs.Game.GetOrDefault;
+        if (string.IsNullOrEmpty(settings.VictoryPhoto)) return;
         var template = _game.World.Resources.Load<Template>(settings.VictoryPhoto);
         if (template == null)
         {

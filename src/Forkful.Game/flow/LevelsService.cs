@@ -15,8 +15,6 @@ public sealed class LevelsService : Component, ILevelsService
     /// <summary>Resource name of the shipped catalogue.</summary>
     public const string SHIPPED_CATALOGUE = "OrderOfLevels";
 
-    public const int DEFAULT_LOOP_LEVELS_AFTER = 50;
-
     public static ILevelsService? Instance { get; private set; }
 
     private LevelsData? data;
@@ -24,7 +22,7 @@ public sealed class LevelsService : Component, ILevelsService
     private LevelsData? _loggedData;
 
     /// <summary>Leading catalogue positions played only once (game settings, 50 when they are missing).</summary>
-    public static int LoopLevelsAfter => Configs.Game.Get?.LoopLevelsAfter ?? DEFAULT_LOOP_LEVELS_AFTER;
+    public static int LoopLevelsAfter => Configs.Game.GetOrDefault.LoopLevelsAfter;
 
     protected override void OnCreated() => Instance = this;
 

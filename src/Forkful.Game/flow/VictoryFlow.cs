@@ -30,11 +30,9 @@ public sealed class VictoryFlow
 
     // One victory at a time: late callbacks of an earlier one (an advert, a room) carry its number and are dropped.
     private int _victoryId;
-    private bool _active;
+    private VictoryPhase _phase;
+    // Kept apart from the phase: the coins stay banked whichever way the screen is left.
     private bool _banked;
-    private bool _leaving;
-    private bool _advertShowing;
-    private bool _nextRequested;
     private Routine? _multiplierRoutine;
     private Action? _shopClosedOnce;
 
@@ -43,14 +41,20 @@ public sealed class VictoryFlow
     /// <summary>The multiplier of the last multiply press.</summary>
     public int CurrentMultiplier { get; private set; } = 1;
 
+    /// <summary>Where the victory is between its screen and the next level.</summary>
+    public VictoryPhase Phase => _phase;
+
     /// <summary>The victory's coins have been banked.</summary>
     public bool IsBanked => _banked;
 
-    /// <summary>The chain has handed over to an interlude or to the next level.</summary>
-    public bool IsLeaving => _leaving;
+    /// <summary>The chain has handed over to an interlude or to the next level, or the screen was left.</summary>
+    public bool IsLeaving => _phase is VictoryPhase.InInterlude or VictoryPhase.Left or VictoryPhase.NextLevelRequested;
 
     /// <summary>A multiply advert is on screen.</summary>
-    public bool IsAdvertShowing => _advertShowing;
+    public bool IsAdvertShowing => _phase == VictoryPhase.AdvertShowing;
+
+    /// <summary>The victory screen takes the player's buttons (also while the multiply advert shows).</summary>
+    private bool OnScreen => _phase is VictoryPhase.OnScreen or VictoryPhase.AdvertShowing;
 
     private static VictoryUI? Screen => Services.UI?.Get<VictoryUI>();
 
@@ -67,11 +71,8 @@ public sealed class VictoryFlow
     public void Reset()
     {
         _victoryId++;
-        _active = false;
+        _phase = VictoryPhase.None;
         _banked = false;
-        _leaving = false;
-        _advertShowing = false;
-        _nextRequested = false;
         StopMultiplierWait();
         DropShopListener();
     }
@@ -80,7 +81,7 @@ public sealed class VictoryFlow
     public void Begin(int coins, int keys)
     {
         Reset();
-        _active = true;
+        _phase = VictoryPhase.OnScreen;
         HoldAttempt(coins, keys);
         ShowScreen();
     }
@@ -113,7 +114,8 @@ public sealed class VictoryFlow
     /// <summary>The victory screen is being left another way (a replay): its buttons do nothing more.</summary>
     public void Leave()
     {
-        _leaving = true;
+        // A next level already asked for stays asked for.
+        if (_phase != VictoryPhase.NextLevelRequested) _phase = VictoryPhase.Left;
         StopMultiplierWait();
     }
 
@@ -122,8 +124,8 @@ public sealed class VictoryFlow
     /// <summary>Continue or no thanks: the held coins are banked (once), the multiplier is off, and the chain runs.</summary>
     public void OnNoThanksButton()
     {
-        if (!_active || _leaving) return;
-        if (_advertShowing)
+        if (!OnScreen) return;
+        if (_phase == VictoryPhase.AdvertShowing)
         {
             Debug.LogWarning("Continue pressed while the multiply advert shows; it waits for the advert.");
             return;
@@ -137,7 +139,7 @@ public sealed class VictoryFlow
     /// <summary>The victory screen's shop: the held coins are banked, and the chain goes on once the shop closes.</summary>
     public void OnVictoryShopButton()
     {
-        if (!_active || _leaving || _advertShowing) return;
+        if (_phase != VictoryPhase.OnScreen) return;
         StopMultiplierWait();
         BankOnce();
         Screen?.MultiplieCoinsButton?.Disable();
@@ -160,7 +162,7 @@ public sealed class VictoryFlow
     /// <summary>The multiply press: the arrow stops, and after a moment the multiply advert is asked for.</summary>
     public void OnMultiplieMoney()
     {
-        if (!_active || _leaving || _banked || _advertShowing || _multiplierRoutine is { IsDone: false }) return;
+        if (_phase != VictoryPhase.OnScreen || _banked || _multiplierRoutine is { IsDone: false }) return;
         _multiplierRoutine = _game.StartRoutine(Multiply(_victoryId));
     }
 
@@ -174,13 +176,15 @@ public sealed class VictoryFlow
 
         yield return Wait.RealSeconds(MULTIPLY_ADVERT_DELAY);
         _multiplierRoutine = null;
-        if (id != _victoryId || !_active || _banked) yield break;
+        if (id != _victoryId || _phase != VictoryPhase.OnScreen || _banked) yield break;
 
-        _advertShowing = true;
+        _phase = VictoryPhase.AdvertShowing;
         bool shown = Services.Ads?.ShowRewardedMuliplyCoins(rewarded => OnMultiplyAdvertClosed(id, multiplier, rewarded)) ?? false;
-        _advertShowing = shown && _advertShowing;
+        // The advert may have closed inside the call already.
+        bool stillShowing = _phase == VictoryPhase.AdvertShowing;
+        if (!shown && stillShowing) _phase = VictoryPhase.OnScreen;
         screen = Screen;
-        if (shown && _advertShowing)
+        if (shown && stillShowing)
         {
             screen?.MultiplieCoinsButton?.Disable();
             SetContinueClickable(false);
@@ -192,12 +196,12 @@ public sealed class VictoryFlow
     private void OnMultiplyAdvertClosed(int id, int multiplier, bool rewarded)
     {
         Services.Ads?.FullScreenAdClosed();
-        if (id != _victoryId || !_active)
+        if (id != _victoryId || _phase == VictoryPhase.None)
         {
             Debug.LogWarning("A multiply advert closed after its victory screen was left; its reward is not paid.");
             return;
         }
-        _advertShowing = false;
+        if (_phase == VictoryPhase.AdvertShowing) _phase = VictoryPhase.OnScreen;
         if (!rewarded || _banked)
         {
             Screen?.MultiplieCoinsButton?.Enable();
@@ -220,7 +224,7 @@ public sealed class VictoryFlow
 
     private IEnumerator ContinueAfterReward(int id)
     {
-        yield return Wait.Seconds(Configs.Game.Get?.DelayAfterGetMoney ?? 2f);
+        yield return Wait.Seconds(Configs.Game.GetOrDefault.DelayAfterGetMoney);
         if (id == _victoryId) OnVictoryContinue();
     }
 
@@ -229,7 +233,7 @@ public sealed class VictoryFlow
     /// <summary>After the victory, the first interlude that has something to show runs; with none left, the next level loads.</summary>
     public void OnVictoryContinue()
     {
-        if (!_active || _leaving) return;
+        if (!OnScreen) return;
         int level = _game.Level;
 
         if (TryRateUs(level)) return;
@@ -300,15 +304,14 @@ public sealed class VictoryFlow
         foreach (var id in ids) Services.Content?.SetAvaible(id);
         Services.UI?.HideAll();
         Services.Scene?.UnloadCurrentScene();
-        _leaving = true;
+        _phase = VictoryPhase.InInterlude;
         DropShopListener();
         int victory = _victoryId;
         _shopClosedOnce = () =>
         {
             DropShopListener();
             if (victory != _victoryId) return;
-            _leaving = false;
-            OnVictoryContinue();
+            BackFromInterlude();
         };
         shop.OnShopClosed += _shopClosedOnce;
         shop.OpenShop(true, false);
@@ -318,19 +321,19 @@ public sealed class VictoryFlow
     private void UnlockBoxOrNextLevel(int level)
     {
         var next = Services.Levels?.GetEventByLevel(level + 1);
-        var settings = Configs.Game.Get;
+        var settings = Configs.Game.GetOrDefault;
         switch (next?.Type)
         {
             case LevelEventType.Location:
                 _game.Location = next.Location;
                 var location = next.Location == LocationType.None ? null
-                    : settings?.UnlockLocations.FirstOrDefault(l => l != null && l.Type == next.Location);
+                    : settings.UnlockLocations.FirstOrDefault(l => l != null && l.Type == next.Location);
                 if (location != null) ShowUnlockBox(location.Prefab, true, Title(location.LocalizationID, location.Name));
                 else { WarnNoUnlockEntry(next, "UnlockLocations", next.Location == LocationType.None); NextLevel(); }
                 break;
             case LevelEventType.Mechanic:
                 var mechanic = next.Mechanic == MechanicType.None ? null
-                    : settings?.UnlockMechanics.FirstOrDefault(m => m != null && m.Type == next.Mechanic);
+                    : settings.UnlockMechanics.FirstOrDefault(m => m != null && m.Type == next.Mechanic);
                 if (mechanic != null) ShowUnlockBox(mechanic.Prefab, false, Title(mechanic.LocalizationID, mechanic.Name));
                 else { WarnNoUnlockEntry(next, "UnlockMechanics", next.Mechanic == MechanicType.None); NextLevel(); }
                 break;
@@ -350,7 +353,7 @@ public sealed class VictoryFlow
 
     private void ShowUnlockBox(string? prefab, bool isLocation, string title)
     {
-        _leaving = true;
+        _phase = VictoryPhase.InInterlude;
         int id = _victoryId;
         if (Services.UnlockBox?.ShowUnlockBox(prefab, isLocation, title, () => { if (id == _victoryId) NextLevel(); }) == true) return;
         NextLevel();
@@ -366,9 +369,8 @@ public sealed class VictoryFlow
     /// <summary>Loads the next level, once per victory.</summary>
     private void NextLevel()
     {
-        _leaving = true;
-        if (_nextRequested) return;
-        _nextRequested = true;
+        if (_phase == VictoryPhase.NextLevelRequested) return;
+        _phase = VictoryPhase.NextLevelRequested;
         _game.OnNextButton();
     }
 
@@ -378,18 +380,25 @@ public sealed class VictoryFlow
     /// </summary>
     private bool Hand(Func<Action, bool> open)
     {
-        _leaving = true;
+        _phase = VictoryPhase.InInterlude;
         int id = _victoryId;
         bool returned = false;
         bool opened = open(() =>
         {
             if (returned || id != _victoryId) return;
             returned = true;
-            _leaving = false;
-            OnVictoryContinue();
+            BackFromInterlude();
         });
-        if (!opened && !returned) _leaving = false;
+        if (!opened && !returned && _phase == VictoryPhase.InInterlude) _phase = VictoryPhase.OnScreen;
         return opened;
+    }
+
+    /// <summary>An interlude closed: the chain runs again from the top, unless the victory moved on meanwhile.</summary>
+    private void BackFromInterlude()
+    {
+        if (_phase != VictoryPhase.InInterlude) return;
+        _phase = VictoryPhase.OnScreen;
+        OnVictoryContinue();
     }
 
     // ---- coins -------------------------------------------------------------------------------------
@@ -459,4 +468,26 @@ public sealed class VictoryFlow
 
     /// <summary>Coin and key sums saturate instead of wrapping round.</summary>
     private static int Add(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+}
+
+/// <summary>Where a victory is between its screen and the next level; one at a time.</summary>
+public enum VictoryPhase
+{
+    /// <summary>No victory yet in this attempt.</summary>
+    None,
+
+    /// <summary>The victory screen waits for the player: multiply, continue, shop or replay.</summary>
+    OnScreen,
+
+    /// <summary>A multiply advert is on screen; continue waits for it to close.</summary>
+    AdvertShowing,
+
+    /// <summary>An interlude (chest room, fortune wheel, offer shop, unlock box) has the game until it closes.</summary>
+    InInterlude,
+
+    /// <summary>The screen was left another way (the victory restart); its buttons do nothing more.</summary>
+    Left,
+
+    /// <summary>The next level is loading; asked for once per victory.</summary>
+    NextLevelRequested,
 }

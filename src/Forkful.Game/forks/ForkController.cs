@@ -207,7 +207,7 @@ public sealed class ForkController : Component
     /// <summary>The eye skin the player wears (the sausage wears the same), or null.</summary>
     private static string? WornEyeSkin()
     {
-        var types = Configs.Shop.Get?.PlayerSkinTypes;
+        var types = Configs.Shop.GetOrDefault.PlayerSkinTypes;
         if (types == null || types.Count == 0 || types[0] == null) return null;
         return Storage.Data.Inventory.TryGetValue(types[0].Id, out var skin) ? skin : null;
     }
@@ -494,10 +494,8 @@ public sealed class ForkController : Component
         win = true;
     }
 
-    /// <summary>The shipped settings, or a fresh record's defaults while they cannot be read.</summary>
-    private static GameSettings Settings => Configs.Game.Get ?? DefaultSettings;
-
-    private static readonly GameSettings DefaultSettings = new();
+    /// <summary>The shipped settings, or the record's defaults while they cannot be read.</summary>
+    private static GameSettings Settings => Configs.Game.GetOrDefault;
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 }

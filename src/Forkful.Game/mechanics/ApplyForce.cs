@@ -50,7 +50,7 @@ public sealed class ApplyForce : Component, IMechanicActions
             body.IsKinematic = false;
             body.AddForce(MechanicHelpers.RandomPlanarDirection(_random) * _force, ForceMode.Force);
         }
-        if (_playExplSound) Services.Audio?.PlayFX(Configs.Game.Get?.Audio_Bomb);
+        if (_playExplSound) Services.Audio?.PlayFX(Configs.Game.GetOrDefault.Audio_Bomb);
         _active = false;
     }
 

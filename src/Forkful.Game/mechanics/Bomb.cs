@@ -69,7 +69,7 @@ public sealed class Bomb : Component, IMechanicActions
             World.Destroy(ExplPatricles, EFFECT_LIFETIME);
         }
         VFX.Emit(BlastEffect, at);
-        Services.Audio?.PlayFX(Configs.Game.Get?.Audio_Bomb);
+        Services.Audio?.PlayFX(Configs.Game.GetOrDefault.Audio_Bomb);
         Services.Game?.ScreenShake?.Invoke(0.3f, 1f, 10f);
         PushAround(at);
         World.Destroy(GameObject);

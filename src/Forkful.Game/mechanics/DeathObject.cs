@@ -81,7 +81,7 @@ public sealed class DeathObject : Component, IMechanicActions
                 var direction = MechanicHelpers.SafeNormalize(Transform.Position - touchedAt);
                 var force = MechanicHelpers.InLookFrame(_playerCollisionForce, direction);
                 sausage.KillPlayer(force, otherBody, _isFinishDeathObject);
-                Services.Audio?.PlayFX(Configs.Game.Get?.Audio_Saw_sausage);
+                Services.Audio?.PlayFX(Configs.Game.GetOrDefault.Audio_Saw_sausage);
             }
         }
         if (other.CompareTag(GameObjectTags.Balloon)) FindBalloon(other)?.Pop();

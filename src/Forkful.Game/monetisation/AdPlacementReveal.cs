@@ -78,7 +78,7 @@ public sealed class AdPlacementReveal : Component
     private IEnumerator FadeIn()
     {
         float alpha = 0f;
-        _duration = Configs.Game.Get?.InPlayRevealDuration ?? _duration;
+        _duration = Configs.Game.GetOrDefault.InPlayRevealDuration;
         while (alpha < 1f)
         {
             alpha += Time.DeltaTime / _duration;

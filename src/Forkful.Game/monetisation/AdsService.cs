@@ -58,7 +58,7 @@ public class AdsService : Component, IAdsService
         _ => "",
     };
 
-    private static bool IsDebug => Configs.Game.Get?.IsDebug ?? false;
+    private static bool IsDebug => Configs.Game.GetOrDefault.IsDebug;
 
     // ---- life cycle ------------------------------------------------------------------------
 

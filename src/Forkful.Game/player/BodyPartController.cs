@@ -18,13 +18,13 @@ public sealed class BodyPartController : Component
     protected override void OnContactEnter(Collision collision)
     {
         if (collision.Collider.CompareTag(GameObjectTags.BodyPart) || _rigidbody == null) return;
-        var settings = Configs.Game.Get;
-        float minimum = settings?.PartMagnitudeForParticle ?? 2f;
+        var settings = Configs.Game.GetOrDefault;
+        float minimum = settings.PartMagnitudeForParticle;
         // Contacts are reported after the solver has already stopped the segment, so a straight landing would read
         // as nearly still: the speed it struck with is the larger of its speed now and the approach speed.
         float speed = Math.Max(_rigidbody.Speed, collision.RelativeVelocity.Length());
         if (speed < minimum) return;
         PartCollisionHappened?.Invoke(speed);
-        if (collision.ContactCount > 0) VFX.Emit(settings?.SausageTouch, collision.GetContact(0).Point);
+        if (collision.ContactCount > 0) VFX.Emit(settings.SausageTouch, collision.GetContact(0).Point);
     }
 }

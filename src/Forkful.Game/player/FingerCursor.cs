@@ -61,7 +61,7 @@ public sealed class FingerCursor : Component
     private static bool ShouldShow()
     {
         if (Storage.Data.HandOn) return true;
-        return InsideEditor && (Configs.Game.Get?.HandUIEnabledInEditor ?? false);
+        return InsideEditor && Configs.Game.GetOrDefault.HandUIEnabledInEditor;
     }
 
     /// <summary>Every level start: on when the flag says so, off otherwise; hidden until the sausage is ready.</summary>
@@ -151,9 +151,8 @@ public sealed class FingerCursor : Component
         var point = PointerToAnchored();
         SetPosition(point);
         StopFade();
-        var settings = Configs.Game.Get;
-        fade = StartRoutine(Fade(settings?.HandFadeDuration ?? 0.5f, point,
-            settings?.HandFadeScaleTo ?? 0.5f, settings?.HandFadeInertia ?? 0.1f));
+        var settings = Configs.Game.GetOrDefault;
+        fade = StartRoutine(Fade(settings.HandFadeDuration, point, settings.HandFadeScaleTo, settings.HandFadeInertia));
     }
 
     protected override void OnUpdate()

@@ -180,13 +180,13 @@ public sealed class VictoryUI : BaseUI
     /// <summary>The win panel: the music dips under the win sound and comes back, and the captions fit the level won.</summary>
     private void OnWin(bool isChallenge)
     {
-        var settings = Configs.Game.Get;
+        var settings = Configs.Game.GetOrDefault;
         var game = Services.Game;
-        if (Storage.Data.SoundOn && settings != null) game?.SetMusicVolume(settings.LowVolumeValue, settings.TimeForLowVolume);
+        if (Storage.Data.SoundOn) game?.SetMusicVolume(settings.LowVolumeValue, settings.TimeForLowVolume);
         if (Services.Audio is { } audio)
         {
             audio.MusicVolume = 0f;
-            audio.PlayFX(settings?.Audio_Win_3Stars);
+            audio.PlayFX(settings.Audio_Win_3Stars);
         }
         RestoreMusic();
 
@@ -206,7 +206,7 @@ public sealed class VictoryUI : BaseUI
 
     private void RestoreMusic()
     {
-        float time = Configs.Game.Get?.TimeForFullVolume ?? 1f;
+        float time = Configs.Game.GetOrDefault.TimeForFullVolume;
         Services.Game?.SetMusicVolume(1f, time);
     }
 

@@ -54,6 +54,50 @@ public sealed class ConfigsTests : IDisposable
     }
 
     [Fact]
+    public void Without_its_asset_a_reader_gets_the_records_defaults_with_one_warning_however_often_it_reads()
+    {
+        var warnings = new List<string>();
+        Debug.OnWarning += warnings.Add;
+        Start();
+
+        var first = Configs.Game.GetOrDefault;
+        int errorsAfterFirstRead = _content.Errors().Length;
+        var second = Configs.Game.GetOrDefault;
+        var third = Configs.Game.GetOrDefault;
+
+        Assert.Same(first, second);
+        Assert.Same(first, third);
+        Assert.Equal(new GameSettings().MaxSwipeDistance, first.MaxSwipeDistance);
+        Assert.Equal(2f, first.DelayAfterGetMoney);
+        Assert.Single(warnings, w => w.Contains("'GameSettings'", StringComparison.Ordinal));
+        Assert.Equal(errorsAfterFirstRead, _content.Errors().Length); // later reads do not try the files again
+    }
+
+    [Fact]
+    public void Defaults_read_before_the_resources_were_attached_give_way_to_the_asset_once_they_are()
+    {
+        _content.Write("GameSettings.json", """{ "DelayAfterGetMoney": 3.5 }""");
+        Assert.Equal(2f, Configs.Game.GetOrDefault.DelayAfterGetMoney);
+
+        Start();
+
+        Assert.Equal(3.5f, Configs.Game.GetOrDefault.DelayAfterGetMoney);
+        Assert.Same(Configs.Game.Get, Configs.Game.GetOrDefault);
+    }
+
+    [Fact]
+    public void A_record_set_by_code_is_what_every_reader_gets_with_or_without_the_asset()
+    {
+        Start();
+        _ = Configs.Game.GetOrDefault;
+        var set = new GameSettings { MaxForcePower = 123f };
+
+        Configs.Game.Get = set;
+
+        Assert.Same(set, Configs.Game.GetOrDefault);
+    }
+
+    [Fact]
     public void A_damaged_asset_gives_null_with_an_error_naming_the_file()
     {
         _content.Write("UIConfig.json", """{ "ButtonOnColor": "green" """);
