@@ -399,11 +399,12 @@ public sealed class PlayerController : Component
         bool show = _dragging && _active && !IsDead && !_stickedOnFork && (uint)_closestBodyPartIndex < (uint)BodyParts.Length;
         if (!show)
         {
-            _pointer.UpdateGuide(false, default, 0f);
+            _pointer.UpdateGuide(false, default, default, 0f);
             return;
         }
-        float power = SwipeForceRule.SwipePower(Vector3.Distance(_startSwipePosition, _pointer.InScreenWidths()), Settings.MaxSwipeDistance);
-        _pointer.UpdateGuide(true, BodyParts[_closestBodyPartIndex].Transform.Position, power);
+        var swipe = _pointer.InScreenWidths() - _startSwipePosition;
+        float power = SwipeForceRule.SwipePower(swipe.Length(), Settings.MaxSwipeDistance);
+        _pointer.UpdateGuide(true, BodyParts[_closestBodyPartIndex].Transform.Position, swipe, power);
     }
 
     // ---- tint -----------------------------------------------------------------------------
