@@ -16,6 +16,7 @@ internal static class GlyphCoverage
         (0x0400, 0x04FF), // Cyrillic (Ukrainian Ґ ґ Є є І і Ї ї)
         (0x2010, 0x2027), // General punctuation: dashes, quotes, bullet, ellipsis
         (0x20AC, 0x20AC), // Euro sign
+        (0x2605, 0x2606), // Black and white stars (ratings)
     };
 
     /// <summary>Every code point the main fonts are loaded with, ascending.</summary>

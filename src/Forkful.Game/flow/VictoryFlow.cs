@@ -248,15 +248,17 @@ public sealed class VictoryFlow
         UnlockBoxOrNextLevel(level);
     }
 
-    private static bool TryRateUs(int level)
+    /// <summary>
+    /// The rate-the-app pop-up, once, from the remote level on. It is an interlude like the rooms: when the player
+    /// closes it, either way, the chain goes on by itself, so nobody has to leave the victory screen twice.
+    /// </summary>
+    private bool TryRateUs(int level)
     {
         if (Storage.Data.RateUsIsShown || level < (Services.Remote?.RemoteConfigData.RateUsAfterLevel ?? int.MaxValue)) return false;
-        bool shown = PublisherSdk.ShowRateUs();
+        bool shown = Hand(onClose => PublisherSdk.ShowRateUs(onClose));
         Debug.Log($"Rate us shown {(shown ? "True" : "False")}");
         Storage.Data.RateUsIsShown = shown;
         Storage.Save();
-        // The victory screen stays: its buttons must take the next continue, also after a watched multiply advert.
-        if (shown) SetContinueClickable(true);
         return shown;
     }
 

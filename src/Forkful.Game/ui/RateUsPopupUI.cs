@@ -4,12 +4,21 @@ namespace UI;
 
 /// <summary>
 /// The publisher's rate-the-app pop-up as this build shows it: a small dialog over the screen. Rating only says
-/// thank you in the log (there is no store here); either button closes the dialog.
+/// thank you in the log (there is no store here); either button closes the dialog and tells whoever showed it.
 /// </summary>
 public sealed class RateUsPopupUI : BaseUI
 {
     public UIButton? RateButton;
     public UIButton? LaterButton;
+
+    private Action? _onClosed;
+
+    /// <summary>Opens the dialog; <paramref name="onClosed"/> hears once that the player closed it.</summary>
+    public void Show(Action? onClosed)
+    {
+        _onClosed = onClosed;
+        SetActive(true);
+    }
 
     protected override void OnCreated()
     {
@@ -29,5 +38,11 @@ public sealed class RateUsPopupUI : BaseUI
         Close();
     }
 
-    private void Close() => SetActive(false);
+    private void Close()
+    {
+        SetActive(false);
+        var closed = _onClosed;
+        _onClosed = null;
+        closed?.Invoke();
+    }
 }

@@ -47,16 +47,14 @@ public class VictoryChainTests
         rig.TapNoThanks();
         Assert.True(popup.ActiveSelf);
         Assert.Contains("Log: Rate us shown True", rig.LogMessages());
-        Assert.Empty(log.Calls); // the pop-up stops the chain; the victory screen stays
-        Assert.True(rig.Victory.ActiveSelf);
+        Assert.Empty(log.Calls); // the pop-up is the first interlude; the chain waits for it
         Assert.Equal(14, SaveStore.Data.Coins);
 
-        rig.Tap(popup.LaterButton!);
-        rig.Host.Step();
-        Assert.False(popup.ActiveSelf);
-        rig.Tap(rig.Victory.NoThanksButton!); // the next continue runs the chain again, without banking again
+        rig.Tap(popup.LaterButton!);   // closing it goes on with the chain by itself, without banking again
         rig.Host.Step(10);
+        Assert.False(popup.ActiveSelf);
         Assert.Equal(new[] { "chest room" }, log.Calls);
+        Assert.Equal(14, SaveStore.Data.Coins);
 
         chest.Close!();
         Assert.Equal(new[] { "chest room", "chest room" }, log.Calls); // still three keys: the room's own spending keeps it from coming back
@@ -185,7 +183,7 @@ public class VictoryChainTests
     }
 
     [Fact]
-    public void After_a_watched_multiply_advert_the_rate_pop_up_leaves_the_continue_link_clickable()
+    public void After_a_watched_multiply_advert_closing_the_rate_pop_up_goes_on_to_the_next_level()
     {
         using var rig = Rig(rateUsAfter: 1);
         rig.Win(5);
@@ -194,12 +192,11 @@ public class VictoryChainTests
         Assert.False(rig.Victory.NoThanksButton!.Interactable);
 
         rig.Run(2.2f); // DelayAfterGetMoney, then the chain: the pop-up
-        Assert.True(rig.Ui.Get<RateUsPopupUI>()!.ActiveSelf);
-        Assert.True(rig.Victory.NoThanksButton.Interactable);
+        var popup = rig.Ui.Get<RateUsPopupUI>()!;
+        Assert.True(popup.ActiveSelf);
         Assert.Equal(20, SaveStore.Data.Coins);
 
-        rig.Ui.Get<RateUsPopupUI>()!.SetActive(false);
-        rig.Tap(rig.Victory.NoThanksButton);
+        rig.Tap(popup.RateButton!);   // the player leaves the victory screen once
         rig.Host.Step(10);
         rig.RunLoad();
         Assert.Contains("loaded 11", rig.Take());
