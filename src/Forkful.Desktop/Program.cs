@@ -90,6 +90,7 @@ public static class Program
         ScreenWidth = options.Width,
         ScreenHeight = options.Height,
         LogSink = sink,
+        StartsInChosenScene = options.Scene != null,
     });
 
     /// <summary>

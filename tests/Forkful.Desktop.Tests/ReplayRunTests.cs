@@ -26,6 +26,19 @@ public class ReplayRunTests
         Assert.Contains("Headless run finished", result.Stdout);
     }
 
+    [Fact]
+    public void A_level_opened_by_name_plays_as_its_own_level_and_its_win_moves_the_save_on()
+    {
+        using var temp = new TempFolder();
+        string solution = Path.Combine(ContentLocator.Find(), "scenes", "level07.solution");
+        var result = DesktopProcess.Run(new[] { "--headless", "--scene", "level07", "--input", solution, "--data-dir", temp.Path });
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stdout}\n{result.Stderr}");
+        Assert.Matches(@"^level 7 level07 victory frames=\d+$", Assert.Single(ResultLines(result.Stdout)));
+        string save = File.ReadAllText(temp.File("storage.json")) + File.ReadAllText(temp.File("secondStorage.json"));
+        Assert.Contains("\"Level\":8,", save);   // the next level, or a skip, goes on to level 8
+    }
+
     [DisplayFact]
     public void The_window_replays_the_finger_exactly_as_headless_does()
     {

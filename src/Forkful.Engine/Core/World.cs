@@ -24,6 +24,9 @@ public sealed class WorldOptions
 
     /// <summary>Rethrow exceptions from component hooks and routines instead of logging them (tests that want to see faults).</summary>
     public bool RethrowExceptions { get; init; }
+
+    /// <summary>The host opens a scene it was asked for instead of the start-up scene (a check run's scene option).</summary>
+    public bool StartsInChosenScene { get; init; }
 }
 
 /// <summary>
@@ -60,6 +63,7 @@ public sealed class World
         Log = new EngineLog();
         if (options.LogSink != null) Log.Sink = options.LogSink;
         _rethrow = options.RethrowExceptions;
+        StartsInChosenScene = options.StartsInChosenScene;
         ContentRoot = options.ContentRoot ?? ContentLocator.Find();
         PersistentDataPath = options.PersistentDataPath
             ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), "Forkful");
@@ -92,6 +96,9 @@ public sealed class World
     }
 
     public string ContentRoot { get; }
+
+    /// <summary>See <see cref="WorldOptions.StartsInChosenScene"/>.</summary>
+    public bool StartsInChosenScene { get; }
 
     /// <summary>Folder for save files; created on first use by whoever writes there.</summary>
     public string PersistentDataPath { get; set; }

@@ -26,4 +26,7 @@ public interface ISceneService
 
     /// <summary>Number of scenes in the build.</summary>
     int ScenesCount { get; }
+
+    /// <summary>The host opened a level or room scene it was asked for (a check run's scene option), without the start-up chain.</summary>
+    bool StartedWithoutBootstrap { get; }
 }

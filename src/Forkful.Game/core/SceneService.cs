@@ -44,6 +44,8 @@ public sealed class SceneService : Component, ISceneService
     public bool IsRestart { get; private set; }
     int ISceneService.ScenesCount => World.Scenes.SceneCount;
 
+    public bool StartedWithoutBootstrap { get; private set; }
+
     protected override void OnCreated() => Instance = this;
 
     protected override void OnDestroyed()
@@ -55,6 +57,7 @@ public sealed class SceneService : Component, ISceneService
     protected override void OnFirstFrame()
     {
         if (Bootstrap.Instance != null && Bootstrap.Instance.World == World) return;
+        StartedWithoutBootstrap = World.StartsInChosenScene;
         _currentBuildIndex = ActiveSceneBuildIndex;
         ServicesEvents.SceneLoaded();
     }
