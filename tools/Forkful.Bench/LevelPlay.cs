@@ -213,7 +213,7 @@ internal sealed class LevelPlay : IMeasuredRun
         ServicesEvents.OnVictory -= OnVictory;
         ServicesEvents.OnDefeat -= OnDefeat;
         _level.Dispose();
-        HeadlessLevel.ResetGameStatics();
+        HeadlessLevel.ResetGameStatics(_saves);
         try { Directory.Delete(_saves, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

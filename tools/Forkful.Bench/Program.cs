@@ -92,8 +92,8 @@ public static class Program
         int frames = options.Frames;
         string name = scenario.Name;
         // Every run starts as a fresh process would: the game's statics hold nothing of the run before.
-        HeadlessLevel.ResetGameStatics();
         string saves = Path.Combine(TempSaveFolder(), Guid.NewGuid().ToString("N"));
+        HeadlessLevel.ResetGameStatics(saves);
         var log = new QuietLogSink();
         var host = new HeadlessHost(new WorldOptions { ContentRoot = content, PersistentDataPath = saves, LogSink = log });
         var world = host.World;

@@ -1,7 +1,6 @@
 using Forkful.Engine;
 using Forkful.Engine.Hosting;
 using Forkful.Engine.Scenes;
-using Morvel.Storage;
 
 namespace Forkful.LevelHarness;
 
@@ -59,14 +58,8 @@ public sealed class HeadlessLevel : IDisposable
         return levels;
     }
 
-    /// <summary>Back to the game's state of a fresh process: no listeners, logger, configs or store of a run before.</summary>
-    public static void ResetGameStatics()
-    {
-        ServicesEvents.Reset();
-        Debug.Reset();
-        Configs.Reset();
-        Storage.Reset();
-    }
+    /// <summary>Back to the game's state of a fresh process (no services, listeners, logger, configs or saves of a run before), with saves going to <paramref name="saveFolder"/>.</summary>
+    public static void ResetGameStatics(string saveFolder) => GameStatics.Reset(saveFolder);
 
     /// <summary>
     /// Opens the level with build index <paramref name="buildIndex"/>: the first time by starting the world in it, later

@@ -79,6 +79,8 @@ public sealed class LevelSession : IDisposable
     {
         _ownSaves = savesFolder == null;
         _saves = savesFolder ?? Path.Combine(Path.GetTempPath(), "forkful-solver-" + Guid.NewGuid().ToString("N"));
+        // A session starts as a fresh process would: nothing of an earlier session's services or listeners.
+        HeadlessLevel.ResetGameStatics(_saves);
         Host = new HeadlessHost(new WorldOptions { ContentRoot = contentRoot, PersistentDataPath = _saves, LogSink = Log });
         _level = new HeadlessLevel(Host);
         ServicesEvents.OnVictory += OnVictory;
@@ -323,6 +325,7 @@ public sealed class LevelSession : IDisposable
         ServicesEvents.OnVictory -= OnVictory;
         ServicesEvents.OnDefeat -= OnDefeat;
         _level.Dispose();
+        HeadlessLevel.ResetGameStatics(_saves);
         if (_ownSaves)
             try { Directory.Delete(_saves, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }

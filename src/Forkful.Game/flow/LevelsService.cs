@@ -17,7 +17,7 @@ public sealed class LevelsService : Component, ILevelsService
 
     public const int DEFAULT_LOOP_LEVELS_AFTER = 50;
 
-    public static ILevelsService? Instance { get; private set; }
+    public static ILevelsService? Instance { get; internal set; }
 
     private LevelsData? data;
     private LevelsData? _defaultData;

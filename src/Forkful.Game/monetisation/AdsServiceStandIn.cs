@@ -16,7 +16,7 @@ public sealed class AdsServiceStandIn : Component, IAdsService
     /// <summary>What a taken rewarded request reports when it "closes".</summary>
     public bool GrantRewards = true;
 
-    public static IAdsService? Instance { get; private set; }
+    public static IAdsService? Instance { get; internal set; }
 
     protected override void OnCreated() => Instance = this;
 

@@ -36,7 +36,7 @@ public sealed class PlayerController : Component
     private const string BOT_COMPONENT_NAME = "BotSausage";
 
     /// <summary>The player's own (non-bot) sausage, set when that sausage is created.</summary>
-    public static PlayerController? Instance { get; private set; }
+    public static PlayerController? Instance { get; internal set; }
 
     /// <summary>
     /// Set by the debug panel when it changes the sausage's size by hand: masses stay as they are and the force rule

@@ -25,8 +25,7 @@ internal sealed class AudioRig : IDisposable
         }
         Host = _content.Start();
         World.Audio = Device;
-        Debug.Target = World.Log;
-        Configs.Resources = World.Resources;
+        RuntimeInit.AttachWorld(World);
         Configs.Game.Get = Settings;
 
         var services = World.CreateObject("Services");

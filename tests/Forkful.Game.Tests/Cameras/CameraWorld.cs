@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Forkful.Engine;
 using Forkful.Engine.Hosting;
 using Forkful.Engine.Rendering;
@@ -21,21 +20,15 @@ internal sealed class CameraWorld : IDisposable
 
     public CameraWorld(int screenWidth = 540, int screenHeight = 960)
     {
-        ServicesEvents.Reset();
-        Debug.Reset();
-        Configs.Reset();
         _saves = Path.Combine(Path.GetTempPath(), "forkful-cameras-" + Guid.NewGuid().ToString("N"));
-        SaveStore.PersistentDataPath = _saves;
-        SaveStore.Reset();
 
         Host = new HeadlessHost(new WorldOptions
         {
             ScreenWidth = screenWidth, ScreenHeight = screenHeight, PersistentDataPath = _saves, LogSink = Log, RethrowExceptions = true,
         });
-        Debug.Target = World.Log;
+        GameStatics.ResetFor(World);
         Debug.OnWarning += Problems.Add;
         Debug.OnError += Problems.Add;
-        Configs.Resources = World.Resources;
         Configs.Game.Get = Settings;
 
         Game = ServiceStub<IGameService>.Make()
@@ -45,9 +38,9 @@ internal sealed class CameraWorld : IDisposable
         Scene = ServiceStub<ISceneService>.Make().Set(nameof(ISceneService.IsRestart), false);
         Levels = ServiceStub<ILevelsService>.Make().On(nameof(ILevelsService.GetEventByLevel),
             args => (int)args[0]! == EventLevel ? Event : null);
-        Install(typeof(GameService), Game.Service);
-        Install(typeof(SceneService), Scene.Service);
-        Install(typeof(LevelsService), Levels.Service);
+        GameService.Instance = Game.Service;
+        SceneService.Instance = Scene.Service;
+        LevelsService.Instance = Levels.Service;
     }
 
     public HeadlessHost Host { get; }
@@ -102,21 +95,7 @@ internal sealed class CameraWorld : IDisposable
     public void Dispose()
     {
         WorldTeardown.DestroyAll(Host);
-        Install(typeof(GameService), null);
-        Install(typeof(SceneService), null);
-        Install(typeof(LevelsService), null);
-        Configs.Reset();
-        Debug.Reset();
-        ServicesEvents.Reset();
-        SaveStore.Reset();
+        GameStatics.Reset(_saves);
         try { Directory.Delete(_saves, recursive: true); } catch (IOException) { }
-    }
-
-    /// <summary>The locator reads each service's own static; the stubs stand in for them.</summary>
-    private static void Install(Type service, object? instance)
-    {
-        var property = service.GetProperty("Instance", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static);
-        Assert.NotNull(property);
-        property!.SetValue(null, instance);
     }
 }

@@ -15,7 +15,7 @@ public sealed class LevelRigUseTests : IDisposable
     public void Dispose()
     {
         if (_host != null) WorldTeardown.DestroyAll(_host);
-        Debug.Reset();
+        GameStatics.Reset(_content.SaveFolder);
         _content.Dispose();
     }
 
@@ -31,7 +31,7 @@ public sealed class LevelRigUseTests : IDisposable
             """{ "name": "Floor", "position": [0, -4, 0] }""");
         _content.BuildList("level");
         _host = _content.Start();
-        Debug.Target = _host.World.Log;
+        GameStatics.ResetFor(_host.World);
 
         _host.Open(0);
         _host.Step(3);

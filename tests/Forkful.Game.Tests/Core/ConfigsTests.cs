@@ -14,7 +14,7 @@ public sealed class ConfigsTests : IDisposable
 
     public void Dispose()
     {
-        Configs.Reset();
+        GameStatics.Reset(_content.SaveFolder);
         _content.Dispose();
     }
 

@@ -24,9 +24,6 @@ internal sealed class LevelRig : IDisposable
     public LevelRig(int levelBuildIndex = FIRST_LEVEL, Action<World>? buildLevel = null,
         IReadOnlyDictionary<string, string>? files = null, Action<GameObject>? addServices = null, bool withCatalogue = false)
     {
-        ServicesEvents.Reset();
-        Debug.Reset();
-        Configs.Reset();
         _root = Path.Combine(Path.GetTempPath(), "forkful-flow-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(_root, "scenes"));
         var scenes = new List<string>();
@@ -45,14 +42,11 @@ internal sealed class LevelRig : IDisposable
             File.WriteAllText(full, text);
         }
 
-        SaveStore.PersistentDataPath = Path.Combine(_root, "save");
-        SaveStore.Reset();
-
         Host = new HeadlessHost(new WorldOptions
         {
             ContentRoot = _root, PersistentDataPath = Path.Combine(_root, "save"), RethrowExceptions = true,
         });
-        Configs.Resources = World.Resources;
+        GameStatics.ResetFor(World);
 
         var services = Host.Open(EngineConstants.SERVICES_LEVEL_INDEX)!;
         var level = World.Scenes.LoadNow(levelBuildIndex)!;
@@ -110,8 +104,7 @@ internal sealed class LevelRig : IDisposable
     public void Dispose()
     {
         WorldTeardown.DestroyAll(Host);
-        SaveStore.Reset();
-        Configs.Reset();
+        GameStatics.Reset(World.PersistentDataPath);
         try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
     }
 }

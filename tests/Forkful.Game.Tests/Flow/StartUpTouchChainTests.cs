@@ -13,12 +13,8 @@ public class StartUpTouchChainTests
     [Fact]
     public void A_swipe_over_the_first_level_is_relayed_once_and_starts_the_game_once()
     {
-        ServicesEvents.Reset();
-        Debug.Reset();
-        Configs.Reset();
         string data = Path.Combine(Path.GetTempPath(), "forkful-chain-" + Guid.NewGuid().ToString("N"));
-        SaveStore.PersistentDataPath = data;
-        SaveStore.Reset();
+        GameStatics.Reset(data);
         var host = new HeadlessHost(new WorldOptions { PersistentDataPath = data });
         try
         {
@@ -50,8 +46,7 @@ public class StartUpTouchChainTests
         finally
         {
             WorldTeardown.DestroyAll(host);
-            SaveStore.Reset();
-            Configs.Reset();
+            GameStatics.Reset(data);
             try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         }
     }

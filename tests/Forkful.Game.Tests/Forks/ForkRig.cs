@@ -22,16 +22,10 @@ internal sealed class ForkRig : IDisposable
 
     public ForkRig(Action<ForkController>? setUpFork = null)
     {
-        ServicesEvents.Reset();
-        Debug.Reset();
-        Configs.Reset();
-        ChallengeService.Instance = null;
         _saves = Path.Combine(Path.GetTempPath(), "forkful-forks-" + Guid.NewGuid().ToString("N"));
-        Storage.PersistentDataPath = _saves;
-        Storage.Reset();
 
         Host = new HeadlessHost(new WorldOptions { PersistentDataPath = _saves, LogSink = Log, RethrowExceptions = true });
-        Configs.Resources = World.Resources;
+        GameStatics.ResetFor(World);
         // Fresh defaults, whatever the shipped asset says, so the timings below are the record's own.
         Configs.Game.Get = new GameSettings();
 
@@ -110,10 +104,7 @@ internal sealed class ForkRig : IDisposable
 
     public void Dispose()
     {
-        ChallengeService.Instance = null;
-        Storage.Reset();
-        Configs.Reset();
-        ServicesEvents.Reset();
+        GameStatics.Reset(_saves);
         try { Directory.Delete(_saves, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -16,20 +16,15 @@ internal sealed class InputRig : IDisposable
 {
     public InputRig(bool touchDevice)
     {
-        ServicesEvents.Reset();
-        Debug.Reset();
-        Configs.Reset();
         _saveFolder = Path.Combine(Path.GetTempPath(), "forkful-input-" + Guid.NewGuid().ToString("N"));
-        SaveStore.PersistentDataPath = _saveFolder;
-        SaveStore.Reset();
         Host = new HeadlessHost(new WorldOptions
         {
-            ContentRoot = Path.GetTempPath(), PersistentDataPath = Path.GetTempPath(),
+            ContentRoot = Path.GetTempPath(), PersistentDataPath = _saveFolder,
             ScreenWidth = 1080, ScreenHeight = 1920, RethrowExceptions = true,
         });
         // A phone reports fingers only; the desktop mirrors the left button as finger 0.
         World.Input.MouseIsPrimaryTouch = !touchDevice;
-        Configs.Resources = World.Resources;
+        GameStatics.ResetFor(World);
         Pointer = new ScriptedPointer(Host);
         Canvas = World.CreateObject("Canvas").AddComponent<Canvas>();
 
@@ -91,8 +86,7 @@ internal sealed class InputRig : IDisposable
     public void Dispose()
     {
         WorldTeardown.DestroyAll(Host);
-        SaveStore.Reset();
-        Configs.Reset();
+        GameStatics.Reset(_saveFolder);
         try { if (Directory.Exists(_saveFolder)) Directory.Delete(_saveFolder, recursive: true); } catch (IOException) { }
     }
 }

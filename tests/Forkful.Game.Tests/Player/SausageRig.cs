@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Forkful.Engine;
 using Forkful.Engine.Hosting;
 using Forkful.Engine.Physics;
@@ -27,20 +26,14 @@ internal sealed class SausageRig : IDisposable
 
     public SausageRig()
     {
-        ServicesEvents.Reset();
-        Debug.Reset();
-        Configs.Reset();
         _saves = Path.Combine(Path.GetTempPath(), "forkful-sausage-" + Guid.NewGuid().ToString("N"));
-        Morvel.Storage.Storage.PersistentDataPath = _saves;
-        Morvel.Storage.Storage.Reset();
 
         Host = new HeadlessHost(new WorldOptions
         {
             ScreenWidth = ScreenWidth, ScreenHeight = ScreenHeight, PersistentDataPath = _saves, LogSink = Log, RethrowExceptions = true,
         });
-        Debug.Target = World.Log;
+        GameStatics.ResetFor(World);
         Debug.OnWarning += line => Warnings.Add(line);
-        Configs.Resources = World.Resources;
         Settings = new GameSettings { NoRotationWeights = NoRotationWeights, MaxRotationWeights = MaxRotationWeights };
         Configs.Game.Get = Settings;
 
@@ -51,7 +44,7 @@ internal sealed class SausageRig : IDisposable
         Camera.OrthographicSize = 8f;
 
         Game = new FakeGameService { Clock = World.Time };
-        SetGameService(Game);
+        GameService.Instance = Game;
         VFX.Emitter = (asset, at) => Effects.Add(at);
     }
 
@@ -147,22 +140,7 @@ internal sealed class SausageRig : IDisposable
 
     public void Dispose()
     {
-        VFX.Emitter = null;
-        EyeController.SkinTemplates = null;
-        SetGameService(null);
-        Configs.Reset();
-        Debug.Reset();
-        ServicesEvents.Reset();
-        PlayerController.SausageSizeChangedByDebug = false;
-        Morvel.Storage.Storage.Reset();
+        GameStatics.Reset(_saves);
         try { Directory.Delete(_saves, recursive: true); } catch (IOException) { }
-    }
-
-    /// <summary>The locator reads the game service's own static; the fake stands in for it.</summary>
-    private static void SetGameService(IGameService? game)
-    {
-        var property = typeof(GameService).GetProperty("Instance", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static);
-        Assert.NotNull(property);
-        property!.SetValue(null, game);
     }
 }

@@ -16,9 +16,8 @@ internal sealed class LevelRun : IDisposable
 
     public LevelRun()
     {
-        HeadlessLevel.ResetGameStatics();
         _saves = Path.Combine(Path.GetTempPath(), "forkful-run-" + Guid.NewGuid().ToString("N"));
-        Storage.PersistentDataPath = _saves;
+        GameStatics.Reset(_saves);
         Host = new HeadlessHost(new WorldOptions { PersistentDataPath = _saves, LogSink = Log });
         ServicesEvents.OnInit += () =>
         {
@@ -97,9 +96,7 @@ internal sealed class LevelRun : IDisposable
 
     public void Dispose()
     {
-        Storage.Reset();
-        Configs.Reset();
-        ServicesEvents.Reset();
+        GameStatics.Reset(_saves);
         try { Directory.Delete(_saves, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }
