@@ -62,11 +62,15 @@ public static class Program
     /// <summary>The world as the shell makes it, before any scene is open (saves in <paramref name="dataDir"/> when given).</summary>
     internal static World CreateWorld(ShellOptions options, ILogSink? sink, string? dataDir = null) => new(new WorldOptions
     {
-        PersistentDataPath = dataDir ?? options.DataDir,
+        PersistentDataPath = dataDir ?? options.DataDir ?? ShellOptions.DefaultDataDir(),
         ScreenWidth = options.Width,
         ScreenHeight = options.Height,
         LogSink = sink,
+        ComponentAssemblies = ComponentAssemblies,
     });
+
+    /// <summary>Where the scenes' components and the start-up methods live: the game's, and the shell's own demo.</summary>
+    internal static readonly System.Reflection.Assembly[] ComponentAssemblies = { typeof(RuntimeInit).Assembly, typeof(Program).Assembly };
 
     /// <summary>Starts the world with the scene the options name (build index 0 by default); false when that scene does not exist.</summary>
     internal static bool Boot(World world, ShellOptions options, TextWriter stderr)

@@ -34,7 +34,7 @@ public static class Program
             Console.Error.WriteLine(BenchOptions.Usage);
             return 2;
         }
-        LoadGameAssemblies();
+        var assemblies = LoadGameAssemblies();
 
         string content = options.ContentDir ?? ContentLocator.Find();
         var scenes = ScenesToMeasure(content, options.Scene, out error);
@@ -46,21 +46,23 @@ public static class Program
 
         var results = new List<SceneFigures>();
         using var sampler = options.AllocTypes ? new AllocationSampler() : null;
-        foreach (var scenario in scenes) results.Add(Measure(content, scenario, options, sampler));
+        foreach (var scenario in scenes) results.Add(Measure(content, scenario, options, sampler, assemblies));
 
         if (options.Json) foreach (var r in results) Console.WriteLine(r.ToJson());
         else PrintTable(results, options);
         return 0;
     }
 
-    /// <summary>Scene files name component types of the game and demo assemblies; make sure those are loaded.</summary>
-    private static void LoadGameAssemblies()
+    /// <summary>Scene files name component types of the game and demo assemblies: those beside the bench, loaded and listed for its worlds.</summary>
+    private static Assembly[] LoadGameAssemblies()
     {
+        var loaded = new List<Assembly>();
         foreach (var file in Directory.GetFiles(AppContext.BaseDirectory, "Forkful.*.dll"))
         {
-            try { Assembly.LoadFrom(file); }
+            try { loaded.Add(Assembly.LoadFrom(file)); }
             catch (Exception e) when (e is BadImageFormatException or FileLoadException) { Console.Error.WriteLine($"bench: skipped {Path.GetFileName(file)}: {e.Message}"); }
         }
+        return loaded.ToArray();
     }
 
     private static List<Scenario>? ScenesToMeasure(string content, string? only, out string error)
@@ -87,7 +89,7 @@ public static class Program
         return null;
     }
 
-    private static SceneFigures Measure(string content, Scenario scenario, BenchOptions options, AllocationSampler? sampler)
+    private static SceneFigures Measure(string content, Scenario scenario, BenchOptions options, AllocationSampler? sampler, Assembly[] assemblies)
     {
         int frames = options.Frames;
         string name = scenario.Name;
@@ -95,7 +97,7 @@ public static class Program
         string saves = Path.Combine(TempSaveFolder(), Guid.NewGuid().ToString("N"));
         HeadlessLevel.ResetGameStatics(saves);
         var log = new QuietLogSink();
-        var host = new HeadlessHost(new WorldOptions { ContentRoot = content, PersistentDataPath = saves, LogSink = log });
+        var host = new HeadlessHost(new WorldOptions { ContentRoot = content, PersistentDataPath = saves, LogSink = log, ComponentAssemblies = assemblies });
         var world = host.World;
         if (options.Sweep is bool markedOnly) world.Physics.SweepMarkedBodiesOnly = markedOnly;
         using var run = scenario.Create(host, saves);

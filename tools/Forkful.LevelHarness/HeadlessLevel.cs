@@ -28,6 +28,9 @@ public sealed class HeadlessLevel : IDisposable
         ServicesEvents.OnDefeat += OnDefeat;
     }
 
+    /// <summary>The game's assembly, for the component assemblies of a world that plays its levels.</summary>
+    public static readonly System.Reflection.Assembly[] GameAssemblies = { typeof(RuntimeInit).Assembly };
+
     public HeadlessHost Host { get; }
     public World World => Host.World;
 

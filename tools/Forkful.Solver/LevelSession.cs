@@ -81,7 +81,7 @@ public sealed class LevelSession : IDisposable
         _saves = savesFolder ?? Path.Combine(Path.GetTempPath(), "forkful-solver-" + Guid.NewGuid().ToString("N"));
         // A session starts as a fresh process would: nothing of an earlier session's services or listeners.
         HeadlessLevel.ResetGameStatics(_saves);
-        Host = new HeadlessHost(new WorldOptions { ContentRoot = contentRoot, PersistentDataPath = _saves, LogSink = Log });
+        Host = new HeadlessHost(new WorldOptions { ContentRoot = contentRoot, PersistentDataPath = _saves, LogSink = Log, ComponentAssemblies = HeadlessLevel.GameAssemblies });
         _level = new HeadlessLevel(Host);
         ServicesEvents.OnVictory += OnVictory;
         ServicesEvents.OnDefeat += OnDefeat;
