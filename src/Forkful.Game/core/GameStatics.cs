@@ -63,7 +63,6 @@ internal static class GameStatics
         (typeof(AudioService), nameof(AudioService.Instance)),
         (typeof(FeedbackService), nameof(FeedbackService.Instance)),
         (typeof(AdsService), nameof(AdsService.Instance)),
-        (typeof(AdsServiceStandIn), nameof(AdsServiceStandIn.Instance)),
         (typeof(RemoteService), nameof(RemoteService.Instance)),
         (typeof(ChallengeService), nameof(ChallengeService.Instance)),
         (typeof(ChestGameServiceStandIn), nameof(ChestGameServiceStandIn.Instance)),
@@ -107,7 +106,6 @@ internal static class GameStatics
         AudioService.Instance = null;
         FeedbackService.Instance = null;
         AdsService.Instance = null;
-        AdsServiceStandIn.Instance = null;
         RemoteService.Instance = null;
         ChallengeService.Instance = null;
         ChestGameServiceStandIn.Instance = null;

@@ -33,7 +33,6 @@ public sealed class PlayerController : Component
     private static readonly ReusableSecondsWait OutcomeWait = new(OUTCOME_DELAY);
 
     private const string PLAYER_BODY_LAYER = "PlayerBody";
-    private const string BOT_COMPONENT_NAME = "BotSausage";
 
     /// <summary>The player's own (non-bot) sausage, set when that sausage is created.</summary>
     public static PlayerController? Instance { get; internal set; }
@@ -116,7 +115,6 @@ public sealed class PlayerController : Component
     private IGameService? _subscribedGame;
     private readonly List<BodyPartController> _partControllers = new();
     private float[] _weights = Array.Empty<float>();
-    private bool _hasBotComponent;
     private bool _dragging;
     private LineRenderer[] _debugLines = Array.Empty<LineRenderer>();
     private bool _loggedZeroTimeScale, _loggedMassFactor, _loggedWeightSum, _loggedShortWeights, _loggedNoCamera;
@@ -128,7 +126,7 @@ public sealed class PlayerController : Component
     /// <summary>Whether the sausage answers touches.</summary>
     public bool Active { get => _active; set => _active = value; }
 
-    public bool IsBot => _isBot || _hasBotComponent;
+    public bool IsBot => _isBot;
 
     /// <summary>Every rigid body under the sausage, collected on its first frame.</summary>
     public IReadOnlyList<Rigidbody> Rigidbodies => _rigidbodies;
@@ -185,7 +183,6 @@ public sealed class PlayerController : Component
 
     protected override void OnCreated()
     {
-        _hasBotComponent = HasBotComponent();
         if (!IsBot) Instance = this;
         PowerSausage = GetComponent<PowerSausage>();
         if (BodyColliders.Length == 0) BodyColliders = CollectBodyColliders();
@@ -1038,14 +1035,6 @@ public sealed class PlayerController : Component
     private static float RandomRange(float min, float max) => min + (max - min) * Random.Shared.NextSingle();
 
     // ---- set-up helpers ---------------------------------------------------------------------
-
-    private bool HasBotComponent()
-    {
-        // The bot component lives with the rival bots; the sausage only needs to know that one is attached.
-        foreach (var component in GameObject.Components)
-            if (component.GetType().Name == BOT_COMPONENT_NAME) return true;
-        return false;
-    }
 
     private Collider[] CollectBodyColliders()
     {

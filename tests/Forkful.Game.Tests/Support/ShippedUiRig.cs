@@ -60,7 +60,7 @@ internal abstract class ShippedUiRig : IDisposable
     public UIController Ui => (UIController)UIController.Instance!;
     public VictoryUI Victory => Ui.Get<VictoryUI>()!;
     public CoinsUI Coins => Ui.Get<CoinsUI>()!;
-    public AdsServiceStandIn Ads => (AdsServiceStandIn)AdsServiceStandIn.Instance!;
+    public AdsServiceStandIn Ads => (AdsServiceStandIn)Services.Ads!;
 
     /// <summary>The tuning every reader shares.</summary>
     public RemoteConfigData Remote => Services.Remote!.RemoteConfigData;
