@@ -185,24 +185,10 @@ internal sealed class LevelPlay : IMeasuredRun
     private static PointerScript? LoadSolution(World world, int buildIndex, out string note)
     {
         note = "";
-        string? scenePath = world.Scenes.GetPath(buildIndex);
-        if (scenePath == null) return null;
-        string path;
-        try { path = SolutionScripts.PathBeside(world.ContentRoot, scenePath); }
-        catch (ArgumentException)
-        {
-            note = $"scene path '{scenePath}' leads outside the content folder; measured without a throw";
-            return null;
-        }
-        if (!File.Exists(path))
-        {
-            note = "no solution file; measured with the sausage at rest";
-            return null;
-        }
-        var script = PointerScript.Load(path, out string error);
+        var script = SolutionScripts.Load(world, buildIndex, out string error);
         if (script == null || script.Steps.Count == 0)
         {
-            note = script == null ? $"solution unreadable ({error}); measured with the sausage at rest" : "empty solution; measured with the sausage at rest";
+            note = script == null ? $"no readable solution ({error}); measured with the sausage at rest" : "empty solution; measured with the sausage at rest";
             return null;
         }
         return script;

@@ -13,8 +13,11 @@ namespace Forkful.LevelHarness;
 /// </summary>
 public sealed class HeadlessLevel : IDisposable
 {
-    /// <summary>Frames a scene load or a restart may take until the level's init.</summary>
-    public const int MaxFramesToInit = 1200;
+    /// <summary>
+    /// Frames a scene load, a restart, or the way from the start or from a level's end to the next level's init may take
+    /// (a minute of frames; the shell's autoplay waits as long through the splash and the rooms between levels).
+    /// </summary>
+    public const int MaxFramesToInit = 3600;
 
     private readonly Action _step;
 
@@ -47,6 +50,15 @@ public sealed class HeadlessLevel : IDisposable
 
     /// <summary>The opened level is the active scene (false once the game has moved on to another).</summary>
     public bool IsActive => BuildIndex >= 0 && World.Scenes.ActiveScene?.BuildIndex == BuildIndex;
+
+    /// <summary>Whether the scene with build index <paramref name="buildIndex"/> is one of <see cref="LevelScenes"/>.</summary>
+    public static bool IsLevelScene(SceneManager scenes, int buildIndex)
+    {
+        if (buildIndex < EngineConstants.START_LEVEL_INDEX || buildIndex >= scenes.SceneCount) return false;
+        for (int i = EngineConstants.START_LEVEL_INDEX; i <= buildIndex; i++)
+            if (StandaloneScenes.Contains(scenes.GetName(i) ?? "")) return false;
+        return true;
+    }
 
     /// <summary>Level scenes of the build list, by build index and name: from the first level index up to the first scene that runs on its own.</summary>
     public static IReadOnlyList<(int BuildIndex, string Name)> LevelScenes(SceneManager scenes)
@@ -118,11 +130,17 @@ public sealed class HeadlessLevel : IDisposable
 
     private void OnDefeat(bool isChallenge) => GameRestarting = true;
 
-    /// <summary>Stops listening and destroys every loaded scene's objects, so their services let go of the game's statics.</summary>
-    public void Dispose()
+    /// <summary>Stops counting inits and defeats; the world and its scenes stay as they are.</summary>
+    public void StopListening()
     {
         ServicesEvents.OnInit -= OnInit;
         ServicesEvents.OnDefeat -= OnDefeat;
+    }
+
+    /// <summary>Stops listening and destroys every loaded scene's objects, so their services let go of the game's statics.</summary>
+    public void Dispose()
+    {
+        StopListening();
         foreach (var scene in World.Scenes.LoadedScenes.ToArray())
             foreach (var root in scene.GetRootObjects())
                 World.Destroy(root);
