@@ -3,6 +3,7 @@ using Forkful.Engine;
 using Forkful.Engine.Hosting;
 using Forkful.Engine.Rendering;
 using Forkful.Engine.Scenes;
+using Forkful.LevelHarness;
 using GameManagement;
 using Morvel.Engine;
 using SaveStore = Morvel.Storage.Storage;
@@ -16,17 +17,11 @@ namespace Forkful.Game.Tests.Cameras;
 /// </summary>
 internal sealed class CameraWorld : IDisposable
 {
-    private readonly string _saves;
+    private readonly GameWorld _world;
 
     public CameraWorld(int screenWidth = 540, int screenHeight = 960)
     {
-        _saves = Path.Combine(Path.GetTempPath(), "forkful-cameras-" + Guid.NewGuid().ToString("N"));
-
-        Host = new HeadlessHost(new WorldOptions
-        {
-            ScreenWidth = screenWidth, ScreenHeight = screenHeight, PersistentDataPath = _saves, LogSink = Log, RethrowExceptions = true,
-        });
-        GameStatics.ResetFor(World);
+        _world = TestWorld.Create(new GameWorldOptions { ScreenWidth = screenWidth, ScreenHeight = screenHeight, RethrowExceptions = true, Label = "cameras" });
         Debug.OnWarning += Problems.Add;
         Debug.OnError += Problems.Add;
         Configs.Game.Get = Settings;
@@ -43,9 +38,9 @@ internal sealed class CameraWorld : IDisposable
         LevelsService.Instance = Levels.Service;
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _world.Host;
     public World World => Host.World;
-    public MemoryLogSink Log { get; } = new();
+    public MemoryLogSink Log => _world.Log;
     public GameSettings Settings { get; } = new();
     public List<string> Problems { get; } = new();
     public List<PlayerController> Players { get; } = new();
@@ -94,8 +89,6 @@ internal sealed class CameraWorld : IDisposable
 
     public void Dispose()
     {
-        WorldTeardown.DestroyAll(Host);
-        GameStatics.Reset(_saves);
-        try { Directory.Delete(_saves, recursive: true); } catch (IOException) { }
+        _world.Dispose();
     }
 }

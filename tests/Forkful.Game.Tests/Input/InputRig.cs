@@ -6,6 +6,8 @@ using Forkful.Engine.UI;
 using PlayerInput;
 using SaveStore = Morvel.Storage.Storage;
 
+using Forkful.LevelHarness;
+
 namespace Forkful.Game.Tests.Input;
 
 /// <summary>
@@ -16,15 +18,13 @@ internal sealed class InputRig : IDisposable
 {
     public InputRig(bool touchDevice)
     {
-        _saveFolder = Path.Combine(Path.GetTempPath(), "forkful-input-" + Guid.NewGuid().ToString("N"));
-        Host = new HeadlessHost(new WorldOptions
+        // No content: the rig builds everything in code.
+        _world = TestWorld.Create(new GameWorldOptions
         {
-            ContentRoot = Path.GetTempPath(), PersistentDataPath = _saveFolder,
-            ScreenWidth = 1080, ScreenHeight = 1920, RethrowExceptions = true,
+            ContentRoot = Path.GetTempPath(), ScreenWidth = 1080, ScreenHeight = 1920, RethrowExceptions = true, Label = "input",
         });
         // A phone reports fingers only; the desktop mirrors the left button as finger 0.
         World.Input.MouseIsPrimaryTouch = !touchDevice;
-        GameStatics.ResetFor(World);
         Pointer = new ScriptedPointer(Host);
         Canvas = World.CreateObject("Canvas").AddComponent<Canvas>();
 
@@ -36,9 +36,9 @@ internal sealed class InputRig : IDisposable
         Host.Step(); // the service switches polling on in its first frame
     }
 
-    private readonly string _saveFolder;
+    private readonly GameWorld _world;
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _world.Host;
     public World World => Host.World;
     public ScriptedPointer Pointer { get; }
     public Canvas Canvas { get; }
@@ -85,8 +85,6 @@ internal sealed class InputRig : IDisposable
 
     public void Dispose()
     {
-        WorldTeardown.DestroyAll(Host);
-        GameStatics.Reset(_saveFolder);
-        try { if (Directory.Exists(_saveFolder)) Directory.Delete(_saveFolder, recursive: true); } catch (IOException) { }
+        _world.Dispose();
     }
 }

@@ -4,6 +4,7 @@ using Forkful.Engine.Hosting;
 using Forkful.Engine.Physics;
 using Forkful.Engine.Rendering;
 using Forkful.Engine.Scenes;
+using Forkful.LevelHarness;
 using GameManagement;
 
 namespace Forkful.Game.Tests.Player;
@@ -22,17 +23,11 @@ internal sealed class SausageRig : IDisposable
     public static readonly float[] NoRotationWeights = { 1f, 0.8f, 0.6f, 0.45f, 0.35f };
     public static readonly float[] MaxRotationWeights = { 1f, 1f, 1f, 1f, 1f };
 
-    private readonly string _saves;
+    private readonly GameWorld _world;
 
     public SausageRig()
     {
-        _saves = Path.Combine(Path.GetTempPath(), "forkful-sausage-" + Guid.NewGuid().ToString("N"));
-
-        Host = new HeadlessHost(new WorldOptions
-        {
-            ScreenWidth = ScreenWidth, ScreenHeight = ScreenHeight, PersistentDataPath = _saves, LogSink = Log, RethrowExceptions = true,
-        });
-        GameStatics.ResetFor(World);
+        _world = TestWorld.Create(new GameWorldOptions { ScreenWidth = ScreenWidth, ScreenHeight = ScreenHeight, RethrowExceptions = true, Label = "sausage" });
         Debug.OnWarning += line => Warnings.Add(line);
         Settings = new GameSettings { NoRotationWeights = NoRotationWeights, MaxRotationWeights = MaxRotationWeights };
         Configs.Game.Get = Settings;
@@ -48,10 +43,10 @@ internal sealed class SausageRig : IDisposable
         VFX.Emitter = (asset, at) => Effects.Add(at);
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _world.Host;
     public World World => Host.World;
     public GameTime Time => World.Time;
-    public MemoryLogSink Log { get; } = new();
+    public MemoryLogSink Log => _world.Log;
     public GameSettings Settings { get; }
     public Camera Camera { get; }
     public FakeGameService Game { get; }
@@ -140,7 +135,6 @@ internal sealed class SausageRig : IDisposable
 
     public void Dispose()
     {
-        GameStatics.Reset(_saves);
-        try { Directory.Delete(_saves, recursive: true); } catch (IOException) { }
+        _world.Dispose();
     }
 }

@@ -12,13 +12,11 @@ namespace Forkful.Game.Tests.Scenarios;
 /// </summary>
 internal sealed class LevelRun : IDisposable
 {
-    private readonly string _saves;
+    private readonly GameWorld _world;
 
     public LevelRun()
     {
-        _saves = Path.Combine(Path.GetTempPath(), "forkful-run-" + Guid.NewGuid().ToString("N"));
-        GameStatics.Reset(_saves);
-        Host = new HeadlessHost(new WorldOptions { PersistentDataPath = _saves, LogSink = Log });
+        _world = TestWorld.Create(new GameWorldOptions { Label = "run" });
         ServicesEvents.OnInit += () =>
         {
             InitFrame = World.Time.FrameCount;
@@ -29,9 +27,9 @@ internal sealed class LevelRun : IDisposable
         ServicesEvents.OnDefeat += _ => Finish("defeat");
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _world.Host;
     public World World => Host.World;
-    public MemoryLogSink Log { get; } = new();
+    public MemoryLogSink Log => _world.Log;
 
     /// <summary>Frame of the last level init, and the scene that was active then.</summary>
     public int InitFrame { get; private set; } = -1;
@@ -94,9 +92,5 @@ internal sealed class LevelRun : IDisposable
         return PointerScript.Parse(PointerScript.Format(steps).Split('\n'));
     }
 
-    public void Dispose()
-    {
-        GameStatics.Reset(_saves);
-        try { Directory.Delete(_saves, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    public void Dispose() => _world.Dispose();
 }
