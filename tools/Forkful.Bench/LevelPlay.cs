@@ -28,7 +28,6 @@ internal sealed class LevelPlay : IMeasuredRun
     private const int MaxWarmUpFrames = 3600;
 
     private readonly int _buildIndex;
-    private readonly string _saves;
     private readonly PointerScript? _solution;
     private readonly HeadlessLevel _level;
     private readonly List<Scene?> _scenes = new();
@@ -41,11 +40,10 @@ internal sealed class LevelPlay : IMeasuredRun
     private bool _continued;
     private bool _timed;
 
-    public LevelPlay(HeadlessHost host, int buildIndex, string saves)
+    public LevelPlay(HeadlessHost host, int buildIndex)
     {
         Host = host;
         _buildIndex = buildIndex;
-        _saves = saves;
         _solution = LoadSolution(host.World, buildIndex, out string note);
         if (note.Length > 0) Notes.Add(note);
         _level = new HeadlessLevel(host, Step);
@@ -198,8 +196,6 @@ internal sealed class LevelPlay : IMeasuredRun
     {
         ServicesEvents.OnVictory -= OnVictory;
         ServicesEvents.OnDefeat -= OnDefeat;
-        _level.Dispose();
-        HeadlessLevel.ResetGameStatics(_saves);
-        try { Directory.Delete(_saves, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        _level.StopListening(); // the world's own teardown clears the level and the game's statics
     }
 }

@@ -25,6 +25,9 @@ public sealed record GameWorldOptions
     /// <summary>Where the log goes besides <see cref="GameWorld.Log"/>; null keeps it in memory only.</summary>
     public ILogSink? LogSink { get; init; }
 
+    /// <summary>Keeps every line in <see cref="GameWorld.Log"/>; off, lines only reach <see cref="LogSink"/> (a bench keeps its frames free of the log's own allocations).</summary>
+    public bool KeepLog { get; init; } = true;
+
     /// <summary>Seconds of real time each frame lasts.</summary>
     public float FrameTime { get; init; } = HeadlessHost.DefaultFrameTime;
 
@@ -51,7 +54,7 @@ public sealed class GameWorld : IDisposable
         _ownSaves = options.SaveFolder == null;
         SaveFolder = options.SaveFolder ?? Path.Combine(Path.GetTempPath(), $"forkful-{options.Label}-{Guid.NewGuid():N}");
         GameStatics.Reset(SaveFolder);
-        ILogSink sink = options.LogSink == null ? Log : new TeeLogSink(Log, options.LogSink);
+        ILogSink sink = options.LogSink == null ? Log : options.KeepLog ? new TeeLogSink(Log, options.LogSink) : options.LogSink;
         Host = new HeadlessHost(new WorldOptions
         {
             ContentRoot = options.ContentRoot,
@@ -72,7 +75,7 @@ public sealed class GameWorld : IDisposable
     public World World => Host.World;
     public string SaveFolder { get; }
 
-    /// <summary>Everything logged in the world, the game's logger included.</summary>
+    /// <summary>Everything logged in the world, the game's logger included (empty with <see cref="GameWorldOptions.KeepLog"/> off).</summary>
     public MemoryLogSink Log { get; } = new();
 
     /// <summary>The messages logged at error level.</summary>
