@@ -9,7 +9,8 @@ namespace Forkful.LevelHarness;
 /// level scene (the services and UI scenes come with it, the splash does not), a later level loads through the game's
 /// scene service as the game moves on, and a restart goes through the game's own restart, so every attempt sees the
 /// level as a player does after its init. What is played in between (fingers, outcomes) stays with the owner.
-/// The game's statics are process-wide: one at a time.
+/// The world to play in comes from <see cref="GameWorld"/> (see <see cref="GameWorld.Level"/>); the game's statics are
+/// process-wide: one at a time.
 /// </summary>
 public sealed class HeadlessLevel : IDisposable
 {
@@ -72,9 +73,6 @@ public sealed class HeadlessLevel : IDisposable
         }
         return levels;
     }
-
-    /// <summary>Back to the game's state of a fresh process (no services, listeners, logger, configs or saves of a run before), with saves going to <paramref name="saveFolder"/>.</summary>
-    public static void ResetGameStatics(string saveFolder) => GameStatics.Reset(saveFolder);
 
     /// <summary>
     /// Opens the level with build index <paramref name="buildIndex"/>: the first time by starting the world in it, later
