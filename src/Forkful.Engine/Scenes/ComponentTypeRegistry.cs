@@ -7,8 +7,8 @@ namespace Forkful.Engine.Scenes;
 /// or full name ("Forkful.Engine.Physics.BoxCollider"), and the assemblies they come from (which also hold the
 /// start-up methods). The assemblies are the engine's plus those the host lists in <see cref="WorldOptions.ComponentAssemblies"/>;
 /// without a list, every loaded assembly that references the engine, with the assemblies they reference that do too
-/// (so a scene can name a type of the program's libraries before any code has touched it). A discovered table is
-/// built again once another assembly has loaded.
+/// (so a scene can name a type of the program's libraries before any code has touched it), leaving out collectible
+/// loads. A discovered table is built again once another assembly has loaded.
 /// </summary>
 internal sealed class ComponentTypeRegistry
 {
@@ -79,8 +79,9 @@ internal sealed class ComponentTypeRegistry
     private static List<Assembly> Discover()
     {
         var seen = new Dictionary<string, Assembly>(StringComparer.Ordinal) { [EngineAssemblyName] = EngineAssembly };
+        // A collectible load (a copy looked at and dropped again) is never a source of scene types.
         foreach (var loaded in AppDomain.CurrentDomain.GetAssemblies())
-            if (ReferencesEngine(loaded)) Visit(loaded, seen);
+            if (!loaded.IsCollectible && ReferencesEngine(loaded)) Visit(loaded, seen);
         return seen.Values.ToList();
     }
 
