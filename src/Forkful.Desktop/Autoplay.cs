@@ -3,13 +3,14 @@ using System.Numerics;
 using Forkful.Engine;
 using Forkful.Engine.Hosting;
 using Forkful.Engine.UI;
+using Forkful.LevelHarness;
 
 namespace Forkful.Desktop;
 
 /// <summary>
 /// Plays levels in a row without a window, as a player would, with each level's shipped solution: the script beside
 /// the level scene (<c>scenes/level01.json</c> → <c>scenes/level01.solution</c>), whose frames count from that level's
-/// init. The finger goes in through the input state like <c>--input</c> (so the game sees touches and UI pointer
+/// init, found, read and shifted by the level harness as the tests, the bench and the solver do. The finger goes in through the input state like <c>--input</c> (so the game sees touches and UI pointer
 /// events). After a victory it goes on as a player who takes the coins without an advert: it taps the victory screen's
 /// no-thanks link once it shows, and the button that goes on in every interlude (a pop-up's "later", a room's
 /// continue), until the next level starts; the last level won is left the same way, so its coins are banked and the
@@ -25,8 +26,8 @@ internal sealed class Autoplay : IDisposable
 {
     public const int MaxAttempts = 3;
 
-    /// <summary>Frames the game may take from the start, or from a victory or defeat, to the next level's init (a minute).</summary>
-    public const int MaxFramesToInit = 3600;
+    /// <summary>Frames the game may take from the start, or from a victory or defeat, to the next level's init.</summary>
+    public const int MaxFramesToInit = HeadlessLevel.MaxFramesToInit;
 
     /// <summary>Frames an attempt may go on after its script's last step without an outcome (30 s).</summary>
     public const int AttemptTailFrames = 1800;
@@ -47,10 +48,11 @@ internal sealed class Autoplay : IDisposable
     private readonly HeadlessHost _host;
     private readonly TextWriter _stdout;
     private readonly TextWriter _stderr;
-    private readonly Dictionary<string, PointerScript?> _solutions = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, PointerScript?> _solutions = new();
+    private readonly HeadlessLevel _level;
 
-    private int _inits;
-    private int _initFrame;
+    // Level inits counted by the harness up to the last point this player has taken note of.
+    private int _initsSeen;
     private string? _outcome;
     private int _outcomeFrame;
 
@@ -60,17 +62,22 @@ internal sealed class Autoplay : IDisposable
         _host = host;
         _stdout = stdout;
         _stderr = stderr;
-        ServicesEvents.OnInit += OnInit;
+        _level = new HeadlessLevel(host);
         ServicesEvents.OnVictory += OnVictory;
         ServicesEvents.OnDefeat += OnDefeat;
     }
 
     public void Dispose()
     {
-        ServicesEvents.OnInit -= OnInit;
+        _level.StopListening();
         ServicesEvents.OnVictory -= OnVictory;
         ServicesEvents.OnDefeat -= OnDefeat;
     }
+
+    /// <summary>A level init has come since this player last took note.</summary>
+    private bool NewInit => _level.Inits > _initsSeen;
+
+    private void TakeNoteOfInits() => _initsSeen = _level.Inits;
 
     /// <summary>Plays <paramref name="levels"/> levels from the world's start; 0 when all were won without an error.</summary>
     public int Run(int levels, ErrorCountingSink errors)
@@ -82,11 +89,11 @@ internal sealed class Autoplay : IDisposable
             int level = Services.Game?.Level ?? 0;
             string scene = _world.Scenes.ActiveScene?.Name ?? "";
             int buildIndex = _world.Scenes.ActiveScene?.BuildIndex ?? -1;
-            if (!IsLevelScene(buildIndex, scene))
+            if (!HeadlessLevel.IsLevelScene(_world.Scenes, buildIndex))
             {
                 // A room between levels (a bonus room, a menu): move on as from a won level.
                 if (++rooms > MaxRoomsInARow) return Fail($"autoplay: {rooms} scenes in a row without a level (last {scene})");
-                _inits = 0;
+                TakeNoteOfInits();
                 GoOnToNextLevel();
                 continue;
             }
@@ -112,20 +119,11 @@ internal sealed class Autoplay : IDisposable
             }
             won++;
             GoOnToNextLevel();
-            if (won == levels && _inits == 0) return Fail($"autoplay: the game did not move on after level {level} {scene}");
+            if (won == levels && !NewInit) return Fail($"autoplay: the game did not move on after level {level} {scene}");
         }
         if (errors.Errors > 0) return Fail($"autoplay: {won} levels won, {retries} retries, but {errors.Errors} errors were logged (first: {errors.FirstError})");
         Line($"autoplay: {won} levels won, {retries} retries, {_world.Time.FrameCount} frames ({_world.Time.GameSeconds:0.0} s of game time)");
         return 0;
-    }
-
-    /// <summary>Level scenes come from the first level index on, up to the scenes that run on their own.</summary>
-    private bool IsLevelScene(int buildIndex, string scene)
-    {
-        if (buildIndex < EngineConstants.START_LEVEL_INDEX || StandaloneScenes.Contains(scene)) return false;
-        for (int i = EngineConstants.START_LEVEL_INDEX; i < buildIndex; i++)
-            if (StandaloneScenes.Contains(_world.Scenes.GetName(i) ?? "")) return false;
-        return true;
     }
 
     /// <summary>Steps until a level's init that this player has not seen yet; false when none comes in time.</summary>
@@ -134,10 +132,10 @@ internal sealed class Autoplay : IDisposable
         why = "";
         for (int i = 0; i < MaxFramesToInit; i++)
         {
-            if (_inits > 0) return true;
+            if (NewInit) return true;
             _host.Step();
         }
-        if (_inits > 0) return true;
+        if (NewInit) return true;
         why = $"no level started within {MaxFramesToInit} frames";
         return false;
     }
@@ -145,16 +143,17 @@ internal sealed class Autoplay : IDisposable
     /// <summary>Replays a solution from the current level's init until the attempt ends; the outcome word, or "timeout".</summary>
     private string PlayAttempt(PointerScript solution, out int frames)
     {
-        _inits = 0;
+        TakeNoteOfInits();
         _outcome = null;
-        var replay = new PointerReplay(Shift(solution.Steps, _initFrame));
-        int deadline = _initFrame + solution.LastFrame + AttemptTailFrames;
+        int initFrame = _level.InitFrame;
+        var replay = new PointerReplay(SolutionScripts.Shift(solution.Steps, initFrame));
+        int deadline = initFrame + solution.LastFrame + AttemptTailFrames;
         while (_outcome == null && _world.Time.FrameCount < deadline)
         {
             replay.FeedBeforeFrame(_world);
             _host.Step();
         }
-        frames = (_outcome != null ? _outcomeFrame : _world.Time.FrameCount) - _initFrame;
+        frames = (_outcome != null ? _outcomeFrame : _world.Time.FrameCount) - initFrame;
         return _outcome ?? "timeout";
     }
 
@@ -162,7 +161,7 @@ internal sealed class Autoplay : IDisposable
     private void GoOnToNextLevel()
     {
         int seen = 0, sinceTap = 0;
-        for (int i = 0; i < MaxFramesToInit && _inits == 0; i++)
+        for (int i = 0; i < MaxFramesToInit && !NewInit; i++)
         {
             var point = NextButtonPoint();
             seen = point != null ? seen + 1 : 0;
@@ -213,12 +212,13 @@ internal sealed class Autoplay : IDisposable
         float x = screenPx.X * PointerScript.ReferenceWidth / _world.Screen.Width;
         float y = screenPx.Y * PointerScript.ReferenceHeight / _world.Screen.Height;
         int frame = _world.Time.FrameCount + 1;
+        // Built from steps, not parsed: a long run's frame numbers pass the bound a script file may name.
         var tap = new PointerReplay(PointerScript.FromSteps(new[]
         {
             new PointerStep(frame, x, y, true),
             new PointerStep(frame + 1, x, y, false),
         }));
-        for (int i = 0; i < 2 && _inits == 0; i++)
+        for (int i = 0; i < 2 && !NewInit; i++)
         {
             tap.FeedBeforeFrame(_world);
             _host.Step();
@@ -228,48 +228,12 @@ internal sealed class Autoplay : IDisposable
     /// <summary>The solution beside the level scene, read once per scene; null (said once) when there is none.</summary>
     private PointerScript? SolutionOf(int buildIndex)
     {
-        string? scenePath = _world.Scenes.GetPath(buildIndex);
-        if (scenePath == null) return null;
-        if (_solutions.TryGetValue(scenePath, out var cached)) return cached;
-        PointerScript? script = null;
-        if (!TrySolutionPath(_world.ContentRoot, scenePath, out var path))
-            _stderr.WriteLine($"autoplay: scene path '{scenePath}' leads outside the content folder; no solution read.");
-        else
-        {
-            script = PointerScript.Load(path, out var error, problem => _stderr.WriteLine($"autoplay: {path}: {problem}"));
-            if (script == null) _stderr.WriteLine($"autoplay: {error}");
-        }
-        _solutions[scenePath] = script;
+        if (_solutions.TryGetValue(buildIndex, out var cached)) return cached;
+        string scene = _world.Scenes.GetName(buildIndex) ?? buildIndex.ToString(CultureInfo.InvariantCulture);
+        var script = SolutionScripts.Load(_world, buildIndex, out var error, problem => _stderr.WriteLine($"autoplay: {scene}.solution: {problem}"));
+        if (script == null) _stderr.WriteLine($"autoplay: {error}");
+        _solutions[buildIndex] = script;
         return script;
-    }
-
-    /// <summary>The level's solution file: the scene file's name with the suffix ".solution", kept inside the content folder.</summary>
-    internal static bool TrySolutionPath(string contentRoot, string scenePath, out string path)
-    {
-        path = "";
-        try
-        {
-            string root = Path.GetFullPath(contentRoot);
-            string full = Path.GetFullPath(Path.Combine(root, Path.ChangeExtension(scenePath, ".solution")));
-            string inside = Path.EndsInDirectorySeparator(root) ? root : root + Path.DirectorySeparatorChar;
-            if (!full.StartsWith(inside, StringComparison.Ordinal)) return false;
-            path = full;
-            return true;
-        }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            return false;
-        }
-    }
-
-    /// <summary>The steps moved <paramref name="frames"/> frames later: a solution counted from an init, on the world's frame count.</summary>
-    internal static PointerScript Shift(IReadOnlyList<PointerStep> steps, int frames) =>
-        PointerScript.FromSteps(steps.Select(s => s with { Frame = s.Frame + frames }));
-
-    private void OnInit()
-    {
-        _inits++;
-        _initFrame = _world.Time.FrameCount;
     }
 
     private void OnVictory(bool isChallenge) => Finish("victory");

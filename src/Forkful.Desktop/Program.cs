@@ -44,7 +44,7 @@ public static class Program
         Morvel.Storage.DataFolderLock? folderLock = null;
         if (options.AutoplayLevels == null || options.DataDir != null)
         {
-            folderLock = Morvel.Storage.DataFolderLock.TryAcquire(options.DataDir ?? DefaultDataFolder(), out var lockProblem);
+            folderLock = Morvel.Storage.DataFolderLock.TryAcquire(options.DataDir ?? ShellOptions.DefaultDataDir(), out var lockProblem);
             if (folderLock == null)
             {
                 stderr.WriteLine(lockProblem);
@@ -71,10 +71,6 @@ public static class Program
         }
     }
 
-    /// <summary>Where saves go without --data-dir: the user's application-data folder.</summary>
-    internal static string DefaultDataFolder() =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), "Forkful");
-
     /// <summary>False on Linux (and other X11/Wayland systems) when no display server is named; opening a window there crashes.</summary>
     internal static bool HasDisplay()
     {
@@ -86,12 +82,16 @@ public static class Program
     /// <summary>The world as the shell makes it, before any scene is open (saves in <paramref name="dataDir"/> when given).</summary>
     internal static World CreateWorld(ShellOptions options, ILogSink? sink, string? dataDir = null) => new(new WorldOptions
     {
-        PersistentDataPath = dataDir ?? options.DataDir,
+        PersistentDataPath = dataDir ?? options.DataDir ?? ShellOptions.DefaultDataDir(),
         ScreenWidth = options.Width,
         ScreenHeight = options.Height,
         LogSink = sink,
         StartsInChosenScene = options.Scene != null,
+        ComponentAssemblies = ComponentAssemblies,
     });
+
+    /// <summary>Where the scenes' components and the start-up methods live: the game's, and the shell's own demo.</summary>
+    internal static readonly System.Reflection.Assembly[] ComponentAssemblies = { typeof(RuntimeInit).Assembly, typeof(Program).Assembly };
 
     /// <summary>
     /// Starts the world with the scene the options name (build index 0 by default); otherwise the exit code: no

@@ -8,6 +8,10 @@ internal sealed class ShellOptions
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
+    /// <summary>The player's save folder when <c>--data-dir</c> is not given: the user's application-data folder + "Forkful".</summary>
+    public static string DefaultDataDir() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), "Forkful");
+
     public const string Usage =
         "Usage: Forkful [options]\n" +
         "  --frames N          exit after N frames\n" +

@@ -28,7 +28,6 @@ internal sealed class LevelPlay : IMeasuredRun
     private const int MaxWarmUpFrames = 3600;
 
     private readonly int _buildIndex;
-    private readonly string _saves;
     private readonly PointerScript? _solution;
     private readonly HeadlessLevel _level;
     private readonly List<Scene?> _scenes = new();
@@ -41,11 +40,10 @@ internal sealed class LevelPlay : IMeasuredRun
     private bool _continued;
     private bool _timed;
 
-    public LevelPlay(HeadlessHost host, int buildIndex, string saves)
+    public LevelPlay(HeadlessHost host, int buildIndex)
     {
         Host = host;
         _buildIndex = buildIndex;
-        _saves = saves;
         _solution = LoadSolution(host.World, buildIndex, out string note);
         if (note.Length > 0) Notes.Add(note);
         _level = new HeadlessLevel(host, Step);
@@ -185,24 +183,10 @@ internal sealed class LevelPlay : IMeasuredRun
     private static PointerScript? LoadSolution(World world, int buildIndex, out string note)
     {
         note = "";
-        string? scenePath = world.Scenes.GetPath(buildIndex);
-        if (scenePath == null) return null;
-        string path;
-        try { path = SolutionScripts.PathBeside(world.ContentRoot, scenePath); }
-        catch (ArgumentException)
-        {
-            note = $"scene path '{scenePath}' leads outside the content folder; measured without a throw";
-            return null;
-        }
-        if (!File.Exists(path))
-        {
-            note = "no solution file; measured with the sausage at rest";
-            return null;
-        }
-        var script = PointerScript.Load(path, out string error);
+        var script = SolutionScripts.Load(world, buildIndex, out string error);
         if (script == null || script.Steps.Count == 0)
         {
-            note = script == null ? $"solution unreadable ({error}); measured with the sausage at rest" : "empty solution; measured with the sausage at rest";
+            note = script == null ? $"no readable solution ({error}); measured with the sausage at rest" : "empty solution; measured with the sausage at rest";
             return null;
         }
         return script;
@@ -212,8 +196,6 @@ internal sealed class LevelPlay : IMeasuredRun
     {
         ServicesEvents.OnVictory -= OnVictory;
         ServicesEvents.OnDefeat -= OnDefeat;
-        _level.Dispose();
-        HeadlessLevel.ResetGameStatics();
-        try { Directory.Delete(_saves, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        _level.StopListening(); // the world's own teardown clears the level and the game's statics
     }
 }

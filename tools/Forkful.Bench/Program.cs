@@ -35,7 +35,7 @@ public static class Program
             return 2;
         }
         if (options.ManyRoots is int roots) return ManyRoots.Run(roots);
-        LoadGameAssemblies();
+        var assemblies = LoadGameAssemblies();
 
         string content = options.ContentDir ?? ContentLocator.Find();
         var scenes = ScenesToMeasure(content, options.Scene, out error);
@@ -47,21 +47,23 @@ public static class Program
 
         var results = new List<SceneFigures>();
         using var sampler = options.AllocTypes ? new AllocationSampler() : null;
-        foreach (var scenario in scenes) results.Add(Measure(content, scenario, options, sampler));
+        foreach (var scenario in scenes) results.Add(Measure(content, scenario, options, sampler, assemblies));
 
         if (options.Json) foreach (var r in results) Console.WriteLine(r.ToJson());
         else PrintTable(results, options);
         return 0;
     }
 
-    /// <summary>Scene files name component types of the game and demo assemblies; make sure those are loaded.</summary>
-    private static void LoadGameAssemblies()
+    /// <summary>Scene files name component types of the game and demo assemblies: those beside the bench, loaded and listed for its worlds.</summary>
+    private static Assembly[] LoadGameAssemblies()
     {
+        var loaded = new List<Assembly>();
         foreach (var file in Directory.GetFiles(AppContext.BaseDirectory, "Forkful.*.dll"))
         {
-            try { Assembly.LoadFrom(file); }
+            try { loaded.Add(Assembly.LoadFrom(file)); }
             catch (Exception e) when (e is BadImageFormatException or FileLoadException) { Console.Error.WriteLine($"bench: skipped {Path.GetFileName(file)}: {e.Message}"); }
         }
+        return loaded.ToArray();
     }
 
     private static List<Scenario>? ScenesToMeasure(string content, string? only, out string error)
@@ -73,11 +75,11 @@ public static class Program
         for (int i = 0; i < probe.Scenes.SceneCount; i++)
         {
             int index = i;
-            if (levels.Contains(index)) all.Add(new Scenario(probe.Scenes.GetName(i)!, index, (host, saves) => new LevelPlay(host, index, saves)));
-            else all.Add(new Scenario(probe.Scenes.GetName(i)!, index, (host, _) => new PlainRun(host, h => h.Boot(index) != null)));
+            if (levels.Contains(index)) all.Add(new Scenario(probe.Scenes.GetName(i)!, index, host => new LevelPlay(host, index)));
+            else all.Add(new Scenario(probe.Scenes.GetName(i)!, index, host => new PlainRun(host, h => h.Boot(index) != null)));
         }
-        if (probe.Scenes.IndexOfName("demo") >= 0) all.Add(new Scenario(MovingScenes.DemoFlungName, -1, (host, _) => new PlainRun(host, MovingScenes.OpenFlungDemo)));
-        all.Add(new Scenario(MovingScenes.ArenaName, -1, (host, _) => new PlainRun(host, MovingScenes.BuildArena)));
+        if (probe.Scenes.IndexOfName("demo") >= 0) all.Add(new Scenario(MovingScenes.DemoFlungName, -1, host => new PlainRun(host, MovingScenes.OpenFlungDemo)));
+        all.Add(new Scenario(MovingScenes.ArenaName, -1, host => new PlainRun(host, MovingScenes.BuildArena)));
 
         var list = all.FindAll(s => only == null || s.Name.Equals(only, StringComparison.OrdinalIgnoreCase)
             || (s.BuildIndex >= 0 && only == s.BuildIndex.ToString(CultureInfo.InvariantCulture)));
@@ -88,18 +90,20 @@ public static class Program
         return null;
     }
 
-    private static SceneFigures Measure(string content, Scenario scenario, BenchOptions options, AllocationSampler? sampler)
+    private static SceneFigures Measure(string content, Scenario scenario, BenchOptions options, AllocationSampler? sampler, Assembly[] assemblies)
     {
         int frames = options.Frames;
         string name = scenario.Name;
         // Every run starts as a fresh process would: the game's statics hold nothing of the run before.
-        HeadlessLevel.ResetGameStatics();
-        string saves = Path.Combine(TempSaveFolder(), Guid.NewGuid().ToString("N"));
         var log = new QuietLogSink();
-        var host = new HeadlessHost(new WorldOptions { ContentRoot = content, PersistentDataPath = saves, LogSink = log });
+        using var game = GameWorld.Create(new GameWorldOptions
+        {
+            ContentRoot = content, LogSink = log, KeepLog = false, ComponentAssemblies = assemblies, Label = "bench",
+        });
+        var host = game.Host;
         var world = host.World;
         if (options.Sweep is bool markedOnly) world.Physics.SweepMarkedBodiesOnly = markedOnly;
-        using var run = scenario.Create(host, saves);
+        using var run = scenario.Create(host);
 
         var load = Stopwatch.StartNew();
         if (!run.Open()) Console.Error.WriteLine($"bench: {name}: the scene did not open.");
@@ -177,7 +181,7 @@ public static class Program
 }
 
 /// <summary>A scene to measure: its name, its build index (−1 for one made by the bench) and how to run it.</summary>
-internal sealed record Scenario(string Name, int BuildIndex, Func<HeadlessHost, string, IMeasuredRun> Create);
+internal sealed record Scenario(string Name, int BuildIndex, Func<HeadlessHost, IMeasuredRun> Create);
 
 /// <summary>One measured scene in its world: opened (timed as the load), warmed up, then stepped frame by frame.</summary>
 internal interface IMeasuredRun : IDisposable
@@ -210,13 +214,7 @@ internal sealed class PlainRun(HeadlessHost host, Func<HeadlessHost, bool> open)
 
     public void Step() => host.Step();
 
-    public void Dispose()
-    {
-        foreach (var scene in host.World.Scenes.LoadedScenes.ToArray())
-            foreach (var root in scene.GetRootObjects())
-                host.World.Destroy(root);
-        host.Step();
-    }
+    public void Dispose() { } // the world's own teardown clears the scene
 }
 
 /// <summary>Sums of the timed frames, steady and one-off apart.</summary>

@@ -1,7 +1,6 @@
 using Forkful.Engine;
 using Forkful.Engine.Hosting;
 using Forkful.Engine.Scenes;
-using Morvel.Storage;
 
 namespace Forkful.LevelHarness;
 
@@ -10,12 +9,16 @@ namespace Forkful.LevelHarness;
 /// level scene (the services and UI scenes come with it, the splash does not), a later level loads through the game's
 /// scene service as the game moves on, and a restart goes through the game's own restart, so every attempt sees the
 /// level as a player does after its init. What is played in between (fingers, outcomes) stays with the owner.
-/// The game's statics are process-wide: one at a time.
+/// The world to play in comes from <see cref="GameWorld"/> (see <see cref="GameWorld.Level"/>); the game's statics are
+/// process-wide: one at a time.
 /// </summary>
 public sealed class HeadlessLevel : IDisposable
 {
-    /// <summary>Frames a scene load or a restart may take until the level's init.</summary>
-    public const int MaxFramesToInit = 1200;
+    /// <summary>
+    /// Frames a scene load, a restart, or the way from the start or from a level's end to the next level's init may take
+    /// (a minute of frames; the shell's autoplay waits as long through the splash and the rooms between levels).
+    /// </summary>
+    public const int MaxFramesToInit = 3600;
 
     private readonly Action _step;
 
@@ -28,6 +31,9 @@ public sealed class HeadlessLevel : IDisposable
         ServicesEvents.OnInit += OnInit;
         ServicesEvents.OnDefeat += OnDefeat;
     }
+
+    /// <summary>The game's assembly, for the component assemblies of a world that plays its levels.</summary>
+    public static readonly System.Reflection.Assembly[] GameAssemblies = { typeof(RuntimeInit).Assembly };
 
     public HeadlessHost Host { get; }
     public World World => Host.World;
@@ -46,6 +52,15 @@ public sealed class HeadlessLevel : IDisposable
     /// <summary>The opened level is the active scene (false once the game has moved on to another).</summary>
     public bool IsActive => BuildIndex >= 0 && World.Scenes.ActiveScene?.BuildIndex == BuildIndex;
 
+    /// <summary>Whether the scene with build index <paramref name="buildIndex"/> is one of <see cref="LevelScenes"/>.</summary>
+    public static bool IsLevelScene(SceneManager scenes, int buildIndex)
+    {
+        if (buildIndex < EngineConstants.START_LEVEL_INDEX || buildIndex >= scenes.SceneCount) return false;
+        for (int i = EngineConstants.START_LEVEL_INDEX; i <= buildIndex; i++)
+            if (StandaloneScenes.Contains(scenes.GetName(i) ?? "")) return false;
+        return true;
+    }
+
     /// <summary>Level scenes of the build list, by build index and name: from the first level index up to the first scene that runs on its own.</summary>
     public static IReadOnlyList<(int BuildIndex, string Name)> LevelScenes(SceneManager scenes)
     {
@@ -57,15 +72,6 @@ public sealed class HeadlessLevel : IDisposable
             levels.Add((i, name));
         }
         return levels;
-    }
-
-    /// <summary>Back to the game's state of a fresh process: no listeners, logger, configs or store of a run before.</summary>
-    public static void ResetGameStatics()
-    {
-        ServicesEvents.Reset();
-        Debug.Reset();
-        Configs.Reset();
-        Storage.Reset();
     }
 
     /// <summary>
@@ -122,11 +128,17 @@ public sealed class HeadlessLevel : IDisposable
 
     private void OnDefeat(bool isChallenge) => GameRestarting = true;
 
-    /// <summary>Stops listening and destroys every loaded scene's objects, so their services let go of the game's statics.</summary>
-    public void Dispose()
+    /// <summary>Stops counting inits and defeats; the world and its scenes stay as they are.</summary>
+    public void StopListening()
     {
         ServicesEvents.OnInit -= OnInit;
         ServicesEvents.OnDefeat -= OnDefeat;
+    }
+
+    /// <summary>Stops listening and destroys every loaded scene's objects, so their services let go of the game's statics.</summary>
+    public void Dispose()
+    {
+        StopListening();
         foreach (var scene in World.Scenes.LoadedScenes.ToArray())
             foreach (var root in scene.GetRootObjects())
                 World.Destroy(root);

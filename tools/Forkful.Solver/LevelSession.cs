@@ -65,8 +65,7 @@ public sealed class LevelSession : IDisposable
     /// <summary>A dying sausage gets this much more game time to report its defeat.</summary>
     public const float DeathGraceSeconds = 5f;
 
-    private readonly string _saves;
-    private readonly bool _ownSaves;
+    private readonly GameWorld _world;
     private readonly HeadlessLevel _level;
     private AttemptOutcome? _outcome;
     private readonly List<PointerReplay> _fingers = new();
@@ -77,19 +76,18 @@ public sealed class LevelSession : IDisposable
     /// <param name="savesFolder">Folder for the save files; null uses a fresh temporary one that is deleted on dispose.</param>
     public LevelSession(string? contentRoot = null, string? savesFolder = null)
     {
-        _ownSaves = savesFolder == null;
-        _saves = savesFolder ?? Path.Combine(Path.GetTempPath(), "forkful-solver-" + Guid.NewGuid().ToString("N"));
-        Host = new HeadlessHost(new WorldOptions { ContentRoot = contentRoot, PersistentDataPath = _saves, LogSink = Log });
-        _level = new HeadlessLevel(Host);
+        // A session starts as a fresh process would: nothing of an earlier session's services or listeners.
+        _world = GameWorld.Create(new GameWorldOptions { ContentRoot = contentRoot, SaveFolder = savesFolder, Label = "solver" });
+        _level = _world.Level();
         ServicesEvents.OnVictory += OnVictory;
         ServicesEvents.OnDefeat += OnDefeat;
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _world.Host;
     public World World => Host.World;
 
     /// <summary>Everything the game logged (tests look for errors here).</summary>
-    public MemoryLogSink Log { get; } = new();
+    public MemoryLogSink Log => _world.Log;
 
     /// <summary>Build index and name of the level that is open; -1 and "" before <see cref="Open"/>.</summary>
     public int BuildIndex => _level.BuildIndex;
@@ -322,8 +320,7 @@ public sealed class LevelSession : IDisposable
     {
         ServicesEvents.OnVictory -= OnVictory;
         ServicesEvents.OnDefeat -= OnDefeat;
-        _level.Dispose();
-        if (_ownSaves)
-            try { Directory.Delete(_saves, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        _level.StopListening();
+        _world.Dispose();
     }
 }

@@ -15,12 +15,26 @@ public sealed class WorldOptions
     /// <summary>The content folder (scenes, templates, assets). Default: found by <see cref="ContentLocator"/>.</summary>
     public string? ContentRoot { get; init; }
 
-    /// <summary>The persistent-data folder. Default: the user's application-data folder + "Forkful".</summary>
+    /// <summary>
+    /// The persistent-data folder. Default: a "saves" folder under the system's temporary folder, for worlds that keep
+    /// nothing (tests, tools); a host that keeps a player's saves names its own folder.
+    /// </summary>
     public string? PersistentDataPath { get; init; }
 
-    public int ScreenWidth { get; init; } = 540;
-    public int ScreenHeight { get; init; } = 960;
+    /// <summary>
+    /// The screen in pixels. Default: the reference screen of pointer scripts (<see cref="Hosting.PointerScript.ReferenceWidth"/>
+    /// × <see cref="Hosting.PointerScript.ReferenceHeight"/>), so a headless world takes a script's pixels one to one;
+    /// a host with a window passes the window's size.
+    /// </summary>
+    public int ScreenWidth { get; init; } = Hosting.PointerScript.ReferenceWidth;
+    public int ScreenHeight { get; init; } = Hosting.PointerScript.ReferenceHeight;
     public ILogSink? LogSink { get; init; }
+
+    /// <summary>
+    /// The assemblies whose components scene files may name and whose start-up methods run, besides the engine's own.
+    /// Default (null): every loaded assembly that references the engine, with the assemblies they reference that do too.
+    /// </summary>
+    public IReadOnlyList<Assembly>? ComponentAssemblies { get; init; }
 
     /// <summary>Rethrow exceptions from component hooks and routines instead of logging them (tests that want to see faults).</summary>
     public bool RethrowExceptions { get; init; }
@@ -65,8 +79,8 @@ public sealed class World
         _rethrow = options.RethrowExceptions;
         StartsInChosenScene = options.StartsInChosenScene;
         ContentRoot = options.ContentRoot ?? ContentLocator.Find();
-        PersistentDataPath = options.PersistentDataPath
-            ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), "Forkful");
+        PersistentDataPath = options.PersistentDataPath ?? Path.Combine(Path.GetTempPath(), "saves");
+        ComponentTypes = new ComponentTypeRegistry(options.ComponentAssemblies);
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
         Time = new GameTime();
         Routines = new RoutineScheduler(this);
@@ -99,6 +113,9 @@ public sealed class World
 
     /// <summary>See <see cref="WorldOptions.StartsInChosenScene"/>.</summary>
     public bool StartsInChosenScene { get; }
+
+    /// <summary>The component types scene files may name, and the assemblies that hold them and the start-up methods.</summary>
+    internal ComponentTypeRegistry ComponentTypes { get; }
 
     /// <summary>Folder for save files; created on first use by whoever writes there.</summary>
     public string PersistentDataPath { get; set; }

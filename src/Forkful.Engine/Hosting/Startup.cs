@@ -14,7 +14,7 @@ public enum StartupPhase
 }
 
 /// <summary>
-/// Marks a static method that the host runs once at start-up. The method takes either no argument or the <see cref="World"/>.
+/// Marks a static method of one of the world's component assemblies (<see cref="WorldOptions.ComponentAssemblies"/>) that the host runs once at start-up. The method takes either no argument or the <see cref="World"/>.
 /// Methods of one phase run in the order of assembly name, type name, method name, so the order is stable.
 /// </summary>
 [AttributeUsage(AttributeTargets.Method)]
@@ -29,7 +29,7 @@ public static class Startup
     /// <summary>Runs the start-up chain and returns the first scene (null when it is not in the build list).</summary>
     public static Scene? Boot(World world, int firstBuildIndex = 0)
     {
-        var methods = FindStartupMethods();
+        var methods = FindStartupMethods(world);
         Run(world, methods, StartupPhase.BeforeFirstScene);
         var scene = world.Scenes.LoadNow(firstBuildIndex);
         if (scene != null) world.Scenes.SetActiveScene(scene);
@@ -54,10 +54,10 @@ public static class Startup
         }
     }
 
-    private static List<(MethodInfo, StartupPhase)> FindStartupMethods()
+    private static List<(MethodInfo, StartupPhase)> FindStartupMethods(World world)
     {
         var found = new List<(MethodInfo, StartupPhase)>();
-        foreach (var assembly in GameAssemblies())
+        foreach (var assembly in world.ComponentTypes.Assemblies)
         {
             Type[] types;
             try { types = assembly.GetTypes(); }
@@ -77,27 +77,4 @@ public static class Startup
     }
 
     private static string Key(MethodInfo m) => $"{m.DeclaringType!.Assembly.GetName().Name}|{m.DeclaringType.FullName}|{m.Name}";
-
-    /// <summary>Our own assemblies that are loaded or referenced by the entry program (the game may not be loaded yet).</summary>
-    internal static IEnumerable<Assembly> GameAssemblies()
-    {
-        var seen = new Dictionary<string, Assembly>();
-        foreach (var loaded in AppDomain.CurrentDomain.GetAssemblies()) Visit(loaded, seen);
-        return seen.Values.OrderBy(a => a.GetName().Name, StringComparer.Ordinal);
-    }
-
-    private static void Visit(Assembly assembly, Dictionary<string, Assembly> seen)
-    {
-        var name = assembly.GetName().Name ?? "";
-        if (!IsOurs(name) || seen.ContainsKey(name)) return;
-        seen[name] = assembly;
-        foreach (var reference in assembly.GetReferencedAssemblies())
-        {
-            if (!IsOurs(reference.Name ?? "")) continue;
-            try { Visit(Assembly.Load(reference), seen); }
-            catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException) { }
-        }
-    }
-
-    private static bool IsOurs(string assemblyName) => assemblyName.StartsWith("Forkful", StringComparison.Ordinal);
 }

@@ -148,7 +148,7 @@ internal sealed class ObjectTreeBuilder
             }
             var typeName = typeValue.GetString()!;
             var componentPath = $"{entryPath} ({typeName})";
-            var found = ComponentTypeRegistry.Find(typeName, out var type, out var candidates);
+            var found = _world.ComponentTypes.Find(typeName, out var type, out var candidates);
             if (found == ComponentTypeRegistry.LookupResult.Ambiguous)
             {
                 _values.Error(context, componentPath, $"the component name '{typeName}' is ambiguous ({candidates}); use the full name; component skipped");

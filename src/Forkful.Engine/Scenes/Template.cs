@@ -33,6 +33,12 @@ public sealed class Template
 
     public override string ToString() => $"Template {Name}";
 
+    /// <summary>
+    /// A template written in code rather than in a file (a test's or a tool's object), read exactly as a template file
+    /// is; on malformed text logs one error to <paramref name="log"/> and returns null.
+    /// </summary>
+    public static Template? FromJson(string name, string json, EngineLog log) => Parse(name, $"(text) {name}", json, log);
+
     /// <summary>Parses template text; on malformed text logs one error naming <paramref name="file"/> and returns null.</summary>
     internal static Template? Parse(string name, string file, string json, EngineLog log)
     {

@@ -21,7 +21,7 @@ public sealed class AudioService : Component, IAudioService
     /// <summary>Resource read for the mixer when the scene names none.</summary>
     public const string DEFAULT_MIXER_RESOURCE = "audio/GameMixer";
 
-    public static IAudioService? Instance { get; private set; }
+    public static IAudioService? Instance { get; internal set; }
 
     [SceneField] private AudioMixerAsset? _mixerAsset = null;
     [SceneField] private string _musicGroupName = "Music";

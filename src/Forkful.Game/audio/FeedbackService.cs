@@ -10,7 +10,7 @@ namespace Morvel.Engine;
 /// </summary>
 public sealed class FeedbackService : Component, IFeedbackService
 {
-    public static IFeedbackService? Instance { get; private set; }
+    public static IFeedbackService? Instance { get; internal set; }
 
     /// <summary>When a limited kind last went through, and how long it stays quiet afterwards.</summary>
     public sealed class LimitInfo

@@ -9,6 +9,7 @@ public readonly record struct HapticRequest(HapticImpact? Kind, float Intensity,
         Kind is { } kind ? $"{kind} impact" : FormattableString.Invariant($"transient {Intensity:0.00}/{Sharpness:0.00}");
 }
 
+// STAND-IN: haptics of machines without a vibration motor (the desktop and headless runs use it).
 /// <summary>
 /// Haptics of machines without a vibration motor (the desktop, headless runs): nothing vibrates. Each request is
 /// remembered (the last <see cref="MaxRecorded"/>), so tests can see what would have vibrated, and written to the log

@@ -53,4 +53,11 @@ public sealed class SoundHit : Component
         _timeWorld = World;
         time = now;
     }
+
+    /// <summary>No hit heard yet (a new run).</summary>
+    internal static void ResetPause()
+    {
+        _timeWorld = null;
+        time = double.NegativeInfinity;
+    }
 }

@@ -1,5 +1,6 @@
 namespace Morvel.Engine;
 
+// STAND-IN: only the registration point until the challenge service is built.
 /// <summary>Where the challenge service registers itself (the service component replaces this stand-in).</summary>
 public static class ChallengeService
 {

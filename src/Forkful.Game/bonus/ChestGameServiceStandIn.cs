@@ -2,6 +2,7 @@ using Forkful.Engine;
 
 namespace Morvel.Engine;
 
+// STAND-IN: a chest room that never opens until the room is built (shipped in the services scene).
 /// <summary>The chest room service until the chest room is built: the room never opens, so the victory flow goes on without it.</summary>
 public sealed class ChestGameServiceStandIn : Component, IChestGameService
 {

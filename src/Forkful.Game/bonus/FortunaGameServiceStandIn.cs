@@ -2,6 +2,7 @@ using Forkful.Engine;
 
 namespace Morvel.Engine;
 
+// STAND-IN: a fortune wheel that never opens until the wheel is built (shipped in the services scene).
 /// <summary>The fortune wheel service until the wheel is built: the wheel never opens, so the victory flow goes on without it.</summary>
 public sealed class FortunaGameServiceStandIn : Component, IFortunaGameService
 {

@@ -5,6 +5,7 @@ using SaveStore = Morvel.Storage.Storage;
 
 namespace Morvel.Engine;
 
+// STAND-IN: an empty content catalogue until the catalogue and its assets are built (shipped in the services scene).
 /// <summary>
 /// The content catalogue until its assets exist: it knows no item, so no skin template is ever found and levels keep
 /// their own fork and sausages. Item availability is kept in the save record as the catalogue will keep it.

@@ -3,6 +3,7 @@ using Morvel.Remote;
 
 namespace Morvel.Engine;
 
+// STAND-IN: no shop events until the shop is built (shipped in the services scene).
 /// <summary>The shop-event service until the shop exists: no level ever unlocks a skin, brings the fortune wheel or an offer.</summary>
 public sealed class ShopEventServiceStandIn : Component, IShopEventService
 {

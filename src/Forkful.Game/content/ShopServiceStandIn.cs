@@ -4,6 +4,7 @@ using UI;
 
 namespace Morvel.Engine;
 
+// STAND-IN: a shop that sells nothing until the shop is built (shipped in the services scene).
 /// <summary>
 /// The shop service until the shop exists: the HUD's shop button, and any other opening, shows the shop room
 /// placeholder, whose own button leads back to the saved level (so <see cref="OnShopClosed"/> is never raised).

@@ -2,6 +2,7 @@ using Forkful.Engine;
 
 namespace Morvel.Engine;
 
+// STAND-IN: no unlock box until it is built (shipped in the services scene).
 /// <summary>The unlock box until it is built: nothing is shown, so the victory flow loads the next level at once.</summary>
 public sealed class UnlockBoxServiceStandIn : Component, IUnlockBoxService
 {

@@ -15,7 +15,7 @@ public sealed class Bootstrap : GameEventsListener, IBootstrap
     /// <summary>The bar fills from half to full at this rate per second once the remote configuration is ready.</summary>
     public const float SPLASH_FILL_SPEED = 0.5f;
 
-    public static Bootstrap? Instance { get; private set; }
+    public static Bootstrap? Instance { get; internal set; }
 
     protected override void OnCreated()
     {

@@ -14,7 +14,7 @@ public sealed class SceneService : Component, ISceneService
 
     private int _currentBuildIndex = -1;
 
-    public static ISceneService? Instance { get; private set; }
+    public static ISceneService? Instance { get; internal set; }
 
     /// <summary>Number of scenes in the build (0 while no scene service exists).</summary>
     public static int ScenesCount => Instance is SceneService service && service ? service.World.Scenes.SceneCount : 0;

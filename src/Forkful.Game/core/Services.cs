@@ -11,7 +11,7 @@ using PlayerInput;
 /// </summary>
 public static class Services
 {
-    public static IAdsService? Ads => AdsService.Instance ?? AdsServiceStandIn.Instance;
+    public static IAdsService? Ads => AdsService.Instance;
     public static IBootstrap? Boot => Bootstrap.Instance;
     public static IInputService? Input => InputService.Instance;
     public static IGameService? Game => GameService.Instance;
@@ -19,6 +19,7 @@ public static class Services
     public static IUIController? UI => UIService.Instance;
     public static IAudioService? Audio => AudioService.Instance;
     public static IFeedbackService? Feedback => FeedbackService.Instance;
+    // STAND-IN: the services answering null are not built yet; callers already cope with a missing service.
     public static ILocalisationService? Localisation => null;
     public static ILevelsService? Levels => LevelsService.Instance;
     public static IRemoteService? Remote => RemoteService.Instance;

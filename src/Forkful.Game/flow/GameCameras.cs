@@ -36,7 +36,7 @@ public sealed class GameCameras : Component
     /// <summary>Share of the pan's blend time after which play resumes (the last bit of the move is not waited for).</summary>
     public const float END_TRANSITION_SHARE = 0.8f;
 
-    public static GameCameras? Instance { get; private set; }
+    public static GameCameras? Instance { get; internal set; }
 
     /// <summary>Raised when the opening pan of a long level starts blending back to the play area.</summary>
     public event Action? EndLongCameraTransitionEvent;

@@ -35,7 +35,7 @@ public sealed class GameService : Component, IGameService
     /// <summary>The sausage list is collected again after this many frames' worth of time (late spawns, bots).</summary>
     private const int PLAYERS_LIST_DELAY_FRAMES = 5;
 
-    public static IGameService? Instance { get; private set; }
+    public static IGameService? Instance { get; internal set; }
 
     private PlayerController[] _playerControllers = Array.Empty<PlayerController>();
     private readonly List<Collider> _ignoreColliders = new();

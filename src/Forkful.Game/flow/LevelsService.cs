@@ -15,7 +15,7 @@ public sealed class LevelsService : Component, ILevelsService
     /// <summary>Resource name of the shipped catalogue.</summary>
     public const string SHIPPED_CATALOGUE = "OrderOfLevels";
 
-    public static ILevelsService? Instance { get; private set; }
+    public static ILevelsService? Instance { get; internal set; }
 
     private LevelsData? data;
     private LevelsData? _defaultData;

@@ -40,6 +40,9 @@ public sealed class VirtualCamera : Component
 
     protected override void OnEnabled() => ActivationStamp = ++_lastActivation;
 
+    /// <summary>Stamps count from the start again (a new run).</summary>
+    internal static void ResetActivations() => _lastActivation = 0;
+
     /// <summary>Whether the brain may choose this camera.</summary>
     public bool IsLive => IsActiveAndEnabled;
 

@@ -38,7 +38,7 @@ public class AdsService : Component, IAdsService
 
     private static readonly object PollWait = Wait.RealSeconds(CheckAdsReachabilityTime);
 
-    public static IAdsService? Instance { get; private set; }
+    public static IAdsService? Instance { get; internal set; }
 
     private float _localInterstitalTimer;
     private readonly Dictionary<string, Action<bool>?> _adsReachabilitySubscribers = new(StringComparer.Ordinal);

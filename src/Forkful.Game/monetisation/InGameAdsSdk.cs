@@ -1,3 +1,4 @@
+// STAND-IN: the in-game advert boards' SDK on platforms without it (runs in every build).
 /// <summary>
 /// Stand-in for the in-game advertising SDK: advert boards standing inside the levels (<see cref="InGameAdBoard"/>).
 /// Until it is started no board shows an advert. Its board views are hidden behind full-screen adverts and shown back

@@ -1,3 +1,4 @@
+// STAND-IN: the publisher SDK on platforms without it (runs in every build; its parts are in PublisherSdk*.cs).
 /// <summary>
 /// Stand-in for the publisher SDK on platforms without it: it starts at once with its configuration record, takes its
 /// adverts from an attached provider (the advert part of this class), writes its analytics reports to a file of the

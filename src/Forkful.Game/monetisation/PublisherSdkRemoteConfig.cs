@@ -40,6 +40,9 @@ public static class PublisherSdkRemoteConfig
 
     private static UrlFetch? _urlFetch;
 
+    /// <summary>Forgets a fetch of an earlier run (its download may still finish; nobody waits for it).</summary>
+    internal static void ForgetFetch() => _urlFetch = null;
+
     [RunAtStartup(StartupPhase.BeforeFirstScene)]
     public static void Start(World world)
     {

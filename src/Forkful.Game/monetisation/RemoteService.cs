@@ -14,7 +14,7 @@ namespace Morvel.Remote;
 /// </summary>
 public sealed class RemoteService : Component, IRemoteService
 {
-    public static IRemoteService? Instance { get; private set; }
+    public static IRemoteService? Instance { get; internal set; }
 
     private PublisherGameConfig? _gameConfig;
     private LevelsData? _levelsData;

@@ -25,7 +25,7 @@ namespace PlayerInput;
 /// </summary>
 public sealed class InputService : Component, IInputService
 {
-    public static IInputService? Instance { get; private set; }
+    public static IInputService? Instance { get; internal set; }
 
     public event Action<Vector2>? OnPressed;
     public event Action<Vector2>? OnHold;

@@ -38,10 +38,9 @@ public sealed class PlayerController : Component
 
     private static readonly ReusableSecondsWait OutcomeWait = new(OUTCOME_DELAY);
 
-    private const string BOT_COMPONENT_NAME = "BotSausage";
 
     /// <summary>The player's own (non-bot) sausage, set when that sausage is created.</summary>
-    public static PlayerController? Instance { get; private set; }
+    public static PlayerController? Instance { get; internal set; }
 
     /// <summary>
     /// Set by the debug panel when it changes the sausage's size by hand: masses stay as they are and the force rule
@@ -113,7 +112,6 @@ public sealed class PlayerController : Component
     private readonly SausageTint _tint = new();
     private readonly SausageMotion _motion = new();
     private readonly SausageCarry _carry;
-    private bool _hasBotComponent;
     private bool _dragging;
 
     public PowerSausage? PowerSausage { get; private set; }
@@ -123,7 +121,7 @@ public sealed class PlayerController : Component
     /// <summary>Whether the sausage answers touches.</summary>
     public bool Active { get => _active; set => _active = value; }
 
-    public bool IsBot => _isBot || _hasBotComponent;
+    public bool IsBot => _isBot;
 
     /// <summary>Every rigid body under the sausage, collected on its first frame.</summary>
     public IReadOnlyList<Rigidbody> Rigidbodies => _rigidbodies;
@@ -179,7 +177,6 @@ public sealed class PlayerController : Component
 
     protected override void OnCreated()
     {
-        _hasBotComponent = HasBotComponent();
         if (!IsBot) Instance = this;
         PowerSausage = GetComponent<PowerSausage>();
         if (BodyColliders.Length == 0) BodyColliders = SausageParts.CollectBodyColliders(BodyParts);
@@ -584,11 +581,4 @@ public sealed class PlayerController : Component
 
     // ---- set-up helpers ---------------------------------------------------------------------
 
-    private bool HasBotComponent()
-    {
-        // The bot component lives with the rival bots; the sausage only needs to know that one is attached.
-        foreach (var component in GameObject.Components)
-            if (component.GetType().Name == BOT_COMPONENT_NAME) return true;
-        return false;
-    }
 }

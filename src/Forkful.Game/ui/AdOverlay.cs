@@ -4,6 +4,7 @@ using Forkful.Engine.Resources;
 
 namespace UI;
 
+// STAND-IN: adverts drawn by the game in place of a real advert provider (shipped in the services scene).
 /// <summary>
 /// The publisher stand-in's adverts, drawn by the game (<see cref="AdOverlayView"/>): an interstitial that can be
 /// closed after <see cref="PublisherSettings.InterstitialCloseDelaySeconds"/>, a rewarded advert whose reward is earned

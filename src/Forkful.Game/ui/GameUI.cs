@@ -234,8 +234,12 @@ public sealed class GameUI : BaseUI
     private void OfferSkip()
     {
         _skipDelayRunning = false;
-        // The skip offer is counted once per level (analytics report it when they exist).
-        _analyticsSent = true;
+        // The skip offer is reported once per level, however often the button comes back.
+        if (!_analyticsSent)
+        {
+            _analyticsSent = true;
+            AnalyticsEvents.TrackSkipLevelRewardShown();
+        }
         SkipButton?.GameObject.SetActive(true);
     }
 

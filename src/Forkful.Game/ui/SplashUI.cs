@@ -8,7 +8,7 @@ public sealed class SplashUI : Component
     [SceneField] private GameObject[] _objects = Array.Empty<GameObject>();
     [SceneField] private UIImage? _fillImage = null;
 
-    public static SplashUI? Instance { get; private set; }
+    public static SplashUI? Instance { get; internal set; }
 
     /// <summary>The bar's fill, 0 to 1.</summary>
     public float Progress => _fillImage?.FillAmount ?? 0f;

@@ -20,7 +20,7 @@ public sealed class UIController : Component, IUIController
     // One registry per process, like the controller it belongs to; a new controller starts it afresh.
     private static readonly Dictionary<Type, BaseUI> _screens = new();
 
-    public static IUIController? Instance { get; private set; }
+    public static IUIController? Instance { get; internal set; }
 
     /// <summary>Parent of every screen instance.</summary>
     public UIRect? Root => _container;
@@ -31,6 +31,9 @@ public sealed class UIController : Component, IUIController
 
     /// <summary>The registered screens, one per type.</summary>
     public static IReadOnlyCollection<BaseUI> Screens => _screens.Values;
+
+    /// <summary>Drops every registered screen (a new run).</summary>
+    internal static void ForgetScreens() => _screens.Clear();
 
     protected override void OnCreated()
     {

@@ -4,6 +4,7 @@ using Forkful.Engine.Hosting;
 using Forkful.Engine.UI;
 using Forkful.Game.Tests.Analytics;
 using Forkful.Game.Tests.Core;
+using Forkful.LevelHarness;
 using Morvel.Engine;
 using UI;
 
@@ -18,6 +19,7 @@ namespace Forkful.Game.Tests.Ads;
 internal sealed class AdsRig : IDisposable
 {
     private readonly TempContent _content = new();
+    private readonly GameWorld _world;
 
     /// <param name="overlay">Draw the stand-in's adverts instead of scripting them.</param>
     /// <param name="publisher">The publisher settings file; null writes none.</param>
@@ -29,8 +31,6 @@ internal sealed class AdsRig : IDisposable
     public AdsRig(bool overlay = false, string? publisher = null, bool debug = false, string remote = "",
         bool withInput = false, bool watched = true, params string[] level)
     {
-        GameStatics.Reset(_content.SaveFolder);
-        PublisherSdk.AdvertsOnScreen = overlay && watched;
         if (publisher != null) _content.Write("publisher.json", publisher);
         _content.Write("GameSettings.json", $$"""{ "IsDebug": {{(debug ? "true" : "false")}}, "InPlayRevealDuration": 0.5 }""");
         _content.Write("RemoteConfig.json", $$"""{ "Data": { {{remote}} } }""");
@@ -42,8 +42,8 @@ internal sealed class AdsRig : IDisposable
         _content.Scene("level", level.Length > 0 ? level : new[] { """{ "name": "Level object" }""" });
         _content.BuildList("services", "level");
 
-        Host = _content.Start();
-        RuntimeInit.AttachWorld(World);
+        _world = TestWorld.Create(new GameWorldOptions { ContentRoot = _content.ContentRoot, SaveFolder = _content.SaveFolder, RethrowExceptions = true });
+        PublisherSdk.AdvertsOnScreen = overlay && watched;
         if (!overlay)
         {
             Sdk = new ScriptedPublisherAds();
@@ -56,9 +56,9 @@ internal sealed class AdsRig : IDisposable
         Lines.Take();
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _world.Host;
     public World World => Host.World;
-    public MemoryLogSink Log => _content.Log;
+    public MemoryLogSink Log => _world.Log;
     public LogLines Lines { get; }
 
     /// <summary>The scripted provider (null with the overlay).</summary>
@@ -92,8 +92,7 @@ internal sealed class AdsRig : IDisposable
 
     public void Dispose()
     {
-        WorldTeardown.DestroyAll(Host);
-        GameStatics.Reset(_content.SaveFolder);
+        _world.Dispose();
         _content.Dispose();
     }
 }

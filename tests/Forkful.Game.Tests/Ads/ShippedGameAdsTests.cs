@@ -2,6 +2,7 @@ using System.Numerics;
 using Forkful.Engine;
 using Forkful.Engine.Hosting;
 using Forkful.Game.Tests.Core;
+using Forkful.LevelHarness;
 using PlayerInput;
 using UI;
 
@@ -10,25 +11,23 @@ namespace Forkful.Game.Tests.Ads;
 /// <summary>The shipped game from its start-up scene, with the adverts a watched window draws and without them.</summary>
 public sealed class ShippedGameAdsTests : IDisposable
 {
-    private readonly string _saves = Path.Combine(Path.GetTempPath(), "forkful-ads-" + Guid.NewGuid().ToString("N"));
-    private readonly MemoryLogSink _log = new();
+    private readonly GameWorld _world = TestWorld.Create(new GameWorldOptions { Label = "ads" });
     private readonly List<string> _events = new();
-    private HeadlessHost? _host;
 
-    public ShippedGameAdsTests() => GameStatics.Reset(_saves);
+    private MemoryLogSink Log => _world.Log;
 
     private HeadlessHost Boot(bool watched)
     {
         PublisherSdk.AdvertsOnScreen = watched;
-        _host = new HeadlessHost(new WorldOptions { PersistentDataPath = _saves, LogSink = _log });
+        var host = _world.Host;
         ServicesEvents.OnInit += () => _events.Add("init");
         ServicesEvents.OnVictory += _ => _events.Add("victory");
-        _host.Boot(0);
-        _host.RunUntil(() => _events.Contains("init"), 1200, "the first level's init");
-        return _host;
+        host.Boot(0);
+        host.RunUntil(() => _events.Contains("init"), 1200, "the first level's init");
+        return host;
     }
 
-    private bool Logged(string line) => _log.Lines.Any(l => l.Message == "Log: " + line);
+    private bool Logged(string line) => Log.Lines.Any(l => l.Message == "Log: " + line);
 
     [Fact]
     public void In_a_watched_window_a_new_player_throws_at_once_and_a_watched_skip_is_not_followed_by_an_interstitial()
@@ -70,15 +69,11 @@ public sealed class ShippedGameAdsTests : IDisposable
         Assert.Null(PublisherSdk.AdProvider);
         Assert.True(Logged("Morvel: no Interstitial avaliable for placement ad_interstitial_levelStart"));
         Assert.False(Services.Ads!.ShowRewardedSkipLevel());
-        Assert.DoesNotContain(_log.Lines, l => l.Level == LogLevel.Error);
+        Assert.DoesNotContain(Log.Lines, l => l.Level == LogLevel.Error);
     }
 
     public void Dispose()
     {
-        if (_host != null) WorldTeardown.DestroyAll(_host);
-        GameStatics.Reset(_saves);
-        try { Directory.Delete(_saves, recursive: true); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
+        _world.Dispose();
     }
 }

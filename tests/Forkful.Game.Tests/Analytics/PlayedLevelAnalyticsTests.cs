@@ -10,14 +10,12 @@ public sealed class PlayedLevelAnalyticsTests
     [Fact]
     public void The_analytics_file_holds_the_reports_of_a_played_level_in_order()
     {
-        var path = Path.Combine(new World().ContentRoot, "scenes", "level01.solution");
-        var script = PointerScript.Load(path, out var error, problem => Assert.Fail(problem));
-        Assert.True(script != null, error);
+        var script = ShippedSolution.Load("level01");
 
         using var run = new LevelRun();
         try
         {
-            run.PlaySolution(script!, SwipeSearch.MaxFrames);
+            run.PlaySolution(script, SwipeSearch.MaxFrames);
             Assert.Equal("victory", run.Outcome);
 
             string file = Path.Combine(run.World.PersistentDataPath, AnalyticsFile.FILE_NAME);

@@ -2,6 +2,7 @@ using Forkful.Engine;
 using Forkful.Engine.Audio;
 using Forkful.Engine.Hosting;
 using Forkful.Game.Tests.Core;
+using Forkful.LevelHarness;
 using Morvel.Engine;
 
 namespace Forkful.Game.Tests.Audio;
@@ -13,20 +14,20 @@ namespace Forkful.Game.Tests.Audio;
 internal sealed class AudioRig : IDisposable
 {
     private readonly TempContent _content = new();
+    private readonly GameWorld _world;
 
     public AudioRig(string? mixerJson = null, Action<Morvel.Storage.StorageData>? save = null)
     {
-        GameStatics.Reset(_content.SaveFolder);
         if (mixerJson != null) _content.Write("audio/GameMixer.json", mixerJson);
         if (save != null)
         {
+            // Written as an earlier run left it: the world below reads it back from the files.
+            GameStatics.Reset(_content.SaveFolder);
             save(Morvel.Storage.Storage.Data);
             Morvel.Storage.Storage.Save();
         }
-        Host = _content.Start();
+        _world = TestWorld.Create(new GameWorldOptions { ContentRoot = _content.ContentRoot, SaveFolder = _content.SaveFolder, RethrowExceptions = true });
         World.Audio = Device;
-        Debug.Target = World.Log;
-        Configs.Resources = World.Resources;
         Configs.Game.Get = Settings;
 
         var services = World.CreateObject("Services");
@@ -35,7 +36,7 @@ internal sealed class AudioRig : IDisposable
         Feedback.Haptics = Haptics;
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _world.Host;
     public World World => Host.World;
     public NullAudioDevice Device { get; } = new();
     public LoggedHaptics Haptics { get; } = new();
@@ -43,7 +44,7 @@ internal sealed class AudioRig : IDisposable
     public AudioService Audio { get; }
     public IAudioService Api => Audio;
     public FeedbackService Feedback { get; }
-    public MemoryLogSink Log => _content.Log;
+    public MemoryLogSink Log => _world.Log;
 
     /// <summary>Heard volume of the voice a source plays now.</summary>
     public float? VoiceVolume(int voice) => Device.VolumeOf(voice);
@@ -53,8 +54,7 @@ internal sealed class AudioRig : IDisposable
 
     public void Dispose()
     {
-        WorldTeardown.DestroyAll(Host);
-        GameStatics.Reset(_content.SaveFolder);
+        _world.Dispose();
         _content.Dispose();
     }
 }

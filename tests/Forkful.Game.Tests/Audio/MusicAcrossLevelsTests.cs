@@ -2,6 +2,7 @@ using Forkful.Engine;
 using Forkful.Engine.Audio;
 using Forkful.Engine.Hosting;
 using Forkful.Game.Tests.Core;
+using Forkful.LevelHarness;
 
 namespace Forkful.Game.Tests.Audio;
 
@@ -9,24 +10,21 @@ namespace Forkful.Game.Tests.Audio;
 public sealed class MusicAcrossLevelsTests : IDisposable
 {
     private readonly string _saves = Path.Combine(Path.GetTempPath(), "forkful-music-" + Guid.NewGuid().ToString("N"));
-    private HeadlessHost _host = null!;
+    private GameWorld _world = null!;
     private int _inits;
 
     public MusicAcrossLevelsTests() => Start();
 
     private void Start()
     {
-        GameStatics.Reset(_saves);
         _inits = 0;
-        _host = new HeadlessHost(new WorldOptions { PersistentDataPath = _saves, LogSink = new MemoryLogSink() });
+        _world = TestWorld.Create(new GameWorldOptions { SaveFolder = _saves });
         ServicesEvents.OnInit += () => _inits++;
     }
 
-    private void Stop()
-    {
-        WorldTeardown.DestroyAll(_host);
-        GameStatics.Reset(_saves);
-    }
+    private HeadlessHost Host => _world.Host;
+
+    private void Stop() => _world.Dispose();
 
     public void Dispose()
     {
@@ -34,7 +32,7 @@ public sealed class MusicAcrossLevelsTests : IDisposable
         try { Directory.Delete(_saves, recursive: true); } catch (IOException) { }
     }
 
-    private World World => _host.World;
+    private World World => Host.World;
     private NullAudioDevice Device => (NullAudioDevice)World.Audio;
     private int ActiveIndex => World.Scenes.ActiveScene?.BuildIndex ?? -1;
 
@@ -44,13 +42,13 @@ public sealed class MusicAcrossLevelsTests : IDisposable
     /// <summary>Steps until the level init number <paramref name="count"/> has run and the screen is uncovered.</summary>
     private void RunToInit(int count, int buildIndex)
     {
-        _host.RunUntil(() => _inits >= count && ActiveIndex == buildIndex && SceneRig.Cover() is { IsShown: false }, 900, $"init {count}");
+        Host.RunUntil(() => _inits >= count && ActiveIndex == buildIndex && SceneRig.Cover() is { IsShown: false }, 900, $"init {count}");
     }
 
     [Fact]
     public void The_tune_starts_once_and_plays_on_through_restarts_the_menu_and_the_next_level()
     {
-        _host.Boot(EngineConstants.BOOTSTRAP_LEVEL_INDEX);
+        Host.Boot(EngineConstants.BOOTSTRAP_LEVEL_INDEX);
         RunToInit(1, EngineConstants.START_LEVEL_INDEX);
 
         var first = Assert.Single(MusicPlays());
@@ -72,7 +70,7 @@ public sealed class MusicAcrossLevelsTests : IDisposable
     [Fact]
     public void The_switches_mute_their_own_sources_are_saved_and_hold_in_the_next_run()
     {
-        _host.Boot(EngineConstants.BOOTSTRAP_LEVEL_INDEX);
+        Host.Boot(EngineConstants.BOOTSTRAP_LEVEL_INDEX);
         RunToInit(1, EngineConstants.START_LEVEL_INDEX);
         var audio = Services.Audio!;
         Assert.False(audio.MuteMusic || audio.MuteFX);
@@ -91,8 +89,8 @@ public sealed class MusicAcrossLevelsTests : IDisposable
         Assert.True(saved.MusicOn);
         Assert.False(saved.SoundOn);
 
-        _host.Boot(EngineConstants.BOOTSTRAP_LEVEL_INDEX);
-        _host.Step(); // the services exist from the first frame on, before any level init
+        Host.Boot(EngineConstants.BOOTSTRAP_LEVEL_INDEX);
+        Host.Step(); // the services exist from the first frame on, before any level init
         Assert.True(Services.Audio!.MuteFX);
         Assert.False(Services.Audio.MuteMusic);
         RunToInit(1, EngineConstants.START_LEVEL_INDEX);

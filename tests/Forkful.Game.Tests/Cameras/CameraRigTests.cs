@@ -125,8 +125,8 @@ public sealed class CameraRigTests : IDisposable
     [Fact]
     public void The_shipped_victory_framing_zooms_in_on_the_whole_fork_and_its_catch()
     {
-        Configs.Reset();
-        Configs.Resources = _w.World.Resources; // the settings that ship
+        Configs.Reset(); // the settings that ship, not the rig's fresh ones
+        RuntimeInit.AttachWorld(_w.World);
         var shipped = Configs.Game.Get!;
         var rig = StartedRig();
         float playSize = _w.MainCamera.OrthographicSize;

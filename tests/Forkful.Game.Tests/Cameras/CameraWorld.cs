@@ -1,9 +1,9 @@
 using System.Numerics;
-using System.Reflection;
 using Forkful.Engine;
 using Forkful.Engine.Hosting;
 using Forkful.Engine.Rendering;
 using Forkful.Engine.Scenes;
+using Forkful.LevelHarness;
 using GameManagement;
 using Morvel.Engine;
 using SaveStore = Morvel.Storage.Storage;
@@ -17,25 +17,13 @@ namespace Forkful.Game.Tests.Cameras;
 /// </summary>
 internal sealed class CameraWorld : IDisposable
 {
-    private readonly string _saves;
+    private readonly GameWorld _world;
 
     public CameraWorld(int screenWidth = 540, int screenHeight = 960)
     {
-        ServicesEvents.Reset();
-        Debug.Reset();
-        Configs.Reset();
-        _saves = Path.Combine(Path.GetTempPath(), "forkful-cameras-" + Guid.NewGuid().ToString("N"));
-        SaveStore.PersistentDataPath = _saves;
-        SaveStore.Reset();
-
-        Host = new HeadlessHost(new WorldOptions
-        {
-            ScreenWidth = screenWidth, ScreenHeight = screenHeight, PersistentDataPath = _saves, LogSink = Log, RethrowExceptions = true,
-        });
-        Debug.Target = World.Log;
+        _world = TestWorld.Create(new GameWorldOptions { ScreenWidth = screenWidth, ScreenHeight = screenHeight, RethrowExceptions = true, Label = "cameras" });
         Debug.OnWarning += Problems.Add;
         Debug.OnError += Problems.Add;
-        Configs.Resources = World.Resources;
         Configs.Game.Get = Settings;
 
         Game = ServiceStub<IGameService>.Make()
@@ -45,14 +33,14 @@ internal sealed class CameraWorld : IDisposable
         Scene = ServiceStub<ISceneService>.Make().Set(nameof(ISceneService.IsRestart), false);
         Levels = ServiceStub<ILevelsService>.Make().On(nameof(ILevelsService.GetEventByLevel),
             args => (int)args[0]! == EventLevel ? Event : null);
-        Install(typeof(GameService), Game.Service);
-        Install(typeof(SceneService), Scene.Service);
-        Install(typeof(LevelsService), Levels.Service);
+        GameService.Instance = Game.Service;
+        SceneService.Instance = Scene.Service;
+        LevelsService.Instance = Levels.Service;
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _world.Host;
     public World World => Host.World;
-    public MemoryLogSink Log { get; } = new();
+    public MemoryLogSink Log => _world.Log;
     public GameSettings Settings { get; } = new();
     public List<string> Problems { get; } = new();
     public List<PlayerController> Players { get; } = new();
@@ -101,22 +89,6 @@ internal sealed class CameraWorld : IDisposable
 
     public void Dispose()
     {
-        WorldTeardown.DestroyAll(Host);
-        Install(typeof(GameService), null);
-        Install(typeof(SceneService), null);
-        Install(typeof(LevelsService), null);
-        Configs.Reset();
-        Debug.Reset();
-        ServicesEvents.Reset();
-        SaveStore.Reset();
-        try { Directory.Delete(_saves, recursive: true); } catch (IOException) { }
-    }
-
-    /// <summary>The locator reads each service's own static; the stubs stand in for them.</summary>
-    private static void Install(Type service, object? instance)
-    {
-        var property = service.GetProperty("Instance", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static);
-        Assert.NotNull(property);
-        property!.SetValue(null, instance);
+        _world.Dispose();
     }
 }

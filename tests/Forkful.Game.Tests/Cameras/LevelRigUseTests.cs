@@ -3,6 +3,7 @@ using Forkful.Engine.Hosting;
 using Forkful.Engine.Rendering;
 using Forkful.Engine.Resources;
 using Forkful.Game.Tests.Core;
+using Forkful.LevelHarness;
 using GameManagement;
 
 namespace Forkful.Game.Tests.Cameras;
@@ -14,12 +15,12 @@ public sealed class LevelRigUseTests : IDisposable
 
     public void Dispose()
     {
-        if (_host != null) WorldTeardown.DestroyAll(_host);
-        Debug.Reset();
+        if (_world != null) _world.Dispose();
+        else GameStatics.Reset(_content.SaveFolder);
         _content.Dispose();
     }
 
-    private HeadlessHost? _host;
+    private GameWorld? _world;
 
     [Fact]
     public void A_level_drops_the_rig_in_with_one_entry_and_may_set_its_background()
@@ -30,16 +31,16 @@ public sealed class LevelRigUseTests : IDisposable
             """{ "template": "CameraRig", "components": [ { "type": "CameraBackground", "BackgroundColor": "#123456" } ] }""",
             """{ "name": "Floor", "position": [0, -4, 0] }""");
         _content.BuildList("level");
-        _host = _content.Start();
-        Debug.Target = _host.World.Log;
+        _world = TestWorld.Create(new GameWorldOptions { ContentRoot = _content.ContentRoot, SaveFolder = _content.SaveFolder, RethrowExceptions = true });
+        var host = _world.Host;
 
-        _host.Open(0);
-        _host.Step(3);
+        host.Open(0);
+        host.Step(3);
 
-        Assert.Empty(_content.Errors());
+        Assert.Empty(_world.Errors());
         var rig = GameCameras.Instance;
         Assert.NotNull(rig);
-        var main = Camera.FindMain(_host.World)!;
+        var main = Camera.FindMain(host.World)!;
         Assert.Same(rig!.MainCamera, main);
         Assert.Equal(new Color(0x12 / 255f, 0x34 / 255f, 0x56 / 255f), main.BackgroundColor);
         Assert.Same(rig.Cameras[(int)GameCamera.Default], rig.Brain!.LiveCamera);

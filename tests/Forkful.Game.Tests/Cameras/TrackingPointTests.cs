@@ -31,8 +31,7 @@ public sealed class TrackingPointTests : IDisposable
         return sausage;
     }
 
-    private static void MakeBot(PlayerController p) =>
-        typeof(PlayerController).GetField("_isBot", BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(p, true);
+    private static void MakeBot(PlayerController p) => p._isBot = true;
 
     private static void MakeDead(PlayerController p) =>
         typeof(PlayerController).GetProperty(nameof(PlayerController.IsDead))!.GetSetMethod(nonPublic: true)!.Invoke(p, new object[] { true });

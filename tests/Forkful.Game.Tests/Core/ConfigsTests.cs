@@ -14,7 +14,7 @@ public sealed class ConfigsTests : IDisposable
 
     public void Dispose()
     {
-        Configs.Reset();
+        GameStatics.Reset(_content.SaveFolder);
         _content.Dispose();
     }
 
@@ -172,12 +172,11 @@ public sealed class ShippedConfigsTests : IDisposable
 
     public ShippedConfigsTests()
     {
-        GameStatics.Reset(Path.Combine(Path.GetTempPath(), "forkful-core-unused"));
-        _world = new World(new WorldOptions { LogSink = _log, PersistentDataPath = Path.GetTempPath() });
-        Configs.Resources = _world.Resources;
+        _world = new World(new WorldOptions { LogSink = _log, PersistentDataPath = Path.Combine(Path.GetTempPath(), "forkful-core-unused") });
+        GameStatics.ResetFor(_world);
     }
 
-    public void Dispose() => Configs.Reset();
+    public void Dispose() => GameStatics.Reset(_world.PersistentDataPath);
 
     public static TheoryData<string, Type> Assets() => new()
     {

@@ -40,7 +40,6 @@ internal sealed class SceneRig : IDisposable
 
     public SceneRig(string bootObjects = "")
     {
-        GameStatics.Reset(_content.SaveFolder);
         CoreProbe.Log.Clear();
         _content.Scene("boot", bootObjects).Scene("a", Probe("a")).Scene("services", ServicesScene).Scene("ui", UiScene).Scene("b", Probe("b"))
             .Scene("filler").Scene("level", Probe("level"));
@@ -48,7 +47,7 @@ internal sealed class SceneRig : IDisposable
         // A level init reads the tuning and the remote records; defaults serve.
         _content.Write("GameSettings.json", "{}").Write("RemoteConfig.json", "{}");
         Host = _content.Start();
-        RuntimeInit.AttachWorld(World);
+        GameStatics.ResetFor(World);
 
         ServicesEvents.OnDeInit += () => Log.Add($"deinit cover {CoverAlpha()} old loaded {OldSceneLoaded()}");
         ServicesEvents.OnSceneLoaded += () => Log.Add($"loaded {Scenes?.BuildIndex} active {ActiveIndex}");
@@ -102,8 +101,7 @@ internal sealed class SceneRig : IDisposable
     public void Dispose()
     {
         WorldTeardown.DestroyAll(Host);
-        ServicesEvents.Reset();
-        Configs.Reset();
+        GameStatics.Reset(_content.SaveFolder);
         _content.Dispose();
     }
 }

@@ -31,7 +31,7 @@ public sealed class LifeCycleEventsTests : IDisposable
 
     public void Dispose()
     {
-        ServicesEvents.Reset();
+        GameStatics.Reset(_content.SaveFolder);
         _content.Dispose();
     }
 

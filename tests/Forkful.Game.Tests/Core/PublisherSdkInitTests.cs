@@ -14,8 +14,7 @@ public sealed class PublisherSdkInitTests : IDisposable
 
     public void Dispose()
     {
-        PublisherSdk.Reset();
-        Configs.Reset();
+        GameStatics.Reset(_content.SaveFolder);
         _content.Dispose();
     }
 

@@ -1,5 +1,6 @@
 using Forkful.Engine;
 using Forkful.Engine.Hosting;
+using Forkful.LevelHarness;
 using Morvel.Remote;
 using UI;
 using SaveStore = Morvel.Storage.Storage;
@@ -12,24 +13,15 @@ public sealed class StartupChainTests : IDisposable
     private const int SPLASH = EngineConstants.SPLASH_LEVEL_INDEX;
     private const int FIRST_LEVEL = EngineConstants.START_LEVEL_INDEX;
 
-    private readonly string _saves = Path.Combine(Path.GetTempPath(), "forkful-chain-" + Guid.NewGuid().ToString("N"));
-    private readonly MemoryLogSink _log = new();
-    private readonly HeadlessHost _host;
+    private readonly GameWorld _world = TestWorld.Create(new GameWorldOptions { Label = "chain" });
 
-    public StartupChainTests()
-    {
-        GameStatics.Reset(_saves);
-        _host = new HeadlessHost(new WorldOptions { PersistentDataPath = _saves, LogSink = _log });
-    }
+    public void Dispose() => _world.Dispose();
 
-    public void Dispose()
-    {
-        WorldTeardown.DestroyAll(_host);
-        GameStatics.Reset(_saves);
-        try { Directory.Delete(_saves, recursive: true); } catch (IOException) { }
-    }
+    private HeadlessHost Host => _world.Host;
+    private MemoryLogSink Log => _world.Log;
+    private string Saves => _world.SaveFolder;
 
-    private World World => _host.World;
+    private World World => Host.World;
 
     private bool IsLoaded(int buildIndex) => World.Scenes.GetSceneByBuildIndex(buildIndex) != null;
 
@@ -38,13 +30,13 @@ public sealed class StartupChainTests : IDisposable
     /// <summary>Steps until the first level is the active scene and its load has uncovered the screen.</summary>
     private void RunToFirstLevel()
     {
-        _host.RunUntil(() => ActiveIndex == FIRST_LEVEL && SceneRig.Cover() is { IsShown: false }, 900, "the first level");
+        Host.RunUntil(() => ActiveIndex == FIRST_LEVEL && SceneRig.Cover() is { IsShown: false }, 900, "the first level");
     }
 
     [Fact]
     public void Before_the_first_frame_the_sdk_runs_and_the_bootstrap_services_and_ui_scenes_are_up()
     {
-        _host.Boot(EngineConstants.BOOTSTRAP_LEVEL_INDEX);
+        Host.Boot(EngineConstants.BOOTSTRAP_LEVEL_INDEX);
 
         Assert.True(PublisherSdk.IsInitialized);
         Assert.Equal("qubvelt", PublisherSdk.Configuration!.ApplicationKey);
@@ -60,18 +52,18 @@ public sealed class StartupChainTests : IDisposable
         Assert.Equal(60, World.Time.TargetFrameRate);
 
         // The remote service reads its texts on its first frame.
-        _host.Step();
+        Host.Step();
         Assert.True(Services.Remote?.Inited);
     }
 
     [Fact]
     public void A_fresh_save_goes_through_the_splash_to_the_first_level_with_the_bar_filling_to_exactly_one()
     {
-        _host.Boot(EngineConstants.BOOTSTRAP_LEVEL_INDEX);
+        Host.Boot(EngineConstants.BOOTSTRAP_LEVEL_INDEX);
         var progress = new List<float>();
         bool permanentScenesStayed = true;
 
-        _host.RunUntil(() =>
+        Host.RunUntil(() =>
         {
             if (SplashUI.Instance is { } splash) progress.Add(splash.Progress);
             permanentScenesStayed &= IsLoaded(EngineConstants.SERVICES_LEVEL_INDEX) && IsLoaded(EngineConstants.UI_LEVEL_INDEX);
@@ -92,17 +84,17 @@ public sealed class StartupChainTests : IDisposable
         Assert.Equal(FIRST_LEVEL, SceneService.Instance!.BuildIndex);
         Assert.False(SceneService.Instance.IsRestart);
         Assert.True(IsLoaded(EngineConstants.BOOTSTRAP_LEVEL_INDEX));
-        Assert.DoesNotContain(_log.Lines, l => l.Message.Contains("qubvelt", StringComparison.Ordinal));
-        Assert.DoesNotContain(_log.Lines, l => l.Message.Contains("Exception", StringComparison.Ordinal));
+        Assert.DoesNotContain(Log.Lines, l => l.Message.Contains("qubvelt", StringComparison.Ordinal));
+        Assert.DoesNotContain(Log.Lines, l => l.Message.Contains("Exception", StringComparison.Ordinal));
     }
 
     [Fact]
     public void Without_a_ready_remote_service_the_splash_waits_and_no_level_is_loaded()
     {
-        _host.Boot(EngineConstants.BOOTSTRAP_LEVEL_INDEX);
+        Host.Boot(EngineConstants.BOOTSTRAP_LEVEL_INDEX);
         World.Destroy(((RemoteService)Services.Remote!).GameObject);
 
-        _host.Step(900);
+        Host.Step(900);
 
         Assert.Equal(SPLASH, ActiveIndex);
         Assert.False(IsLoaded(FIRST_LEVEL));
@@ -114,7 +106,7 @@ public sealed class StartupChainTests : IDisposable
     [InlineData(true, 0)]
     public void A_victory_raises_the_saved_level_by_one_and_saves_once_unless_it_was_a_challenge(bool isChallenge, int expectedRise)
     {
-        _host.Boot(EngineConstants.BOOTSTRAP_LEVEL_INDEX);
+        Host.Boot(EngineConstants.BOOTSTRAP_LEVEL_INDEX);
         RunToFirstLevel();
         int level = SaveStore.Data.Level;
         int saves = SaveStore.Data.SaveNumber;
@@ -130,13 +122,13 @@ public sealed class StartupChainTests : IDisposable
     [Fact]
     public void A_room_that_is_not_built_yet_leads_back_to_the_saved_level_when_its_button_is_tapped()
     {
-        _host.Boot(EngineConstants.BOOTSTRAP_LEVEL_INDEX);
+        Host.Boot(EngineConstants.BOOTSTRAP_LEVEL_INDEX);
         RunToFirstLevel();
         SceneService.Instance!.StartLoadScene(EngineConstants.MAIN_MENU_INDEX, true, false);
-        _host.RunUntil(() => ActiveIndex == EngineConstants.MAIN_MENU_INDEX && SceneRig.Cover() is { IsShown: false }, 300, "the menu");
+        Host.RunUntil(() => ActiveIndex == EngineConstants.MAIN_MENU_INDEX && SceneRig.Cover() is { IsShown: false }, 300, "the menu");
 
         var button = World.Scenes.ActiveScene!.GetRootObjects()[0].FindChild("Continue")!.GetComponent<Forkful.Engine.UI.UIRect>()!;
-        new ScriptedPointer(_host).Tap(button.GetScreenRect().Center);
+        new ScriptedPointer(Host).Tap(button.GetScreenRect().Center);
 
         RunToFirstLevel();
         Assert.False(IsLoaded(EngineConstants.MAIN_MENU_INDEX));
@@ -145,8 +137,8 @@ public sealed class StartupChainTests : IDisposable
     [Fact]
     public void A_level_opened_on_its_own_gets_the_services_and_ui_without_the_splash()
     {
-        _host.Boot(FIRST_LEVEL);
-        _host.Step(3);
+        Host.Boot(FIRST_LEVEL);
+        Host.Step(3);
 
         Assert.True(IsLoaded(EngineConstants.SERVICES_LEVEL_INDEX) && IsLoaded(EngineConstants.UI_LEVEL_INDEX));
         Assert.Null(World.FindObjectOfType<Bootstrap>());
@@ -161,8 +153,8 @@ public sealed class StartupChainTests : IDisposable
         int demo = World.Scenes.IndexOfName("demo");
         Assert.Equal(World.Scenes.SceneCount - 1, demo);
 
-        _host.Boot(demo);
-        _host.Step(3);
+        Host.Boot(demo);
+        Host.Step(3);
 
         Assert.False(IsLoaded(EngineConstants.SERVICES_LEVEL_INDEX));
         Assert.False(IsLoaded(EngineConstants.UI_LEVEL_INDEX));

@@ -185,14 +185,17 @@ public class GameServiceTests
         Collider a = null!, b = null!, c = null!, free = null!;
         using var rig = new LevelRig(buildLevel: world =>
         {
-            var first = world.CreateObject("First");
-            a = first.AddComponent<BoxCollider>();
-            b = first.AddComponent<CircleCollider>();
-            first.AddComponent<IgnoreColliders>();
-            SetField(first.GetComponent<IgnoreColliders>()!, "_ignoreColliders", new[] { a, b });
-            var second = world.CreateObject("Second");
-            c = second.AddComponent<BoxCollider>();
-            SetField(second.AddComponent<IgnoreColliders>(), "_ignoreColliders", new[] { c });
+            var first = SceneObjects.Build(world, """
+                { "name": "First", "children": [ { "name": "A", "components": [ { "type": "BoxCollider" } ] },
+                                                 { "name": "B", "components": [ { "type": "CircleCollider" } ] } ],
+                  "components": [ { "type": "IgnoreColliders", "_ignoreColliders": [ { "ref": "A" }, { "ref": "B" } ] } ] }
+                """);
+            a = first.Transform.Find("A")!.GameObject.GetComponent<BoxCollider>()!;
+            b = first.Transform.Find("B")!.GameObject.GetComponent<CircleCollider>()!;
+            var second = SceneObjects.Build(world, """
+                { "name": "Second", "components": [ { "type": "BoxCollider" }, { "type": "IgnoreColliders", "_ignoreColliders": [ { "ref": "." } ] } ] }
+                """);
+            c = second.GetComponent<BoxCollider>()!;
             free = world.CreateObject("Free").AddComponent<BoxCollider>();
         }).Started();
 
@@ -289,7 +292,4 @@ public class GameServiceTests
         Assert.Equal(0, rig.Game.Keys);
     }
 
-    private static void SetField(object target, string name, object value) =>
-        target.GetType().GetField(name, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
-            .SetValue(target, value);
 }

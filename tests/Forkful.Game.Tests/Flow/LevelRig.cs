@@ -3,6 +3,8 @@ using Forkful.Engine.Hosting;
 using SaveStore = Morvel.Storage.Storage;
 using PlayerInput;
 
+using Forkful.LevelHarness;
+
 namespace Forkful.Game.Tests.Flow;
 
 /// <summary>
@@ -16,6 +18,7 @@ internal sealed class LevelRig : IDisposable
     public const int FIRST_LEVEL = EngineConstants.START_LEVEL_INDEX;
 
     private readonly string _root;
+    private readonly GameWorld _world;
 
     /// <param name="files">Content files (path relative to the content folder, text) written before the start.</param>
     /// <param name="addServices">Adds further services to the services object.</param>
@@ -24,9 +27,6 @@ internal sealed class LevelRig : IDisposable
     public LevelRig(int levelBuildIndex = FIRST_LEVEL, Action<World>? buildLevel = null,
         IReadOnlyDictionary<string, string>? files = null, Action<GameObject>? addServices = null, bool withCatalogue = false)
     {
-        ServicesEvents.Reset();
-        Debug.Reset();
-        Configs.Reset();
         _root = Path.Combine(Path.GetTempPath(), "forkful-flow-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(_root, "scenes"));
         var scenes = new List<string>();
@@ -45,14 +45,7 @@ internal sealed class LevelRig : IDisposable
             File.WriteAllText(full, text);
         }
 
-        SaveStore.PersistentDataPath = Path.Combine(_root, "save");
-        SaveStore.Reset();
-
-        Host = new HeadlessHost(new WorldOptions
-        {
-            ContentRoot = _root, PersistentDataPath = Path.Combine(_root, "save"), RethrowExceptions = true,
-        });
-        Configs.Resources = World.Resources;
+        _world = TestWorld.Create(new GameWorldOptions { ContentRoot = _root, SaveFolder = Path.Combine(_root, "save"), RethrowExceptions = true });
 
         var services = Host.Open(EngineConstants.SERVICES_LEVEL_INDEX)!;
         var level = World.Scenes.LoadNow(levelBuildIndex)!;
@@ -83,7 +76,7 @@ internal sealed class LevelRig : IDisposable
         ServicesEvents.OnSceneLoaded += () => Events.Add($"loaded {Scenes.BuildIndex} restart {Scenes.IsRestart}");
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _world.Host;
     public World World => Host.World;
     public GameService Game { get; }
     public IGameService Api => Game;
@@ -109,9 +102,7 @@ internal sealed class LevelRig : IDisposable
 
     public void Dispose()
     {
-        WorldTeardown.DestroyAll(Host);
-        SaveStore.Reset();
-        Configs.Reset();
+        _world.Dispose();
         try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
     }
 }

@@ -91,10 +91,11 @@ public class LevelStartTests
         var events = new ShopEventsFake();
         events.Skins.Add(Skin("owned"));
         events.Skins.Add(Skin("fresh"));
+        // Installed once the rig has reset the game's statics, before the level init asks for it.
+        using var rig = new LevelRig(addServices: root => root.AddComponent<ContentCatalogueStandIn>());
         ShopEventServiceStandIn.Instance = events;
         try
         {
-            using var rig = new LevelRig(addServices: root => root.AddComponent<ContentCatalogueStandIn>());
             SaveStore.Data.Level = 7;
             SaveStore.Data.Shop["owned"] = new ShopContentDataState { Unlocked = true };
             SaveStore.Save();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Forkful.Engine;
 using Forkful.Engine.Hosting;
 using Forkful.Engine.Rendering;
+using Forkful.LevelHarness;
 using GameManagement;
 using SaveStore = Morvel.Storage.Storage;
 
@@ -13,46 +14,31 @@ public class StartUpTouchChainTests
     [Fact]
     public void A_swipe_over_the_first_level_is_relayed_once_and_starts_the_game_once()
     {
-        ServicesEvents.Reset();
-        Debug.Reset();
-        Configs.Reset();
-        string data = Path.Combine(Path.GetTempPath(), "forkful-chain-" + Guid.NewGuid().ToString("N"));
-        SaveStore.PersistentDataPath = data;
-        SaveStore.Reset();
-        var host = new HeadlessHost(new WorldOptions { PersistentDataPath = data });
-        try
-        {
-            int inits = 0, starts = 0;
-            ServicesEvents.OnInit += () => inits++;
-            ServicesEvents.OnStartGame += _ => starts++;
-            host.Boot();
-            host.RunUntil(() => inits == 1, 1800, "the first level's init");
-            host.Step(60); // the cover lifts
+        using var world = TestWorld.Create(new GameWorldOptions { Label = "chain" });
+        var host = world.Host;
+        int inits = 0, starts = 0;
+        ServicesEvents.OnInit += () => inits++;
+        ServicesEvents.OnStartGame += _ => starts++;
+        host.Boot();
+        host.RunUntil(() => inits == 1, 1800, "the first level's init");
+        host.Step(60); // the cover lifts
 
-            var game = Services.Game!;
-            int started = 0, ended = 0;
-            game.ScreenTouchStarted += () => started++;
-            game.ScreenTouchEnded += () => ended++;
-            var sausage = PlayerController.Instance!;
-            var at = Camera.FindMain(host.World)!.WorldToScreenPoint(sausage.Position);
-            var from = new Vector2(at.X, at.Y);
-            var pointer = new ScriptedPointer(host);
+        var game = Services.Game!;
+        int started = 0, ended = 0;
+        game.ScreenTouchStarted += () => started++;
+        game.ScreenTouchEnded += () => ended++;
+        var sausage = PlayerController.Instance!;
+        var at = Camera.FindMain(host.World)!.WorldToScreenPoint(sausage.Position);
+        var from = new Vector2(at.X, at.Y);
+        var pointer = new ScriptedPointer(host);
 
-            pointer.Swipe(from, from + new Vector2(60, 120), 6);
-            Assert.Equal((1, 1), (started, ended));
-            Assert.Equal(1, starts);
+        pointer.Swipe(from, from + new Vector2(60, 120), 6);
+        Assert.Equal((1, 1), (started, ended));
+        Assert.Equal(1, starts);
 
-            host.Step(30);
-            pointer.Swipe(new Vector2(270, 480), new Vector2(330, 600), 6);
-            Assert.Equal((2, 2), (started, ended));
-            Assert.Equal(1, starts);
-        }
-        finally
-        {
-            WorldTeardown.DestroyAll(host);
-            SaveStore.Reset();
-            Configs.Reset();
-            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
-        }
+        host.Step(30);
+        pointer.Swipe(new Vector2(270, 480), new Vector2(330, 600), 6);
+        Assert.Equal((2, 2), (started, ended));
+        Assert.Equal(1, starts);
     }
 }

@@ -3,6 +3,7 @@ using Forkful.Engine;
 using Forkful.Engine.Hosting;
 using Forkful.Engine.Physics;
 using Forkful.Engine.Scenes;
+using Forkful.LevelHarness;
 using GameManagement;
 using Morvel.Engine;
 using Morvel.Storage;
@@ -18,20 +19,11 @@ internal sealed class ForkRig : IDisposable
 {
     public const float SegmentRadius = 0.2f;
 
-    private readonly string _saves;
+    private readonly GameWorld _world;
 
     public ForkRig(Action<ForkController>? setUpFork = null)
     {
-        ServicesEvents.Reset();
-        Debug.Reset();
-        Configs.Reset();
-        ChallengeService.Instance = null;
-        _saves = Path.Combine(Path.GetTempPath(), "forkful-forks-" + Guid.NewGuid().ToString("N"));
-        Storage.PersistentDataPath = _saves;
-        Storage.Reset();
-
-        Host = new HeadlessHost(new WorldOptions { PersistentDataPath = _saves, LogSink = Log, RethrowExceptions = true });
-        Configs.Resources = World.Resources;
+        _world = TestWorld.Create(new GameWorldOptions { RethrowExceptions = true, Label = "forks" });
         // Fresh defaults, whatever the shipped asset says, so the timings below are the record's own.
         Configs.Game.Get = new GameSettings();
 
@@ -45,10 +37,10 @@ internal sealed class ForkRig : IDisposable
         ServicesEvents.OnDefeat += c => Outcomes.Add(("defeat", Time.GameSeconds));
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _world.Host;
     public World World => Host.World;
     public GameTime Time => World.Time;
-    public MemoryLogSink Log { get; } = new();
+    public MemoryLogSink Log => _world.Log;
     public GameService Game { get; }
     public ForkController Fork { get; }
     public List<(string What, double At)> Outcomes { get; } = new();
@@ -110,11 +102,7 @@ internal sealed class ForkRig : IDisposable
 
     public void Dispose()
     {
-        ChallengeService.Instance = null;
-        Storage.Reset();
-        Configs.Reset();
-        ServicesEvents.Reset();
-        try { Directory.Delete(_saves, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        _world.Dispose();
     }
 }
 

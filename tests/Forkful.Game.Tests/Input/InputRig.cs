@@ -6,6 +6,8 @@ using Forkful.Engine.UI;
 using PlayerInput;
 using SaveStore = Morvel.Storage.Storage;
 
+using Forkful.LevelHarness;
+
 namespace Forkful.Game.Tests.Input;
 
 /// <summary>
@@ -16,20 +18,13 @@ internal sealed class InputRig : IDisposable
 {
     public InputRig(bool touchDevice)
     {
-        ServicesEvents.Reset();
-        Debug.Reset();
-        Configs.Reset();
-        _saveFolder = Path.Combine(Path.GetTempPath(), "forkful-input-" + Guid.NewGuid().ToString("N"));
-        SaveStore.PersistentDataPath = _saveFolder;
-        SaveStore.Reset();
-        Host = new HeadlessHost(new WorldOptions
+        // No content: the rig builds everything in code.
+        _world = TestWorld.Create(new GameWorldOptions
         {
-            ContentRoot = Path.GetTempPath(), PersistentDataPath = Path.GetTempPath(),
-            ScreenWidth = 1080, ScreenHeight = 1920, RethrowExceptions = true,
+            ContentRoot = Path.GetTempPath(), ScreenWidth = 1080, ScreenHeight = 1920, RethrowExceptions = true, Label = "input",
         });
         // A phone reports fingers only; the desktop mirrors the left button as finger 0.
         World.Input.MouseIsPrimaryTouch = !touchDevice;
-        Configs.Resources = World.Resources;
         Pointer = new ScriptedPointer(Host);
         Canvas = World.CreateObject("Canvas").AddComponent<Canvas>();
 
@@ -41,9 +36,9 @@ internal sealed class InputRig : IDisposable
         Host.Step(); // the service switches polling on in its first frame
     }
 
-    private readonly string _saveFolder;
+    private readonly GameWorld _world;
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _world.Host;
     public World World => Host.World;
     public ScriptedPointer Pointer { get; }
     public Canvas Canvas { get; }
@@ -90,9 +85,6 @@ internal sealed class InputRig : IDisposable
 
     public void Dispose()
     {
-        WorldTeardown.DestroyAll(Host);
-        SaveStore.Reset();
-        Configs.Reset();
-        try { if (Directory.Exists(_saveFolder)) Directory.Delete(_saveFolder, recursive: true); } catch (IOException) { }
+        _world.Dispose();
     }
 }

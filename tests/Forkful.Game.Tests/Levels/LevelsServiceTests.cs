@@ -25,6 +25,23 @@ public sealed class LevelsServiceTests : IDisposable
         Assert.Contains(_world.Warnings(), w => w.Contains("no shipped level order", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(1, 0, 1)]
+    [InlineData(2, 1, 1)]
+    [InlineData(3, 2, 1)]
+    [InlineData(4, 0, 2)]
+    [InlineData(8, 1, 3)]
+    [InlineData(0, 0, 1)] // a saved level below 1 plays as level 1
+    public void Level_numbers_loop_over_the_level_scenes_and_the_demo_is_not_a_level(int level, int offset, int cycle)
+    {
+        var levels = _world.Start(levels: 3).Levels;
+
+        Assert.Equal(3, SceneService.LevelScenesCount);
+        Assert.Equal(offset, levels.GetLevelIndex(level, out int cyclesCount, out int notUsingLevels));
+        Assert.Equal(cycle, cyclesCount);
+        Assert.Equal(0, notUsingLevels);
+    }
+
     [Fact]
     public void The_shipped_catalogue_is_played_less_the_scenes_the_build_lacks()
     {

@@ -84,7 +84,6 @@ internal sealed class LevelsWorld : IDisposable
         {
             WorldTeardown.DestroyAll(Host);
         }
-        ChallengeService.Instance = null;
         GameStatics.Reset(_content.SaveFolder);
         _content.Dispose();
     }

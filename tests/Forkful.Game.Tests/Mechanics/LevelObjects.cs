@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Forkful.Engine;
 using Forkful.Engine.Physics;
 using Forkful.Game.Tests.Player;
@@ -74,17 +73,5 @@ internal static class LevelObjects
     {
         double until = rig.Time.RealSeconds + seconds;
         rig.Host.RunUntil(() => rig.Time.RealSeconds >= until, 10_000);
-    }
-
-    public static void SetField(object target, string name, object? value)
-    {
-        for (var type = target.GetType(); type != null; type = type.BaseType)
-        {
-            var field = type.GetField(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
-            if (field == null) continue;
-            field.SetValue(target, value);
-            return;
-        }
-        throw new MissingFieldException(target.GetType().Name, name);
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Forkful.Engine.Physics;
 using GameManagement;
 
@@ -52,14 +51,11 @@ public sealed class DetectorTests
         var ignore = holder.AddComponent<IgnoreColliders>();
         Assert.Empty(ignore.GetIgnoreColliders);
 
-        var all = rig.World.CreateObject("All");
-        all.AddComponent<BoxCollider>();
-        rig.Box("Child", Vector3.Zero, Vector2.One, all.Transform);
-        all.SetActive(false);
-        var collecting = all.AddComponent<IgnoreColliders>();
-        typeof(IgnoreColliders).GetField("_all", BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(collecting, true);
-        typeof(IgnoreColliders).GetField("_includeChilds", BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(collecting, true);
-        all.SetActive(true); // created on first activation, after its fields were set
+        var all = SceneObjects.Build(rig.World, """
+            { "name": "All", "components": [ { "type": "BoxCollider" }, { "type": "IgnoreColliders", "_all": true, "_includeChilds": true } ],
+              "children": [ { "name": "Child", "layer": "Environment", "components": [ { "type": "BoxCollider" } ] } ] }
+            """);
+        var collecting = all.GetComponent<IgnoreColliders>()!;
 
         Assert.Equal(2, collecting.GetIgnoreColliders.Count);
     }

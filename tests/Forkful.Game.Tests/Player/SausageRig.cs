@@ -1,10 +1,10 @@
 using System.Numerics;
-using System.Reflection;
 using Forkful.Engine;
 using Forkful.Engine.Hosting;
 using Forkful.Engine.Physics;
 using Forkful.Engine.Rendering;
 using Forkful.Engine.Scenes;
+using Forkful.LevelHarness;
 using GameManagement;
 
 namespace Forkful.Game.Tests.Player;
@@ -23,24 +23,12 @@ internal sealed class SausageRig : IDisposable
     public static readonly float[] NoRotationWeights = { 1f, 0.8f, 0.6f, 0.45f, 0.35f };
     public static readonly float[] MaxRotationWeights = { 1f, 1f, 1f, 1f, 1f };
 
-    private readonly string _saves;
+    private readonly GameWorld _world;
 
     public SausageRig()
     {
-        ServicesEvents.Reset();
-        Debug.Reset();
-        Configs.Reset();
-        _saves = Path.Combine(Path.GetTempPath(), "forkful-sausage-" + Guid.NewGuid().ToString("N"));
-        Morvel.Storage.Storage.PersistentDataPath = _saves;
-        Morvel.Storage.Storage.Reset();
-
-        Host = new HeadlessHost(new WorldOptions
-        {
-            ScreenWidth = ScreenWidth, ScreenHeight = ScreenHeight, PersistentDataPath = _saves, LogSink = Log, RethrowExceptions = true,
-        });
-        Debug.Target = World.Log;
+        _world = TestWorld.Create(new GameWorldOptions { ScreenWidth = ScreenWidth, ScreenHeight = ScreenHeight, RethrowExceptions = true, Label = "sausage" });
         Debug.OnWarning += line => Warnings.Add(line);
-        Configs.Resources = World.Resources;
         Settings = new GameSettings { NoRotationWeights = NoRotationWeights, MaxRotationWeights = MaxRotationWeights };
         Configs.Game.Get = Settings;
 
@@ -51,14 +39,14 @@ internal sealed class SausageRig : IDisposable
         Camera.OrthographicSize = 8f;
 
         Game = new FakeGameService { Clock = World.Time };
-        SetGameService(Game);
+        GameService.Instance = Game;
         VFX.Emitter = (asset, at) => Effects.Add(at);
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _world.Host;
     public World World => Host.World;
     public GameTime Time => World.Time;
-    public MemoryLogSink Log { get; } = new();
+    public MemoryLogSink Log => _world.Log;
     public GameSettings Settings { get; }
     public Camera Camera { get; }
     public FakeGameService Game { get; }
@@ -147,22 +135,6 @@ internal sealed class SausageRig : IDisposable
 
     public void Dispose()
     {
-        VFX.Emitter = null;
-        EyeController.SkinTemplates = null;
-        SetGameService(null);
-        Configs.Reset();
-        Debug.Reset();
-        ServicesEvents.Reset();
-        PlayerController.SausageSizeChangedByDebug = false;
-        Morvel.Storage.Storage.Reset();
-        try { Directory.Delete(_saves, recursive: true); } catch (IOException) { }
-    }
-
-    /// <summary>The locator reads the game service's own static; the fake stands in for it.</summary>
-    private static void SetGameService(IGameService? game)
-    {
-        var property = typeof(GameService).GetProperty("Instance", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static);
-        Assert.NotNull(property);
-        property!.SetValue(null, game);
+        _world.Dispose();
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Forkful.Engine;
 using Forkful.Engine.Physics;
 using GameManagement;
@@ -11,24 +10,19 @@ public sealed class StickAndHookTests
 {
     private static HookObject MakeHook(SausageRig rig, Vector3 at, bool body, bool kinematic = false, bool freeze = true, bool byAction = false)
     {
-        var go = rig.World.CreateObject("Hook");
-        go.Transform.Position = at;
-        go.Layer = rig.World.Physics.Layers.NameToLayer("Environment");
-        if (body)
-        {
-            var rb = go.AddComponent<Rigidbody>();
-            rb.UseGravity = false;
-            rb.IsKinematic = kinematic;
-        }
-        go.AddComponent<BoxCollider>().Size = new Vector2(0.25f, 0.25f);
-        var hook = go.AddComponent<HookObject>();
-        SetField(hook, "_freezePlayer", freeze);
-        SetField(hook, "_disconnectByAction", byAction);
-        return hook;
+        string rigidbody = body ? $$"""{ "type": "Rigidbody", "UseGravity": false, "IsKinematic": {{Json(kinematic)}} },""" : "";
+        var go = SceneObjects.Build(rig.World, $$"""
+            { "name": "Hook", "layer": "Environment", "position": [{{Json(at.X)}}, {{Json(at.Y)}}, {{Json(at.Z)}}], "components": [
+                {{rigidbody}}
+                { "type": "BoxCollider", "Size": [0.25, 0.25] },
+                { "type": "HookObject", "_freezePlayer": {{Json(freeze)}}, "_disconnectByAction": {{Json(byAction)}} } ] }
+            """);
+        return go.GetComponent<HookObject>()!;
     }
 
-    private static void SetField(object target, string name, object value) =>
-        target.GetType().GetField(name, BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(target, value);
+    private static string Json(bool value) => value ? "true" : "false";
+
+    private static string Json(float value) => value.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
 
     [Theory]
     [InlineData(SizeType.Default, 2f)]

@@ -4,6 +4,7 @@ using Forkful.Engine;
 using Forkful.Engine.Hosting;
 using Forkful.Engine.Resources;
 using Forkful.Game.Tests.Core;
+using Forkful.LevelHarness;
 using Morvel.Remote;
 using SaveStore = Morvel.Storage.Storage;
 
@@ -17,8 +18,9 @@ namespace Forkful.Game.Tests.Remote;
 public sealed class RemoteStartupTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "forkful-remote-" + Guid.NewGuid().ToString("N"));
-    private readonly MemoryLogSink _log = new();
-    private HeadlessHost? _host;
+    private GameWorld? _world;
+
+    private MemoryLogSink Log => _world!.Log;
 
     private string ContentRoot => Path.Combine(_folder, "content");
     private string DataFolder => Path.Combine(_folder, "data");
@@ -32,8 +34,8 @@ public sealed class RemoteStartupTests : IDisposable
 
     public void Dispose()
     {
-        if (_host != null) WorldTeardown.DestroyAll(_host);
-        GameStatics.Reset(DataFolder);
+        if (_world != null) _world.Dispose();
+        else GameStatics.Reset(DataFolder);
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
     }
 
@@ -75,14 +77,15 @@ public sealed class RemoteStartupTests : IDisposable
     /// <summary>Boots from scene 0 and returns the name of the first level scene that opens.</summary>
     private string FirstLevelOpened(bool realTimePasses = false)
     {
-        _host = new HeadlessHost(new WorldOptions { ContentRoot = ContentRoot, PersistentDataPath = DataFolder, LogSink = _log });
-        _host.Boot(EngineConstants.BOOTSTRAP_LEVEL_INDEX);
-        _host.RunUntil(() =>
+        _world = TestWorld.Create(new GameWorldOptions { ContentRoot = ContentRoot, SaveFolder = DataFolder });
+        var host = _world.Host;
+        host.Boot(EngineConstants.BOOTSTRAP_LEVEL_INDEX);
+        host.RunUntil(() =>
         {
             if (realTimePasses) Thread.Sleep(5);
-            return (_host.World.Scenes.ActiveScene?.BuildIndex ?? -1) >= EngineConstants.START_LEVEL_INDEX;
+            return (host.World.Scenes.ActiveScene?.BuildIndex ?? -1) >= EngineConstants.START_LEVEL_INDEX;
         }, 2000, "the first level");
-        return _host.World.Scenes.ActiveScene!.Name;
+        return host.World.Scenes.ActiveScene!.Name;
     }
 
     [Theory]
@@ -116,7 +119,7 @@ public sealed class RemoteStartupTests : IDisposable
         SaveLevel(1);
 
         Assert.Equal("proofB", FirstLevelOpened());
-        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("12, 30", StringComparison.Ordinal));
+        Assert.Contains(Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("12, 30", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -145,6 +148,6 @@ public sealed class RemoteStartupTests : IDisposable
         Assert.True(Services.Remote!.Inited);
         Assert.Equal(15, Configs.Remote.Get!.Data.ShowShopButtonAfterLevel);
         Assert.InRange(clock.Elapsed.TotalSeconds, 0.5, 20);
-        Assert.Contains(_log.Lines, l => l.Message.Contains("given up (no answer within 0.5 s)", StringComparison.Ordinal));
+        Assert.Contains(Log.Lines, l => l.Message.Contains("given up (no answer within 0.5 s)", StringComparison.Ordinal));
     }
 }

@@ -10,13 +10,7 @@ public sealed class Level01Tests
 {
     private const int LevelBuildIndex = 10;
 
-    private static PointerScript ShippedSolution()
-    {
-        var path = Path.Combine(new World().ContentRoot, "scenes", "level01.solution");
-        var script = PointerScript.Load(path, out var error, problem => Assert.Fail(problem));
-        Assert.True(script != null, error);
-        return script!;
-    }
+    private static PointerScript ShippedSolution() => Support.ShippedSolution.Load("level01");
 
     [Fact]
     public void TheShippedSolutionWinsLevel1FromBootThroughTheSplash()

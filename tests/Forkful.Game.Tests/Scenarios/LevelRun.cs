@@ -12,14 +12,11 @@ namespace Forkful.Game.Tests.Scenarios;
 /// </summary>
 internal sealed class LevelRun : IDisposable
 {
-    private readonly string _saves;
+    private readonly GameWorld _world;
 
     public LevelRun()
     {
-        HeadlessLevel.ResetGameStatics();
-        _saves = Path.Combine(Path.GetTempPath(), "forkful-run-" + Guid.NewGuid().ToString("N"));
-        Storage.PersistentDataPath = _saves;
-        Host = new HeadlessHost(new WorldOptions { PersistentDataPath = _saves, LogSink = Log });
+        _world = TestWorld.Create(new GameWorldOptions { Label = "run" });
         ServicesEvents.OnInit += () =>
         {
             InitFrame = World.Time.FrameCount;
@@ -30,9 +27,9 @@ internal sealed class LevelRun : IDisposable
         ServicesEvents.OnDefeat += _ => Finish("defeat");
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _world.Host;
     public World World => Host.World;
-    public MemoryLogSink Log { get; } = new();
+    public MemoryLogSink Log => _world.Log;
 
     /// <summary>Frame of the last level init, and the scene that was active then.</summary>
     public int InitFrame { get; private set; } = -1;
@@ -95,11 +92,5 @@ internal sealed class LevelRun : IDisposable
         return PointerScript.Parse(PointerScript.Format(steps).Split('\n'));
     }
 
-    public void Dispose()
-    {
-        Storage.Reset();
-        Configs.Reset();
-        ServicesEvents.Reset();
-        try { Directory.Delete(_saves, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    public void Dispose() => _world.Dispose();
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Forkful.Engine;
 using Forkful.Engine.Hosting;
 using Forkful.LevelHarness;
 using Forkful.Solver;
@@ -40,6 +41,18 @@ public sealed class LevelSolverTests
         Assert.Equal(Path.Combine(root, "scenes", "level07.solution"), SolutionScripts.PathBeside(root, "scenes/level07.json"));
         Assert.Throws<ArgumentException>(() => SolutionScripts.PathBeside(root, "../elsewhere/level07.json"));
         Assert.Throws<ArgumentException>(() => SolutionScripts.PathBeside(root, "/etc/level07.json"));
+        Assert.False(SolutionScripts.TryPathBeside(root, "../elsewhere/level07.json", out _));
+        Assert.False(SolutionScripts.TryPathBeside(root, "scenes/\0level07.json", out _)); // not a path at all
+    }
+
+    [Fact]
+    public void The_level_scenes_are_those_from_the_first_level_up_to_the_first_scene_that_runs_on_its_own()
+    {
+        var scenes = new World(new WorldOptions { PersistentDataPath = Path.GetTempPath() }).Scenes;
+        var levels = HeadlessLevel.LevelScenes(scenes).Select(l => l.BuildIndex).ToHashSet();
+
+        Assert.NotEmpty(levels);
+        for (int i = -1; i <= scenes.SceneCount; i++) Assert.Equal(levels.Contains(i), HeadlessLevel.IsLevelScene(scenes, i));
     }
 
     [Fact]

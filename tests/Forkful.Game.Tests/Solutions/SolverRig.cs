@@ -1,23 +1,15 @@
 using Forkful.Engine;
 using Forkful.LevelHarness;
 using Forkful.Solver;
-using Morvel.Storage;
 
 namespace Forkful.Game.Tests.Solutions;
 
 /// <summary>
-/// A level solver session with the game's statics reset before and after, so a session's services and listeners
-/// neither see nor leave anything from another test.
+/// A level solver session (it resets the game's statics before and after), opened by scene name.
 /// </summary>
 internal sealed class SolverRig : IDisposable
 {
-    public SolverRig()
-    {
-        HeadlessLevel.ResetGameStatics();
-        Session = new LevelSession();
-    }
-
-    public LevelSession Session { get; }
+    public LevelSession Session { get; } = new();
 
     /// <summary>The level scenes of the shipped build list, by name (the table every level test runs over).</summary>
     public static TheoryData<string> LevelSceneNames()
@@ -39,11 +31,5 @@ internal sealed class SolverRig : IDisposable
 
     public string[] Errors() => Session.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToArray();
 
-    public void Dispose()
-    {
-        Session.Dispose();
-        Storage.Reset();
-        Configs.Reset();
-        ServicesEvents.Reset();
-    }
+    public void Dispose() => Session.Dispose();
 }

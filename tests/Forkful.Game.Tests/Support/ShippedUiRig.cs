@@ -1,6 +1,7 @@
 using Forkful.Engine;
 using Forkful.Engine.Hosting;
 using Forkful.Game.Tests.Core;
+using Forkful.LevelHarness;
 using Morvel.Engine;
 using Morvel.Remote;
 using UI;
@@ -21,13 +22,13 @@ internal abstract class ShippedUiRig : IDisposable
     private static readonly string Shipped = Forkful.Engine.Resources.ContentLocator.Find();
 
     private readonly TempContent _content = new();
+    private readonly GameWorld _world;
 
     /// <param name="services">Component types of the services object, in order.</param>
     /// <param name="catalogue">A level order ("OrderOfLevels.json") to use instead of the build order.</param>
     /// <param name="beforeStart">Runs after the save is fresh and before any scene opens (set the save record here).</param>
     protected ShippedUiRig(IEnumerable<string> services, string? catalogue, Action? beforeStart)
     {
-        GameStatics.Reset(_content.SaveFolder);
         foreach (var file in new[] { "scenes/ui.json", "RemoteConfig.json", "GameSettings.json", "ShopConfig.json", "UIConfig.json", "templates/VictoryPhoto.json" })
             _content.Write(file, File.ReadAllText(Path.Combine(Shipped, file)));
         foreach (var template in Directory.GetFiles(Path.Combine(Shipped, "templates", "UI"), "*.json"))
@@ -43,24 +44,23 @@ internal abstract class ShippedUiRig : IDisposable
         names.Add("level");
         _content.BuildList(names.ToArray());
 
-        Host = _content.Start();
-        RuntimeInit.AttachWorld(World);
+        _world = TestWorld.Create(new GameWorldOptions { ContentRoot = _content.ContentRoot, SaveFolder = _content.SaveFolder, RethrowExceptions = true });
         beforeStart?.Invoke();
         Host.Open(FIRST_LEVEL);
         World.Scenes.LoadNow(EngineConstants.SERVICES_LEVEL_INDEX);
         World.Scenes.LoadNow(EngineConstants.UI_LEVEL_INDEX);
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _world.Host;
     public World World => Host.World;
     public EventLog Events { get; } = new();
-    public MemoryLogSink Log => _content.Log;
+    public MemoryLogSink Log => _world.Log;
 
     public GameService Game => (GameService)GameService.Instance!;
     public UIController Ui => (UIController)UIController.Instance!;
     public VictoryUI Victory => Ui.Get<VictoryUI>()!;
     public CoinsUI Coins => Ui.Get<CoinsUI>()!;
-    public AdsServiceStandIn Ads => (AdsServiceStandIn)AdsServiceStandIn.Instance!;
+    public AdsServiceStandIn Ads => (AdsServiceStandIn)Services.Ads!;
 
     /// <summary>The tuning every reader shares.</summary>
     public RemoteConfigData Remote => Services.Remote!.RemoteConfigData;
@@ -76,9 +76,7 @@ internal abstract class ShippedUiRig : IDisposable
 
     public void Dispose()
     {
-        WorldTeardown.DestroyAll(Host);
-        GameStatics.Reset(_content.SaveFolder);
-        SaveStore.Reset();
+        _world.Dispose();
         _content.Dispose();
     }
 }

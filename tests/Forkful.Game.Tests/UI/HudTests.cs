@@ -162,6 +162,26 @@ public class HudTests
     }
 
     [Fact]
+    public void The_skip_offer_is_reported_to_analytics_once_per_level()
+    {
+        using var rig = new UiRig();
+        var analytics = new Analytics.RecordingAnalytics();
+        PublisherSdk.Analytics = analytics;
+        rig.Remote.SkipButtonShowDelay = 0f;
+        const string Offer = "RewardedOfferShown ad_rewarded_get_skip_level ''";
+
+        rig.Swipe();
+        rig.Hud.SkipButton!.GameObject.SetActive(false); // the offer comes back on the next swipe of the same level
+        rig.Swipe();
+        Assert.True(rig.Hud.SkipButton.GameObject.ActiveSelf);
+        Assert.Equal(new[] { Offer }, analytics.Take());
+
+        rig.Reinit();
+        rig.Swipe();
+        Assert.Equal(new[] { Offer }, analytics.Take());
+    }
+
+    [Fact]
     public void Boss_and_challenge_levels_offer_the_skip_sooner_and_a_restart_offers_it_at_the_first_swipe()
     {
         using var rig = new UiRig("""{ "OrderOfLevels": [ [ 0 ] ], "OrderOfEvents": [ { "Level": 1, "Type": "Challenge", "Value": "" } ] }""");

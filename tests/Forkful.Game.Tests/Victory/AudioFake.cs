@@ -1,4 +1,3 @@
-using System.Reflection;
 using Forkful.Engine.Audio;
 using Morvel.Engine;
 
@@ -10,11 +9,11 @@ internal sealed class AudioFake : IAudioService
     public List<AudioServiceData?> Effects { get; } = new();
     public float MusicVolume { get; set; } = 1f;
 
-    /// <summary>Puts a new fake behind <see cref="Services.Audio"/> (the service keeps its instance to itself).</summary>
+    /// <summary>Puts a new fake behind <see cref="Services.Audio"/>.</summary>
     public static AudioFake Install()
     {
         var fake = new AudioFake();
-        typeof(AudioService).GetProperty(nameof(AudioService.Instance), BindingFlags.Static | BindingFlags.Public)!.SetValue(null, fake);
+        AudioService.Instance = fake;
         return fake;
     }
 

@@ -17,14 +17,12 @@ public sealed class PlayedLevelVictoryTests
     [Fact]
     public void Level_1_won_and_left_without_an_advert_banks_its_coins_saves_level_2_and_reports_in_order()
     {
-        var path = Path.Combine(new World().ContentRoot, "scenes", "level01.solution");
-        var script = PointerScript.Load(path, out var error, problem => Assert.Fail(problem));
-        Assert.True(script != null, error);
+        var script = ShippedSolution.Load("level01");
 
         using var run = new LevelRun();
         try
         {
-            run.PlaySolution(script!, SwipeSearch.MaxFrames);
+            run.PlaySolution(script, SwipeSearch.MaxFrames);
             Assert.Equal("victory", run.Outcome);
             int wonAt = run.InitFrame;
 

@@ -19,9 +19,6 @@ public class RewardAndEndScreensTests
 
     private static RewardUI Layer(VictoryRig rig) => rig.Ui.Get<RewardUI>()!;
 
-    private static void SetField(object target, string name, object value) =>
-        target.GetType().GetField(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.SetValue(target, value);
-
     [Fact]
     public void The_reward_layer_stays_up_through_a_level_init_with_its_pool_made()
     {
@@ -103,13 +100,14 @@ public class RewardAndEndScreensTests
     {
         using var rig = new VictoryRig();
         rig.Ads.RewardedAvailable = available;
-        var go = rig.World.CreateObject("Badge", rig.Ui.Root!.Transform);
-        go.SetActive(false);
-        var yes = rig.World.CreateObject("Yes", go.Transform);
-        var no = rig.World.CreateObject("No", go.Transform);
-        var badge = go.AddComponent<RewardButton>();
-        SetField(badge, "_reachabilityObject", yes);
-        SetField(badge, "_notReachabilityObject", no);
+        var go = SceneObjects.Build(rig.World, """
+            { "name": "Badge", "active": false,
+              "components": [ { "type": "RewardButton", "_reachabilityObject": { "ref": "Yes" }, "_notReachabilityObject": { "ref": "No" } } ],
+              "children": [ { "name": "Yes" }, { "name": "No" } ] }
+            """, rig.Ui.Root!.Transform);
+        var badge = go.GetComponent<RewardButton>()!;
+        var yes = go.Transform.Find("Yes")!.GameObject;
+        var no = go.Transform.Find("No")!.GameObject;
 
         go.SetActive(true);
 

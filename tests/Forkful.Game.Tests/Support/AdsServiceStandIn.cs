@@ -1,10 +1,13 @@
 using System.Collections;
 using Forkful.Engine;
+using Morvel.Engine;
 
-namespace Morvel.Engine;
+namespace Forkful.Game.Tests.Support;
 
+// STAND-IN: the ads service for test worlds that leave the advert provider out.
 /// <summary>
-/// The ads service of a build without an advert provider. Interstitials and banners never show. A rewarded request
+/// The ads service of a test world without an advert provider; it takes the place of the real service behind
+/// <see cref="Services.Ads"/> while it exists. Interstitials and banners never show. A rewarded request
 /// answers as a watched advert would, two frames later: with <see cref="RewardedAvailable"/> off it is refused at once,
 /// otherwise its callback is told <see cref="GrantRewards"/>. So the skip and multiply buttons keep working.
 /// </summary>
@@ -16,13 +19,11 @@ public sealed class AdsServiceStandIn : Component, IAdsService
     /// <summary>What a taken rewarded request reports when it "closes".</summary>
     public bool GrantRewards = true;
 
-    public static IAdsService? Instance { get; private set; }
-
-    protected override void OnCreated() => Instance = this;
+    protected override void OnCreated() => AdsService.Instance = this;
 
     protected override void OnDestroyed()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(AdsService.Instance, this)) AdsService.Instance = null;
     }
 
     public void ShowLevelStartIntersitial(Action? onClose = null) { }
