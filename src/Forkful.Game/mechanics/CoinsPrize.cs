@@ -18,6 +18,8 @@ public sealed class CoinsPrize : Component
 
     protected override void OnCreated()
     {
+        _coinText ??= GetComponent<TextRenderer>();
+        _coinLabel ??= GetComponent<UIText>();
         string? authored = _coinText?.Text ?? _coinLabel?.Text;
         if (authored != null && authored.Contains("{0}", StringComparison.Ordinal)) _coinsTemplate = authored;
     }

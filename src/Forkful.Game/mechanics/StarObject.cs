@@ -14,6 +14,9 @@ public sealed class StarObject : Component
     /// <summary>Coins added when picked up.</summary>
     [SceneField] internal int _addCoinsCount = 5;
 
+    /// <summary>The "+coins" label that rises where the star was taken; none shows without it.</summary>
+    [SceneField] internal Template? _prizeLabel;
+
     private bool _starIsCollected;
 
     public int Coins => _addCoinsCount;
@@ -34,6 +37,14 @@ public sealed class StarObject : Component
         VFX.Emit(settings?.StarPickUp, at);
         Services.Game?.AddCoins(Math.Max(0, _addCoinsCount), at);
         Services.Audio?.PlayFX(settings?.Audio_Coins);
+        ShowPrize(at);
         World.Destroy(GameObject);
+    }
+
+    private void ShowPrize(System.Numerics.Vector3 at)
+    {
+        if (_prizeLabel == null) return;
+        var label = World.Instantiate(_prizeLabel, at + new System.Numerics.Vector3(0f, 0.35f, -0.5f), System.Numerics.Quaternion.Identity);
+        label.GetComponent<CoinsPrize>()?.SetCoins(Math.Max(0, _addCoinsCount));
     }
 }
