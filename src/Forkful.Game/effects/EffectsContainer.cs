@@ -15,6 +15,26 @@ public sealed class EffectsContainer : Component
 
     protected override void OnCreated() => Instance = this;
 
+    /// <summary>The bursts of the settings are built at start, so the first pick-up of a run does not build them mid-throw.</summary>
+    protected override void OnFirstFrame()
+    {
+        var settings = Configs.Game.Get;
+        if (settings == null) return;
+        Prepare(settings.StarPickUp);
+        Prepare(settings.KeyPickup);
+        Prepare(settings.SausageTouch);
+        Prepare(settings.SausageForkTouch);
+    }
+
+    private void Prepare(EffectAsset? asset)
+    {
+        if (asset == null || !asset.Active) return;
+        Get(asset);
+        var children = asset.Children;
+        if (children == null) return;
+        for (int i = 0; i < children.Length; i++) Prepare(children[i]);
+    }
+
     protected override void OnDestroyed()
     {
         if (ReferenceEquals(Instance, this)) Instance = null;
