@@ -153,6 +153,20 @@ public sealed class PickupPartsTests : IDisposable
         Assert.Equal("x25", prize.Text);
     }
 
+    [Theory]
+    [InlineData("CoinsPrize", 50, "+50")]       // the coin pile the settings name for a coin prize
+    [InlineData("CoinsPrizeLabel", 5, "+5")]    // the label over a taken star
+    public void The_shipped_coin_labels_show_the_amount(string template, int coins, string expected)
+    {
+        Assert.Equal("CoinsPrize", Configs.Game.Get!.CoinsPrizePrefab);
+        var copy = World.Instantiate(World.Resources.Load<Template>(template)!);
+        var prize = copy.GetComponent<CoinsPrize>()!;
+
+        prize.SetCoins(coins);
+
+        Assert.Equal(expected, prize.Text);
+    }
+
     [Fact]
     public void The_key_row_shows_the_owned_keys_then_pops_in_the_new_one_and_fades_away()
     {
