@@ -5,7 +5,8 @@ namespace Forkful.Desktop.Tests;
 /// <summary>
 /// <c>--headless --autoplay N</c> leaves every victory as a player who takes the coins without an advert: the coins
 /// are banked at each victory, the interludes are passed (the rate-the-app pop-up with "later"), and the level after
-/// the last one won is saved.
+/// the last one won is saved. Every shipped solution flies through a coin star, so every victory pays, and the key of
+/// level 3 is picked up and kept.
 /// </summary>
 public class AutoplayVictoryTests
 {
@@ -24,16 +25,22 @@ public class AutoplayVictoryTests
         var data = save.RootElement;
         Assert.Equal(levels + 1, data.GetProperty("Level").GetInt32());
         Assert.Equal(0, data.GetProperty("EpisodeCoins").GetInt32()); // nothing is left held back for a multiplier
-        Assert.Equal(0, data.GetProperty("Coins").GetInt32()); // the shipped levels have no coins to pick up yet
         Assert.Equal(ratePopUp, data.GetProperty("RateUsIsShown").GetBoolean());
 
-        var banked = File.ReadAllLines(temp.File("analytics.jsonl"))
-            .Select(l => JsonDocument.Parse(l).RootElement)
+        var reports = File.ReadAllLines(temp.File("analytics.jsonl")).Select(l => JsonDocument.Parse(l).RootElement).ToArray();
+        var banked = reports
             .Where(e => e.GetProperty("event").GetString() == "soft_currency_income")
-            .Select(e => e.GetProperty("fields").GetRawText())
+            .Select(e => e.GetProperty("fields"))
             .ToArray();
         Assert.Equal(levels, banked.Length);
-        Assert.All(banked, fields => Assert.Contains("earned_coins_by_level", fields));
+        Assert.All(banked, fields => Assert.Equal("earned_coins_by_level", fields.GetProperty("place").GetString()));
+        Assert.All(banked, fields => Assert.True(fields.GetProperty("amount").GetInt32() > 0, "a won level paid nothing: " + fields.GetRawText()));
+        Assert.Equal(banked.Sum(f => f.GetProperty("amount").GetInt32()), data.GetProperty("Coins").GetInt32());
+
+        Assert.Equal(1, data.GetProperty("Keys").GetInt32());
+        Assert.Equal(new[] { 3 }, data.GetProperty("KeyCollectedAtLevel").EnumerateArray().Select(e => e.GetInt32()));
+        Assert.Single(reports, e => e.GetProperty("event").GetString() == "custom_event"
+            && e.GetProperty("fields").GetProperty("name").GetString() == "earned_keys_by_level");
         Assert.Equal(ratePopUp ? 1 : 0, result.Stdout.Split('\n').Count(l => l.Contains("Rate us shown True", StringComparison.Ordinal)));
         Assert.DoesNotContain("Show rewarded", result.Stdout); // no advert was asked for
     }

@@ -99,6 +99,9 @@ public sealed class LevelSession : IDisposable
     /// <summary>Game seconds at the last level init.</summary>
     public double InitSeconds => _level.InitSeconds;
 
+    /// <summary>Called after every frame of an attempt with the player's sausage (the --trace output).</summary>
+    public Action<PlayerController>? AfterFrame { get; set; }
+
     /// <summary>Attempts played since the session started.</summary>
     public int Attempts { get; private set; }
 
@@ -215,6 +218,7 @@ public sealed class LevelSession : IDisposable
             }
             foreach (var finger in _fingers) finger.FeedBeforeFrame(World);
             Host.Step();
+            if (sausage != null) AfterFrame?.Invoke(sausage);
 
             if (fork != null && sausage != null) closest = MathF.Min(closest, DistanceToFork(sausage, fork));
             if (_outcome != null)

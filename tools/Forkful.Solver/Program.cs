@@ -9,6 +9,8 @@
 //   --all               every level scene (build index 10 up to the first scene that runs on its own)
 //   --write             write each found solution beside its level: content/scenes/<scene>.solution
 //   --check             do not search: replay each level's shipped solution and say whether it wins
+//   --trace             do not search: replay each level's shipped solution and print where its segments go, one
+//                       line every third frame ("frame x,y x,y ..." in world units), for placing pickups on its line
 //   --seconds N         game seconds an attempt gets from the level's init (default 15)
 //   --samples N         random single swipes for the share that wins (default 200)
 //   --seed N            seed of the random swipes (default 1)
@@ -38,14 +40,14 @@ namespace Forkful.Solver
         public const int ExitBadOption = 64;
 
         public const string Usage =
-            "Usage: Forkful.Solver (--scene NAME|INDEX ... | --all) [--write] [--check] [--seconds N] [--samples N] [--seed N] [--first SEG,DEG,LEN,FRAME] [--quiet]\n" +
+            "Usage: Forkful.Solver (--scene NAME|INDEX ... | --all) [--write] [--check] [--trace] [--seconds N] [--samples N] [--seed N] [--first SEG,DEG,LEN,FRAME] [--quiet]\n" +
             "  --first: a known first throw (segment, direction in degrees, length in screen widths, frame from the init);\n" +
             "           only second swipes after it are searched.\n";
 
         public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
         {
             var scenes = new List<string>();
-            bool all = false, write = false, check = false, quiet = false;
+            bool all = false, write = false, check = false, quiet = false, trace = false;
             var settings = new SolverSettings();
             for (int i = 0; i < args.Length; i++)
             {
@@ -60,6 +62,7 @@ namespace Forkful.Solver
                     case "--all": all = true; break;
                     case "--write": write = true; break;
                     case "--check": check = true; break;
+                    case "--trace": trace = true; break;
                     case "--quiet": quiet = true; break;
                     case "--seconds":
                         if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds) || !(seconds is > 0f and <= 600f))
@@ -111,7 +114,8 @@ namespace Forkful.Solver
             {
                 try
                 {
-                    allGood &= check ? Check(index, settings, stdout) : Solve(index, settings, write, stdout, stderr);
+                    allGood &= trace ? Check(index, settings, stdout, trace: true)
+                        : check ? Check(index, settings, stdout) : Solve(index, settings, write, stdout, stderr);
                 }
                 catch (Exception e) when (e is InvalidOperationException or TimeoutException or IOException or UnauthorizedAccessException or ArgumentException)
                 {
@@ -167,10 +171,11 @@ namespace Forkful.Solver
             return session.Replay(PointerScript.Parse(scriptText.Split('\n')), settings.Seconds).Won;
         }
 
-        private static bool Check(int buildIndex, SolverSettings settings, TextWriter stdout)
+        private static bool Check(int buildIndex, SolverSettings settings, TextWriter stdout, bool trace = false)
         {
             using var session = new LevelSession();
             session.Open(buildIndex);
+            if (trace) session.AfterFrame = sausage => Trace(session, sausage, stdout);
             var script = PointerScript.Load(session.SolutionPath, out var error, problem => stdout.WriteLine($"{session.SceneName}: {problem}"));
             if (script == null)
             {
@@ -178,8 +183,41 @@ namespace Forkful.Solver
                 return false;
             }
             var attempt = session.Replay(script, settings.Seconds);
-            stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{session.SceneName,-12} {attempt.Outcome.ToString().ToLowerInvariant()} frames={attempt.Frames}"));
+            // Coins the attempt picked up (paid after the win) and keys it banked.
+            int coins = (GameService.Instance as GameService)?.Coins ?? 0;
+            int keys = Morvel.Storage.Storage.Data.Keys;
+            stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{session.SceneName,-12} {attempt.Outcome.ToString().ToLowerInvariant()} frames={attempt.Frames} coins={coins} keys={keys}"));
             return attempt.Won;
+        }
+
+        private static void Trace(LevelSession session, GameManagement.PlayerController sausage, TextWriter stdout)
+        {
+            int frame = session.FramesSinceInit;
+            if (frame == 36) TraceLevel(session, stdout);
+            if (frame % 3 != 0) return;
+            var line = new System.Text.StringBuilder().Append(frame.ToString(CultureInfo.InvariantCulture));
+            foreach (var part in sausage.BodyParts)
+                if (part != null) line.Append(string.Create(CultureInfo.InvariantCulture, $" {part.Position.X:0.###},{part.Position.Y:0.###}"));
+            stdout.WriteLine(line);
+        }
+
+        /// <summary>What the camera shows, and the bounds of every solid collider and hazard of the level, in world units.</summary>
+        private static void TraceLevel(LevelSession session, TextWriter stdout)
+        {
+            var inv = CultureInfo.InvariantCulture;
+            if (Forkful.Engine.Rendering.Camera.FindMain(session.World) is { } camera)
+            {
+                var view = camera.VisibleWorldRect;
+                stdout.WriteLine(string.Create(inv, $"view {view.X:0.###},{view.Y:0.###},{view.XMax:0.###},{view.YMax:0.###}"));
+            }
+            foreach (var collider in session.World.FindObjectsOfType<Forkful.Engine.Physics.Collider>())
+            {
+                if (collider.IsTrigger && collider.GetComponentInParent<GameManagement.DeathObject>() == null) continue;
+                if (collider.GetComponentInParent<GameManagement.PlayerController>() != null) continue;
+                string kind = collider.GetComponentInParent<GameManagement.DeathObject>() != null ? "hazard" : "solid";
+                var b = collider.Bounds;
+                stdout.WriteLine(string.Create(inv, $"{kind} {b.Min.X:0.###},{b.Min.Y:0.###},{b.Max.X:0.###},{b.Max.Y:0.###} {collider.GameObject.Name}"));
+            }
         }
 
         private static int Bad(TextWriter stderr, string message)

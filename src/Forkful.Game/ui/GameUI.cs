@@ -49,6 +49,7 @@ public sealed class GameUI : BaseUI
     [SceneField] private UIText? _levelText = null;
     [SceneField] private UIRect? _borderButtons = null;
     [SceneField] private UIRect? _bottomButtons = null;
+    [SceneField] private KeysContainer? _keysContainer = null;
 
     // The layout fades and the skip delay run from the update, not as routines, so the first swipe makes no garbage.
     private readonly LayoutFade[] _layoutFades = new LayoutFade[2];
@@ -89,6 +90,11 @@ public sealed class GameUI : BaseUI
             _borderButtons?.GameObject.SetActive(value && !bottom);
         }
     }
+
+    /// <summary>Shows the key row: <paramref name="start"/> keys owned before, <paramref name="count"/> new ones.</summary>
+    public void ShowKeys(int start, int count) => _keysContainer?.Show(start, count);
+
+    public KeysContainer? KeysRow => _keysContainer;
 
     public ShopButtonUI? BorderShopButton => _borderShopButton;
     public ShopButtonUI? BottomShopButton => _bottomShopButton;

@@ -119,4 +119,32 @@ public sealed class LevelSolverTests
         Assert.Equal(SolverProgram.ExitBadOption, exit);
         Assert.Contains("--first needs", stderr.ToString());
     }
+
+    [Fact]
+    public void Trace_replays_the_shipped_solution_and_prints_the_view_the_solids_and_the_line_the_segments_fly()
+    {
+        HeadlessLevel.ResetGameStatics();
+        var stdout = new StringWriter();
+
+        int exit;
+        try
+        {
+            exit = SolverProgram.Run(new[] { "--scene", "level01", "--trace", "--quiet" }, stdout, new StringWriter());
+        }
+        finally
+        {
+            Morvel.Storage.Storage.Reset();
+            Configs.Reset();
+            ServicesEvents.Reset();
+        }
+
+        var lines = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(0, exit);
+        Assert.Single(lines, l => l.StartsWith("view ", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("solid ", StringComparison.Ordinal));
+        var path = lines.Where(l => char.IsDigit(l[0])).Select(l => l.Split(' ')).ToArray();
+        Assert.True(path.Length > 30, "too few path lines");
+        Assert.All(path, p => Assert.Equal(0, int.Parse(p[0], System.Globalization.CultureInfo.InvariantCulture) % 3));
+        Assert.Matches(@"^level01\s+victory frames=\d+ coins=5 keys=0$", lines[^1]);
+    }
 }

@@ -6,7 +6,7 @@ namespace Forkful.Game.Tests.Solutions;
 /// <summary>
 /// Every level scene of the build list ships a solution beside it (scenes/levelNN.solution, frames from the level's
 /// init) that wins the level, also after restarts that begin on other frames, while a player who does nothing does not
-/// win within 10 s of game time. New levels join the table through the build list.
+/// win within 10 s of game time. Every solution picks up coins on its way. New levels join the table through the build list.
 /// </summary>
 public sealed class ShippedSolutionTests
 {
@@ -64,7 +64,10 @@ public sealed class ShippedSolutionTests
         {
             session.Host.Step(idle);
             var attempt = session.Replay(script, AttemptSeconds);
-            outcomes.Add($"{attempt.Outcome} after {attempt.Frames} frames");
+            // Every win pays: the solution flies through at least one coin star on its way.
+            int coins = ((GameService)GameService.Instance!).Coins;
+            outcomes.Add($"{attempt.Outcome} after {attempt.Frames} frames, {coins} coins");
+            Assert.True(coins > 0, $"{scene}: the shipped solution picked up no coins ({outcomes[^1]})");
         }
         Assert.All(outcomes, o => Assert.StartsWith("Victory", o));
         Assert.Empty(rig.Errors());

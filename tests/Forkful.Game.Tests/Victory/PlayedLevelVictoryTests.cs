@@ -36,7 +36,7 @@ public sealed class PlayedLevelVictoryTests
             Assert.Equal("level02", run.LevelScene);
             Assert.Equal(2, SaveStore.Data.Level);
             Assert.Equal(0, SaveStore.Data.EpisodeCoins);
-            Assert.Equal(0, SaveStore.Data.Coins); // the first level has no coins to pick up
+            Assert.Equal(5, SaveStore.Data.Coins); // the solution flies through level 1's coin star
 
             var lines = AnalyticsFileTests.ReadLines(Path.Combine(run.World.PersistentDataPath, AnalyticsFile.FILE_NAME));
             var reports = lines.Where(l => l.Event.StartsWith("level_", StringComparison.Ordinal) || l.Event.StartsWith("soft_currency", StringComparison.Ordinal))
@@ -44,6 +44,7 @@ public sealed class PlayedLevelVictoryTests
             Assert.Equal(new[] { "level_started", "level_completed", "soft_currency_income" }, reports);
             var income = lines.Single(l => l.Event == "soft_currency_income").Fields.GetRawText();
             Assert.Contains("\"earned_coins_by_level\"", income);
+            Assert.Contains("\"amount\":5", income);
             Assert.DoesNotContain(run.Log.Lines, l => l.Level == LogLevel.Error);
         }
         finally
