@@ -292,13 +292,12 @@ public sealed class GameService : Component, IGameService
         if (Services.ShopEvent is not { } shopEvents) return;
         if (!shopEvents.CheckShopUnlocks(Level, out var skins)) return;
         Storage.Data.ShopUnlockShownAtLevel.Add(Level);
-        var catalogue = Services.Content;
         foreach (var skin in skins)
         {
             string? id = skin?.DataId?.Id;
-            if (string.IsNullOrEmpty(id) || catalogue == null || catalogue.IsAvaible(id)) continue;
-            Storage.Data.ContentNotificationsList.Add(id);
-            catalogue.SetAvaible(id); // saves, so the record is fetched again on the next line
+            if (string.IsNullOrEmpty(id) || ShopUtils.IsAvaible(id)) continue;
+            if (!Storage.Data.ContentNotificationsList.Contains(id)) Storage.Data.ContentNotificationsList.Add(id);
+            ShopUtils.SetAvaible(id); // saves, so the record is fetched again on the next line
         }
         Storage.Save();
     }
@@ -309,29 +308,17 @@ public sealed class GameService : Component, IGameService
         var types = Configs.Shop.Get?.PlayerSkinTypes;
         if (types == null || types.Count <= category || types[category] is not { } type) return null;
         if (!Storage.Data.Inventory.TryGetValue(type.Id, out var item) || string.IsNullOrEmpty(item)) return null;
-        return Services.Content?.GetContentPrefab(item);
+        return ShopUtils.GetContentPrefab(item);
     }
 
-    /// <summary>Swaps the level's fork for the worn fork skin, in the same place, size and scale.</summary>
+    /// <summary>Puts the worn fork skin on the level's fork (or, for a whole-fork skin, swaps it in the same place, size and scale).</summary>
     private ForkController? WearForkSkin(ForkController? fork)
     {
         if (fork == null || fork.DontRespawn || WornSkinTemplate(FORK_SHOP_TYPE_ID) is not { } template) return fork;
-        var old = fork.Transform;
-        var clone = World.Instantiate(template, old.Position, old.Rotation, old.Parent);
-        var worn = clone.GetComponent<ForkController>() ?? clone.GetComponentInChildren<ForkController>(includeInactive: true);
-        if (worn == null)
-        {
-            Debug.LogError($"Fork skin '{template.Name}' has no fork; the level keeps its own.");
-            World.Destroy(clone);
-            return fork;
-        }
-        worn.CurrentSizeType = fork.CurrentSizeType;
-        clone.Transform.LocalScale = old.LocalScale;
-        World.Destroy(fork.GameObject);
-        return worn;
+        return SkinWearer.Wear(fork, template);
     }
 
-    /// <summary>Swaps the player's sausages for the worn sausage skin, keeping each one's place, size and active flag.</summary>
+    /// <summary>Puts the worn sausage skin on the player's sausages, each keeping its place, size and active flag.</summary>
     private void WearSausageSkins()
     {
         if (_playerControllers.Length == 0 || WornSkinTemplate(SAUSAGE_SHOP_TYPE_ID) is not { } template) return;
@@ -339,18 +326,7 @@ public sealed class GameService : Component, IGameService
         {
             var sausage = _playerControllers[i];
             if (sausage.DontRespawn) continue;
-            var old = sausage.Transform;
-            var clone = World.Instantiate(template, old.Position, old.Rotation, old.Parent);
-            var worn = clone.GetComponent<PlayerController>();
-            if (worn == null)
-            {
-                Debug.LogError($"Sausage skin '{template.Name}' has no sausage; the level keeps its own.");
-                World.Destroy(clone);
-                return;
-            }
-            worn.CurrentSizeType = sausage.CurrentSizeType;
-            clone.SetActive(sausage.GameObject.ActiveSelf);
-            World.Destroy(sausage.GameObject);
+            var worn = SkinWearer.Wear(sausage, template);
             _playerControllers[i] = worn;
             int all = Array.IndexOf(_allPlayers, sausage);
             if (all >= 0) _allPlayers[all] = worn;

@@ -11,6 +11,8 @@ internal static class GameStatics
         ServicesEvents.Reset();
         Debug.Reset();
         Configs.Reset();
+        ContentSingleton.Reset();
+        GameManagement.EyeController.SkinTemplates = null;
         PublisherSdk.Reset();
         SaveStore.PersistentDataPath = saveFolder;
         SaveStore.Reset();

@@ -91,10 +91,10 @@ public class LevelStartTests
         var events = new ShopEventsFake();
         events.Skins.Add(Skin("owned"));
         events.Skins.Add(Skin("fresh"));
-        ShopEventServiceStandIn.Instance = events;
+        ShopEventService.Instance = events;
         try
         {
-            using var rig = new LevelRig(addServices: root => root.AddComponent<ContentCatalogueStandIn>());
+            using var rig = new LevelRig();
             SaveStore.Data.Level = 7;
             SaveStore.Data.Shop["owned"] = new ShopContentDataState { Unlocked = true };
             SaveStore.Save();
@@ -108,7 +108,7 @@ public class LevelStartTests
         }
         finally
         {
-            ShopEventServiceStandIn.Instance = null;
+            ShopEventService.Instance = null;
         }
     }
 
@@ -122,6 +122,10 @@ public class LevelStartTests
             ["ShopConfig.json"] = """{ "PlayerSkinTypes": [ { "Id": "eyes" }, { "Id": "sausages" }, { "Id": "forks" } ] }""",
             ["templates/GoldSausage.json"] = """{ "name": "GoldSausage", "components": [ { "type": "PlayerController" } ] }""",
             ["templates/GoldFork.json"] = """{ "name": "GoldFork", "components": [ { "type": "ForkController" } ] }""",
+            ["ContentTypes/Content Data.json"] = """
+                { "Data": [ { "Id": "gold", "Type": "sausages", "Prefab": { "template": "GoldSausage" } },
+                            { "Id": "goldfork", "Type": "forks", "Prefab": { "template": "GoldFork" } } ] }
+                """,
         };
         using var rig = new LevelRig(files: files, buildLevel: world =>
         {
@@ -138,9 +142,6 @@ public class LevelStartTests
             bot = Sausage(world, "Bot", new Vector3(2, 2, 0));
             bot._isBot = true;
         });
-        var catalogue = new CatalogueFake(rig.World, ("gold", "GoldSausage"), ("goldfork", "GoldFork"));
-        ContentCatalogueStandIn.Instance = catalogue;
-        try
         {
             SaveStore.Data.Inventory["sausages"] = "gold";
             SaveStore.Data.Inventory["forks"] = "goldfork";
@@ -165,10 +166,6 @@ public class LevelStartTests
             Assert.Equal(new Vector3(2, 2, 2), wornFork.Transform.LocalScale);
             Assert.Equal(SizeType.Reduce, wornFork.CurrentSizeType);
         }
-        finally
-        {
-            ContentCatalogueStandIn.Instance = null;
-        }
     }
 
     [Fact]
@@ -178,17 +175,9 @@ public class LevelStartTests
         using var rig = new LevelRig(
             files: new Dictionary<string, string> { ["ShopConfig.json"] = """{ "PlayerSkinTypes": [ { "Id": "eyes" }, { "Id": "sausages" }, { "Id": "forks" } ] }""" },
             buildLevel: world => own = Sausage(world, "Own", Vector3.Zero));
-        ContentCatalogueStandIn.Instance = new CatalogueFake(rig.World);
-        try
-        {
-            SaveStore.Data.Inventory["sausages"] = "gone";
-            rig.Started();
-            Assert.Same(own, Assert.Single(rig.Api.PlayerControllers));
-        }
-        finally
-        {
-            ContentCatalogueStandIn.Instance = null;
-        }
+        SaveStore.Data.Inventory["sausages"] = "gone";
+        rig.Started();
+        Assert.Same(own, Assert.Single(rig.Api.PlayerControllers));
     }
 
     private static PlayerController Sausage(World world, string name, Vector3 position)
@@ -211,22 +200,5 @@ public class LevelStartTests
             skins = new List<ShopEventSkin>(Skins);
             return skins.Count > 0;
         }
-    }
-
-    /// <summary>A catalogue that knows the given items by their templates; availability is kept in memory.</summary>
-    private sealed class CatalogueFake(World world, params (string Id, string Template)[] items) : IContentCatalogue
-    {
-        private readonly HashSet<string> _available = new();
-
-        public Template? GetContentPrefab(string dataId)
-        {
-            foreach (var (id, template) in items)
-                if (id == dataId) return world.Resources.Load<Template>(template);
-            return null;
-        }
-
-        public bool IsAvaible(string dataId) => _available.Contains(dataId);
-
-        public void SetAvaible(string dataId) => _available.Add(dataId);
     }
 }

@@ -19,7 +19,7 @@ internal sealed class UiRig : ShippedUiRig
     /// <param name="beforeStart">Runs after the save is fresh and before any frame (set the save record here).</param>
     /// <param name="withShop">Adds the shop stand-in, which opens the shop room on the HUD's shop button.</param>
     public UiRig(string? catalogue = null, Action? beforeStart = null, bool withShop = false)
-        : base(withShop ? RealServices.Append("ShopServiceStandIn") : RealServices, catalogue, beforeStart)
+        : base(withShop ? RealServices.Append("ShopService") : RealServices, catalogue, beforeStart)
     {
         ServicesEvents.OnInit += () => Events.Add("init");
         ServicesEvents.OnStartGame += c => Events.Add($"start {c}");
