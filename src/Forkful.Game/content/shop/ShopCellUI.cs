@@ -23,7 +23,9 @@ public sealed class ShopCellUI
     public ShopCellUI(Transform parent, int index, Action<int> onTap)
     {
         Rect = UiBuild.Rect(parent, "Cell" + index);
-        _selection = UiBuild.Image(UiBuild.Stretch(Rect.Transform, "Selection"), new Color(1f, 1f, 1f, 0f), 34f, 12f, Color.White);
+        var selection = UiBuild.Stretch(Rect.Transform, "Selection");
+        selection.SizeDelta = new System.Numerics.Vector2(16f, 16f);
+        _selection = UiBuild.Image(selection, new Color(1f, 1f, 1f, 0f), 36f, 10f, Color.White);
         _frame = UiBuild.Image(UiBuild.Stretch(Rect.Transform, "Frame"), new Color(1f, 1f, 1f, 0.12f), 28f, 8f, Color.White, raycast: true);
         Button = Rect.GameObject.AddComponent<UIButton>();
         Button.OnClick.AddListener(() => onTap(index));

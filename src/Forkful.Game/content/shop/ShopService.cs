@@ -220,6 +220,20 @@ public sealed class ShopService : Component, IShopService
         }
     }
 
+    /// <summary>Each tab's badge counts the new items still waiting in its category.</summary>
+    private void RefreshTabBadges()
+    {
+        var notifications = SaveStore.Data.ContentNotificationsList;
+        foreach (var category in _shopCategories)
+        {
+            int fresh = 0;
+            foreach (var id in notifications)
+                if (ContentSingleton.GetContentDataById(id)?.Type == category.Id) fresh++;
+            category.NewCount = fresh;
+            _ui?.CategoryListUI?.UpdateItem(category.Id, category);
+        }
+    }
+
     private void TrackRewardsShown()
     {
         AnalyticsEvents.TrackCoinsRewardShown();
@@ -280,6 +294,7 @@ public sealed class ShopService : Component, IShopService
     {
         // Looking at a category's list counts as having seen its new items.
         foreach (var entry in _shopContent) SaveStore.Data.ContentNotificationsList.Remove(entry.Id);
+        RefreshTabBadges();
         ShowCategory(id);
     }
 

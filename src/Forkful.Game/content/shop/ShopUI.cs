@@ -178,7 +178,8 @@ public sealed class ShopUI : BaseUI
         UiBuild.Label(_offerBanner, "SPECIAL OFFER!", 64f, Color.White, bold: true, new Color(0.45f, 0.08f, 0.06f), 5f);
 
         _captionRect = UiBuild.Rect(root, "Caption");
-        _itemsNameText = UiBuild.Text(_captionRect, "", 76f, Paper, bold: true, Ink, 8f);
+        _itemsNameText = UiBuild.Text(_captionRect, "", 66f, Paper, bold: true, Ink, 7f);
+        _itemsNameText.WordWrap = false;
 
         _previewRect = UiBuild.Rect(root, "Preview");
         UiBuild.Image(_previewRect, new Color(0.99f, 0.93f, 0.8f), 48f, 10f, new Color(0.55f, 0.3f, 0.14f));
@@ -253,7 +254,7 @@ public sealed class ShopUI : BaseUI
             float top = h - 170f;
             float previewH = Math.Max(200f, top - 60f - (stripY + 120f));
             float previewW = Math.Min(w - 120f, previewH * 1.7f);
-            UiBuild.Place(_captionRect, w / 2f + 60f, h - 90f, w - 420f, 110f);
+            UiBuild.Place(_captionRect, w / 2f + 90f, h - 90f, w - 480f, 110f);
             UiBuild.Place(_previewRect, w / 2f, stripY + 100f + previewH / 2f + 40f, previewW, previewH);
             UiBuild.Place(_statusRect, w / 2f, stripY + 90f, w - 100f, 60f);
             UiBuild.Place(_buyRect, w / 2f - 130f, 150f, 480f, 150f);
@@ -275,12 +276,12 @@ public sealed class ShopUI : BaseUI
             float previewW = Math.Min(leftW - 60f, 1000f);
             float previewH = Math.Min(h - 560f, previewW / 1.7f);
             float leftX = 40f + leftW / 2f;
-            UiBuild.Place(_captionRect, leftX + 170f, h - 80f, leftW - 340f, 100f);
+            UiBuild.Place(_captionRect, leftX + 150f, h - 80f, leftW - 300f, 100f);
             UiBuild.Place(_previewRect, leftX, h - 160f - previewH / 2f, previewW, previewH);
             UiBuild.Place(_statusRect, leftX, h - 200f - previewH, leftW, 60f);
             UiBuild.Place(_buyRect, leftX - 120f, 150f, 460f, 150f);
             UiBuild.Place(_moneyRect, leftX + 260f, 150f, 280f, 150f);
-            UiBuild.Place(_closeRect, w - 80f, h - 80f, 110f, 110f);
+            UiBuild.Place(_closeRect, gridX - grid / 2f - 90f, h - 80f, 110f, 110f);
             UiBuild.Place(_offerBanner, gridX, gridY + grid / 2f + 75f, grid + 60f, 100f);
         }
         if (_previewRect != null && PreviewImage?.Rect is { } picture) UiBuild.PlaceInParent(picture, 0f, 0f, _previewRect.SizeDelta.X - 24f, _previewRect.SizeDelta.Y - 24f);
