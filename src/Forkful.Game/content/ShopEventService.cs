@@ -20,7 +20,20 @@ public sealed class ShopEventService : Component, IShopEventService
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
-    private static RemoteConfigShopEvent Events => Services.Remote?.RemoteShopEvent ?? new RemoteConfigShopEvent();
+    private static RemoteConfigShopEvent Events => TiedToItems(Services.Remote?.RemoteShopEvent ?? new RemoteConfigShopEvent());
+
+    /// <summary>
+    /// Events read before the remote data were loaded (or the shipped ones, when the remote never answers) have not been
+    /// tied to their items yet: each skin without an item takes the one its name matches, ignoring case.
+    /// </summary>
+    private static RemoteConfigShopEvent TiedToItems(RemoteConfigShopEvent events)
+    {
+        foreach (var shopEvent in events.AllEvents)
+            foreach (var skin in shopEvent?.EventSkins ?? new List<ShopEventSkin>())
+                if (skin != null && string.IsNullOrEmpty(skin.DataId?.Id) && ContentSingleton.GetContentDataByName(skin.Name) is { } item)
+                    skin.DataId = new ContentDataId(item.Id);
+        return events;
+    }
 
     public bool CheckShopUnlocks(int level, out List<ShopEventSkin> skins) =>
         ShopEventRules.CheckShopUnlocks(Events, level, SaveStore.Data.ShopUnlockShownAtLevel, out skins);

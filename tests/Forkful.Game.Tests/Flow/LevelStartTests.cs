@@ -1,3 +1,4 @@
+using Forkful.Engine.Rendering;
 using System.Numerics;
 using Forkful.Engine;
 using Forkful.Engine.Scenes;
@@ -178,6 +179,46 @@ public class LevelStartTests
         SaveStore.Data.Inventory["sausages"] = "gone";
         rig.Started();
         Assert.Same(own, Assert.Single(rig.Api.PlayerControllers));
+    }
+
+    [Fact]
+    public void A_worn_dressing_colours_the_levels_own_sausage_and_fork_so_whatever_the_level_ties_to_them_stays_tied()
+    {
+        PlayerController own = null!;
+        ShapeRenderer segment = null!, prong = null!;
+        ForkController fork = null!;
+        var files = new Dictionary<string, string>
+        {
+            ["ShopConfig.json"] = """{ "PlayerSkinTypes": [ { "Id": "eyes" }, { "Id": "sausages" }, { "Id": "forks" } ] }""",
+            ["templates/Stripes.json"] = """{ "name": "Stripes", "components": [ { "type": "SausageSkin", "BodyColor": "#112233", "Pattern": "Stripes", "PatternColor": "#FFFFFF" } ] }""",
+            ["templates/Gold.json"] = """{ "name": "Gold", "components": [ { "type": "ForkSkin", "ProngColor": "#FFD65A" } ] }""",
+            ["ContentTypes/Content Data.json"] = """
+                { "Data": [ { "Id": "stripes", "Type": "sausages", "Prefab": { "template": "Stripes" } },
+                            { "Id": "gold", "Type": "forks", "Prefab": { "template": "Gold" } } ] }
+                """,
+        };
+        using var rig = new LevelRig(files: files, buildLevel: world =>
+        {
+            own = Sausage(world, "Own", new Vector3(-2, 1, 0));
+            var part = world.CreateObject("Segment0", own.Transform);
+            segment = part.AddComponent<ShapeRenderer>();
+            own.BodyParts = new[] { part.AddComponent<Forkful.Engine.Physics.Rigidbody>() };
+            var forkObject = world.CreateObject("Fork");
+            fork = forkObject.AddComponent<ForkController>();
+            var prongObject = world.CreateObject("Prong1", world.CreateObject("Prongs", world.CreateObject("Body", forkObject.Transform).Transform).Transform);
+            prong = prongObject.AddComponent<ShapeRenderer>();
+        });
+        SaveStore.Data.Inventory["sausages"] = "stripes";
+        SaveStore.Data.Inventory["forks"] = "gold";
+        rig.Started();
+
+        Assert.Same(own, Assert.Single(rig.Api.PlayerControllers));
+        Assert.False(own.IsDestroyed);
+        Assert.Equal(Color.TryParseHex("#112233", out var body) ? body : default, segment.Color);
+        Assert.Contains(segment.GameObject.GetComponentsInChildren<ShapeRenderer>(), r => r.GameObject.Name == "Stripe");
+        Assert.False(fork.IsDestroyed);
+        Assert.Same(fork, rig.World.FindObjectOfType<ForkController>());
+        Assert.Equal(Color.TryParseHex("#FFD65A", out var gold) ? gold : default, prong.Color);
     }
 
     private static PlayerController Sausage(World world, string name, Vector3 position)

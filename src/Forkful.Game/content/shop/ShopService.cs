@@ -741,6 +741,12 @@ public sealed class ShopService : Component, IShopService
 
     public Template? GetContentPrefab(string dataId) => ShopUtils.GetContentPrefab(dataId);
 
+    /// <summary>Selects <paramref name="id"/> as a tap on its cell would, turning to its page (nothing for an item not listed).</summary>
+    public void Select(string id)
+    {
+        if (_open && _shopContent.Find(e => e.Id == id) is { Available: true }) SelectItem(id, initial: false);
+    }
+
     /// <summary>A cell of the current page tapped as a player would (tests and scripted runs).</summary>
     public void TapCell(int cell) => OnCellTapped(cell);
 
