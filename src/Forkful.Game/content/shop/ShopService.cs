@@ -120,6 +120,7 @@ public sealed class ShopService : Component, IShopService
         _session++;
         _isOffer = isOffer;
         Services.UI?.HideAll();
+        Services.Ads?.HideBanner(); // it would cover the buy button
         _lastSceneIndex = loadLastScene ? scenes.BuildIndex : -1;
         DropSceneListener();
         _sceneLoadedOnce = () =>
