@@ -189,6 +189,28 @@ public sealed class ShopServiceTests
     }
 
     [Fact]
+    public void An_offer_lists_only_the_offered_items_marked_new_and_closing_it_empties_the_offer_but_keeps_other_new_marks()
+    {
+        using var rig = new UiRig(beforeStart: () => Save(20), withShop: true);
+        rig.Host.Step();
+        rig.Reinit();
+        int marked = SaveStore.Data.ContentNotificationsList.Count;
+        string[] offered = { Item("Golden").Id, Item("Zebra").Id };
+        Shop.OfferContentList.AddRange(offered);
+        Shop.OpenShop(true, false);
+        rig.RunLoad();
+
+        Assert.Equal(offered.OrderBy(id => id), Shop.Items.Select(e => e.Id).OrderBy(id => id));
+        Assert.All(Shop.Items, e => Assert.True(e.Alert && e.Available));
+        Assert.True(Screen(rig).OfferCloseButton!.GameObject.ActiveSelf);
+        Assert.False(Screen(rig).ShopCloseButton!.GameObject.ActiveSelf);
+
+        Screen(rig).OfferCloseButton!.Click();
+        Assert.Empty(Shop.OfferContentList);
+        Assert.Equal(marked, SaveStore.Data.ContentNotificationsList.Count);
+    }
+
+    [Fact]
     public void The_room_rebuilds_its_sausage_and_fork_only_when_what_they_wear_changes()
     {
         using var rig = OpenedShop(level: 20);
