@@ -13,6 +13,7 @@ internal static class GameStatics
         Configs.Reset();
         ContentSingleton.Reset();
         GameManagement.EyeController.SkinTemplates = null;
+        Morvel.Engine.ShopRoom.Current = null;
         PublisherSdk.Reset();
         SaveStore.PersistentDataPath = saveFolder;
         SaveStore.Reset();

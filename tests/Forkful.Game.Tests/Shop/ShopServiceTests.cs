@@ -211,6 +211,21 @@ public sealed class ShopServiceTests
     }
 
     [Fact]
+    public void Unlock_all_is_a_development_command_only()
+    {
+        using var rig = OpenedShop(level: 20);
+        Assert.False(Screen(rig).UnlockAllButton!.GameObject.ActiveSelf);
+        Shop.OnUnlockAllButton();
+        Assert.False(ShopUtils.IsUnlocked(Item("Rainbow").Id));
+
+        Configs.Game.Get!.IsDebug = true;
+        Shop.OnUnlockAllButton();
+        SaveStore.Reset();
+        Assert.All(ContentSingleton.DataList, item => Assert.True(ShopUtils.IsUnlocked(item.Id), item.Name));
+        Assert.True(SaveStore.Data.ShopTutorialComplete);
+    }
+
+    [Fact]
     public void The_room_rebuilds_its_sausage_and_fork_only_when_what_they_wear_changes()
     {
         using var rig = OpenedShop(level: 20);

@@ -38,7 +38,7 @@ public sealed class ShopRoom : Component
     private GameObject? _sausage, _fork;
     private string _sausageKey = "", _forkKey = "";
 
-    public static ShopRoom? Current { get; private set; }
+    public static ShopRoom? Current { get; internal set; }
 
     public RenderTexture? StageTexture => _stageCamera?.TargetTexture;
     public RenderTexture? GridTexture => _gridCamera?.TargetTexture;

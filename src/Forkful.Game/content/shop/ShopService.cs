@@ -255,6 +255,7 @@ public sealed class ShopService : Component, IShopService
         _ui.LeftNavigateButton?.OnClick.AddListener(SwipeLeft);
         _ui.RightNavigateButton?.OnClick.AddListener(SwipeRight);
         _ui.OnCellTapped = OnCellTapped;
+        _ui.UnlockAllButton?.OnClick.AddListener(OnUnlockAllButton);
         if (_ui.CategoryListUI is { } strip)
         {
             strip.OnInit = OnCategoriesBuilt;
@@ -271,6 +272,7 @@ public sealed class ShopService : Component, IShopService
         _ui.LeftNavigateButton?.OnClick.RemoveListener(SwipeLeft);
         _ui.RightNavigateButton?.OnClick.RemoveListener(SwipeRight);
         _ui.OnCellTapped = null;
+        _ui.UnlockAllButton?.OnClick.RemoveListener(OnUnlockAllButton);
         if (_ui.CategoryListUI is { } strip)
         {
             strip.OnInit = null;

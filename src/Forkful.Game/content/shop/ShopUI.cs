@@ -30,6 +30,8 @@ public sealed class ShopUI : BaseUI
     public GameObject? OfferContentObject;
     public ShopContentBuyItemUI? BuyButton;
     public ShopGetMoneyUI? GetMoneyButton;
+    /// <summary>Unlocks every item; shown in development builds only.</summary>
+    public UIButton? UnlockAllButton;
     public UIImage? PreviewImage;
     public UIImage? GridImage;
 
@@ -42,7 +44,7 @@ public sealed class ShopUI : BaseUI
     private bool _inited;
     private readonly ShopCellUI[] _cells = new ShopCellUI[CELLS];
     private UIRect? _gridRect, _previewRect, _stripRect, _captionRect, _statusRect, _offerBanner;
-    private UIRect? _buyRect, _moneyRect, _closeRect, _leftRect, _rightRect;
+    private UIRect? _buyRect, _moneyRect, _closeRect, _leftRect, _rightRect, _unlockAllRect;
     private Vector2 _laidOutFor;
 
     // The page marker's move: from one dot to another over a time, after a delay, in real time.
@@ -213,6 +215,12 @@ public sealed class ShopUI : BaseUI
         GetMoneyButton = _moneyRect.GameObject.AddComponent<ShopGetMoneyUI>();
         GetMoneyButton.Build();
 
+        _unlockAllRect = UiBuild.Rect(root, "UnlockAll");
+        UiBuild.Image(_unlockAllRect, new Color(0.2f, 0.2f, 0.25f, 0.85f), 20f, 4f, Color.White, raycast: true);
+        UiBuild.Label(_unlockAllRect, "DEV: UNLOCK ALL", 28f, Color.White, bold: true);
+        UnlockAllButton = _unlockAllRect.GameObject.AddComponent<UIButton>();
+        _unlockAllRect.GameObject.SetActive(Configs.Game.Get?.IsDebug ?? false);
+
         _closeRect = UiBuild.Rect(root, "Close");
         ShopCloseButton = CloseButton(_closeRect, "ShopClose");
         OfferCloseButton = CloseButton(_closeRect, "OfferClose");
@@ -284,6 +292,7 @@ public sealed class ShopUI : BaseUI
             UiBuild.Place(_closeRect, gridX - grid / 2f - 90f, h - 80f, 110f, 110f);
             UiBuild.Place(_offerBanner, gridX, gridY + grid / 2f + 75f, grid + 60f, 100f);
         }
+        UiBuild.Place(_unlockAllRect, 170f, h - 200f, 300f, 60f);
         if (_previewRect != null && PreviewImage?.Rect is { } picture) UiBuild.PlaceInParent(picture, 0f, 0f, _previewRect.SizeDelta.X - 24f, _previewRect.SizeDelta.Y - 24f);
         if (_gridRect != null && GridImage?.Rect is { } gridPicture) UiBuild.PlaceInParent(gridPicture, 0f, 0f, _gridRect.SizeDelta.X - 24f, _gridRect.SizeDelta.Y - 24f);
         LayoutCells();
