@@ -4,9 +4,9 @@
 /// </summary>
 public static class ContentSingleton
 {
-    private static readonly ConfigContainer<ContentTypesAsset> _types = new("ContentTypes/Content Types");
-    private static readonly ConfigContainer<ContentDataAsset> _data = new("ContentTypes/Content Data");
-    private static readonly ConfigContainer<ContentLevelAsset> _levels = new("ContentTypes/Content Levels");
+    private static readonly CatalogueAsset<ContentTypesAsset> _types = new("ContentTypes/Content Types");
+    private static readonly CatalogueAsset<ContentDataAsset> _data = new("ContentTypes/Content Data");
+    private static readonly CatalogueAsset<ContentLevelAsset> _levels = new("ContentTypes/Content Levels");
 
     public static ContentTypesAsset? TypesAsset => _types.Get;
     public static ContentDataAsset? DataAsset => _data.Get;
@@ -124,6 +124,38 @@ public static class ContentSingleton
         _types.Reset();
         _data.Reset();
         _levels.Reset();
+    }
+
+    /// <summary>
+    /// One catalogue asset, loaded once per resource store. A missing or broken asset is logged once and reads as empty
+    /// until the game's resources change, so the many lookups of a frame do not each try (and log) again.
+    /// </summary>
+    private sealed class CatalogueAsset<T>(string path) where T : Config
+    {
+        private readonly ConfigContainer<T> _container = new(path);
+        private Forkful.Engine.Resources.ResourceStore? _missingFrom;
+
+        public T? Get
+        {
+            get
+            {
+                var store = Configs.Resources;
+                if (store != null && ReferenceEquals(store, _missingFrom)) return null;
+                var asset = _container.Get;
+                if (asset == null && store != null)
+                {
+                    _missingFrom = store;
+                    Debug.LogError($"The catalogue asset '{path}' is missing or unreadable; the shop has none of its entries.");
+                }
+                return asset;
+            }
+        }
+
+        public void Reset()
+        {
+            _container.Reset();
+            _missingFrom = null;
+        }
     }
 
     // A missing asset must not hand out a list that a caller could fill and that would outlive the next load.

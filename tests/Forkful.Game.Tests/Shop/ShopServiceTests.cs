@@ -226,6 +226,21 @@ public sealed class ShopServiceTests
     }
 
     [Fact]
+    public void The_page_marker_settles_on_its_dot_quicker_on_later_rebuilds()
+    {
+        using var rig = OpenedShop(level: 20);
+        var screen = Screen(rig);
+        Assert.True(screen.MarkerShown && screen.MarkerSettled); // the first set-up is long done
+
+        screen.InitBlockIndicators(4, 2); // a later rebuild: hidden for 0.05 s, then 0.01 s to its dot
+        Assert.Equal(4, screen.BlockIndicatorCount);
+        Assert.False(screen.MarkerShown);
+        rig.Run(0.1f);
+        Assert.True(screen.MarkerShown && screen.MarkerSettled);
+        Assert.Equal(2, screen.MarkerDot);
+    }
+
+    [Fact]
     public void The_room_rebuilds_its_sausage_and_fork_only_when_what_they_wear_changes()
     {
         using var rig = OpenedShop(level: 20);
