@@ -79,6 +79,22 @@ public sealed class ShopServiceTests
     }
 
     [Fact]
+    public void The_buy_button_buys_on_press_so_a_finger_that_slides_off_before_lifting_still_buys()
+    {
+        using var rig = OpenedShop(level: 20, coins: 500);
+        var zebra = Item("Zebra");
+        Shop.Select(zebra.Id);
+        var buy = Screen(rig).BuyButton!.GetComponent<Forkful.Engine.UI.UIRect>()!.GetScreenRect();
+        var pointer = new Forkful.Engine.Hosting.ScriptedPointer(rig.Host);
+
+        pointer.Press(buy.Center, frames: 2);
+        Assert.True(ShopUtils.IsUnlocked(zebra.Id));
+        pointer.MoveTo(new System.Numerics.Vector2(5f, 5f), frames: 2);
+        pointer.Release();
+        Assert.Equal(500 - (int)zebra.Cost, SaveStore.Data.Coins); // paid once
+    }
+
+    [Fact]
     public void An_advert_item_is_bought_by_a_watched_advert_and_an_advert_that_ends_after_the_shop_closed_buys_nothing()
     {
         using var rig = OpenedShop(level: 20);
