@@ -80,6 +80,7 @@ public static class Program
         }
         if (probe.Scenes.IndexOfName("demo") >= 0) all.Add(new Scenario(MovingScenes.DemoFlungName, -1, host => new PlainRun(host, MovingScenes.OpenFlungDemo)));
         all.Add(new Scenario(MovingScenes.ArenaName, -1, host => new PlainRun(host, MovingScenes.BuildArena)));
+        if (levels.Count > 0) all.Add(new Scenario(OpenShopName, -1, host => new PlainRun(host, h => OpenShop(h, levels[0]))));
 
         var list = all.FindAll(s => only == null || s.Name.Equals(only, StringComparison.OrdinalIgnoreCase)
             || (s.BuildIndex >= 0 && only == s.BuildIndex.ToString(CultureInfo.InvariantCulture)));
@@ -88,6 +89,20 @@ public static class Program
             ? $"bench: no scenes in the build list of '{content}'."
             : $"bench: no scene '{only}' in the build list of '{content}' nor among the moving scenes.";
         return null;
+    }
+
+    /// <summary>The shop opened from the first level's HUD, its grid and previews built: what its frames cost while the player browses.</summary>
+    private const string OpenShopName = "shop-open";
+
+    private static bool OpenShop(HeadlessHost host, int levelIndex)
+    {
+        var level = new Forkful.LevelHarness.HeadlessLevel(host);
+        level.Open(levelIndex);
+        if (Services.Shop is not { } shop) return false;
+        shop.OpenShop(false, true);
+        for (int i = 0; i < 240 && Morvel.Engine.ShopRoom.Current == null; i++) host.Step();
+        host.Step(60);
+        return Morvel.Engine.ShopRoom.Current != null;
     }
 
     private static SceneFigures Measure(string content, Scenario scenario, BenchOptions options, AllocationSampler? sampler, Assembly[] assemblies)

@@ -1,15 +1,8 @@
-/// <summary>
-/// One item of the content catalogue: a skin, eyes or a set. These are the fields the catalogue assets fill and that
-/// pricing and telemetry read; the item's templates and set members are added with the catalogue assets.
-/// </summary>
-public class ContentData
+using Forkful.Engine.Scenes;
+
+/// <summary>One item of the content catalogue: a skin, eyes or a set.</summary>
+public class ContentData : BaseContent
 {
-    /// <summary>The item's name; remote shop events refer to items by it.</summary>
-    public string Name { get; set; } = "";
-
-    /// <summary>Unique id (a GUID in its 36-character hyphenated lowercase form).</summary>
-    public string Id { get; set; } = "";
-
     /// <summary>Id of the item's category.</summary>
     public string Type { get; set; } = "";
 
@@ -27,8 +20,20 @@ public class ContentData
     /// <summary>Price in coins when <see cref="CostType"/> is <see cref="ContentDataCostType.Currency"/>.</summary>
     public float Cost { get; set; }
 
+    public ContentDataType DataType { get; set; }
+
+    /// <summary>What the level start puts on when the item is worn: a dressing, eyes, or a whole sausage or fork.</summary>
+    public Template? Prefab { get; set; }
+
+    /// <summary>What lists and previews show; the shop falls back to <see cref="Prefab"/> when it is not set.</summary>
+    public Template? PreviewPrefab { get; set; }
+
     /// <summary>Authoring value, not read by the game.</summary>
     public int Number { get; set; }
 
-    public override string ToString() => $"{Name} ({Id})";
+    /// <summary>Members of a set; empty for other items.</summary>
+    public ContentDataId[] Group { get; set; } = Array.Empty<ContentDataId>();
+
+    /// <summary>Whether the item is a set.</summary>
+    public bool IsSet => Group is { Length: > 0 };
 }

@@ -23,4 +23,18 @@ public interface IShopEventService
         contentIds = new List<string>();
         return false;
     }
+
+    /// <summary>The featured item of the fortune wheel: the first wheel event's skin not shown yet and not yet available.</summary>
+    bool GetFortuneSkin(out ShopEventSkin? skin)
+    {
+        skin = null;
+        return false;
+    }
+
+    /// <summary>The chest room's best prize, remembered as shown.</summary>
+    bool GetChestGameSkin(out ShopEventSkin? skin)
+    {
+        skin = null;
+        return false;
+    }
 }

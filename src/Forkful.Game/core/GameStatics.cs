@@ -73,9 +73,13 @@ internal static class GameStatics
         (typeof(ChallengeService), nameof(ChallengeService.Instance)),
         (typeof(ChestGameServiceStandIn), nameof(ChestGameServiceStandIn.Instance)),
         (typeof(FortunaGameServiceStandIn), nameof(FortunaGameServiceStandIn.Instance)),
-        (typeof(ContentCatalogueStandIn), nameof(ContentCatalogueStandIn.Instance)),
-        (typeof(ShopServiceStandIn), nameof(ShopServiceStandIn.Instance)),
-        (typeof(ShopEventServiceStandIn), nameof(ShopEventServiceStandIn.Instance)),
+        (typeof(ShopService), nameof(ShopService.Instance)),
+        (typeof(ShopEventService), nameof(ShopEventService.Instance)),
+        (typeof(ShopRoom), nameof(ShopRoom.Current)),
+        (typeof(ContentSingleton), "_types"),
+        (typeof(ContentSingleton), "_data"),
+        (typeof(ContentSingleton), "_levels"),
+        (typeof(EffectsContainer), nameof(EffectsContainer.Instance)),
         (typeof(UnlockBoxServiceStandIn), nameof(UnlockBoxServiceStandIn.Instance)),
         (typeof(VFX), nameof(VFX.Emitter)),
         (typeof(EyeController), nameof(EyeController.SkinTemplates)),
@@ -117,9 +121,11 @@ internal static class GameStatics
         ChallengeService.Instance = null;
         ChestGameServiceStandIn.Instance = null;
         FortunaGameServiceStandIn.Instance = null;
-        ContentCatalogueStandIn.Instance = null;
-        ShopServiceStandIn.Instance = null;
-        ShopEventServiceStandIn.Instance = null;
+        ShopService.Instance = null;
+        ShopEventService.Instance = null;
+        ShopRoom.Current = null;
+        ContentSingleton.Reset();
+        EffectsContainer.Instance = null;
         UnlockBoxServiceStandIn.Instance = null;
 
         VFX.Emitter = null;

@@ -25,13 +25,12 @@ public static class Services
     public static IRemoteService? Remote => RemoteService.Instance;
     public static IChestGameService? ChestGame => ChestGameServiceStandIn.Instance;
     public static IFortunaGameService? FortunaGame => FortunaGameServiceStandIn.Instance;
-    public static IShopService? Shop => ShopServiceStandIn.Instance;
+    public static IShopService? Shop => ShopService.Instance;
     public static IShopRenderBox? ShopRenderBox => null;
     public static IChestRoomBestPrizeRenderBox? ChestBestPrizeRenderBox => null;
     public static IGiftBoxService? GiftBox => null;
     public static IGiftRenderBox? GiftRenderBox => null;
     public static IUnlockBoxService? UnlockBox => UnlockBoxServiceStandIn.Instance;
-    public static IShopEventService? ShopEvent => ShopEventServiceStandIn.Instance;
-    public static IContentCatalogue? Content => ContentCatalogueStandIn.Instance;
+    public static IShopEventService? ShopEvent => ShopEventService.Instance;
     public static IChallengeService? Challenge => ChallengeService.Instance;
 }

@@ -27,13 +27,12 @@ internal static class LevelUnlocks
         if (Services.ShopEvent is not { } shopEvents) return;
         if (!shopEvents.CheckShopUnlocks(level, out var skins)) return;
         Storage.Data.ShopUnlockShownAtLevel.Add(level);
-        var catalogue = Services.Content;
         foreach (var skin in skins)
         {
             string? id = skin?.DataId?.Id;
-            if (string.IsNullOrEmpty(id) || catalogue == null || catalogue.IsAvaible(id)) continue;
-            Storage.Data.ContentNotificationsList.Add(id);
-            catalogue.SetAvaible(id); // saves, so the record is fetched again on the next line
+            if (string.IsNullOrEmpty(id) || ShopUtils.IsAvaible(id)) continue;
+            if (!Storage.Data.ContentNotificationsList.Contains(id)) Storage.Data.ContentNotificationsList.Add(id);
+            ShopUtils.SetAvaible(id); // saves, so the record is fetched again on the next line
         }
         Storage.Save();
     }

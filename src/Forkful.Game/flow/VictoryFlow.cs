@@ -303,7 +303,7 @@ public sealed class VictoryFlow
 
         shop.OfferContentList.Clear();
         shop.OfferContentList.AddRange(ids);
-        foreach (var id in ids) Services.Content?.SetAvaible(id);
+        foreach (var id in ids) ShopUtils.SetAvaible(id);
         Services.UI?.HideAll();
         Services.Scene?.UnloadCurrentScene();
         _phase = VictoryPhase.InInterlude;

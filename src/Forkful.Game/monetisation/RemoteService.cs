@@ -93,7 +93,7 @@ public sealed class RemoteService : Component, IRemoteService
             Guarded("OrderOfLevels", () => _levelsData = LoadLevels(config.OrderOfLevels));
             Guarded("RemoteConfigData", () => asset.Data = LoadData(config.RemoteConfigData, asset.Data));
             Guarded("RemoteShopEvent", () => asset.ShopEvent = RemoteShopEvents.Load(config.RemoteShopEvent, asset.ShopEvent ?? new RemoteConfigShopEvent(),
-                name => RemoteShopEvents.FindItemIdInCatalogue(World.Resources, name)));
+                name => RemoteShopEvents.FindItemInCatalogue(World.Resources, name)));
             Guarded("RemoteSpecialLevels", () => asset.SpecialLevelsData = RemoteSpecialLevels.Load(config.RemoteSpecialLevels,
                 asset.SpecialLevelsData ?? new RemoteSpecialLevelsData(), World.Scenes));
 

@@ -92,4 +92,10 @@ public sealed class ShopContentDataState
     public bool Unlocked { get; set; }
     public bool Avaible { get; set; }
     public float Paid { get; set; }
+
+    /// <summary>A state with only <see cref="Unlocked"/> set.</summary>
+    public static ShopContentDataState Unlock() => new() { Unlocked = true };
+
+    /// <summary>A state with only <see cref="Avaible"/> set.</summary>
+    public static ShopContentDataState SetAvaible() => new() { Avaible = true };
 }

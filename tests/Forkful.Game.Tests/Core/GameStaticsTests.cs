@@ -34,6 +34,7 @@ public sealed class GameStaticsTests
         "StorageJson.Options", "RemoteJson.Options", "RemoteJson.ContentOptions", "AdsService.PollWait",
         "GameStatics.Owned", "SwipePointer.GuideIdle", "SwipePointer.GuideFull", "SwipePointer.GuideEdge",
         "StorageJson.Fields", "RemoteService.WaitGrace",
+        "ShopCellUI.Locked", "ShopCellUI.Ink", "ShopUI.Paper", "ShopUI.Ink", "ShopRoom.StageCenter", "ShopRoom.GridCenter",
     };
 
     /// <summary>The remote fetch ticket only grows, so a fetch begun before a reset cannot deliver into the run after it.</summary>

@@ -1,3 +1,4 @@
+using Forkful.Engine.Rendering;
 using System.Numerics;
 using Forkful.Engine;
 using Forkful.Engine.Scenes;
@@ -92,8 +93,8 @@ public class LevelStartTests
         events.Skins.Add(Skin("owned"));
         events.Skins.Add(Skin("fresh"));
         // Installed once the rig has reset the game's statics, before the level init asks for it.
-        using var rig = new LevelRig(addServices: root => root.AddComponent<ContentCatalogueStandIn>());
-        ShopEventServiceStandIn.Instance = events;
+        using var rig = new LevelRig();
+        ShopEventService.Instance = events;
         try
         {
             SaveStore.Data.Level = 7;
@@ -109,7 +110,7 @@ public class LevelStartTests
         }
         finally
         {
-            ShopEventServiceStandIn.Instance = null;
+            ShopEventService.Instance = null;
         }
     }
 
@@ -123,6 +124,10 @@ public class LevelStartTests
             ["ShopConfig.json"] = """{ "PlayerSkinTypes": [ { "Id": "eyes" }, { "Id": "sausages" }, { "Id": "forks" } ] }""",
             ["templates/GoldSausage.json"] = """{ "name": "GoldSausage", "components": [ { "type": "PlayerController" } ] }""",
             ["templates/GoldFork.json"] = """{ "name": "GoldFork", "components": [ { "type": "ForkController" } ] }""",
+            ["ContentTypes/Content Data.json"] = """
+                { "Data": [ { "Id": "gold", "Type": "sausages", "Prefab": { "template": "GoldSausage" } },
+                            { "Id": "goldfork", "Type": "forks", "Prefab": { "template": "GoldFork" } } ] }
+                """,
         };
         using var rig = new LevelRig(files: files, buildLevel: world =>
         {
@@ -139,9 +144,6 @@ public class LevelStartTests
             bot = Sausage(world, "Bot", new Vector3(2, 2, 0));
             bot._isBot = true;
         });
-        var catalogue = new CatalogueFake(rig.World, ("gold", "GoldSausage"), ("goldfork", "GoldFork"));
-        ContentCatalogueStandIn.Instance = catalogue;
-        try
         {
             SaveStore.Data.Inventory["sausages"] = "gold";
             SaveStore.Data.Inventory["forks"] = "goldfork";
@@ -166,10 +168,6 @@ public class LevelStartTests
             Assert.Equal(new Vector3(2, 2, 2), wornFork.Transform.LocalScale);
             Assert.Equal(SizeType.Reduce, wornFork.CurrentSizeType);
         }
-        finally
-        {
-            ContentCatalogueStandIn.Instance = null;
-        }
     }
 
     [Fact]
@@ -179,17 +177,49 @@ public class LevelStartTests
         using var rig = new LevelRig(
             files: new Dictionary<string, string> { ["ShopConfig.json"] = """{ "PlayerSkinTypes": [ { "Id": "eyes" }, { "Id": "sausages" }, { "Id": "forks" } ] }""" },
             buildLevel: world => own = Sausage(world, "Own", Vector3.Zero));
-        ContentCatalogueStandIn.Instance = new CatalogueFake(rig.World);
-        try
+        SaveStore.Data.Inventory["sausages"] = "gone";
+        rig.Started();
+        Assert.Same(own, Assert.Single(rig.Api.PlayerControllers));
+    }
+
+    [Fact]
+    public void A_worn_dressing_colours_the_levels_own_sausage_and_fork_so_whatever_the_level_ties_to_them_stays_tied()
+    {
+        PlayerController own = null!;
+        ShapeRenderer segment = null!, prong = null!;
+        ForkController fork = null!;
+        var files = new Dictionary<string, string>
         {
-            SaveStore.Data.Inventory["sausages"] = "gone";
-            rig.Started();
-            Assert.Same(own, Assert.Single(rig.Api.PlayerControllers));
-        }
-        finally
+            ["ShopConfig.json"] = """{ "PlayerSkinTypes": [ { "Id": "eyes" }, { "Id": "sausages" }, { "Id": "forks" } ] }""",
+            ["templates/Stripes.json"] = """{ "name": "Stripes", "components": [ { "type": "SausageSkin", "BodyColor": "#112233", "Pattern": "Stripes", "PatternColor": "#FFFFFF" } ] }""",
+            ["templates/Gold.json"] = """{ "name": "Gold", "components": [ { "type": "ForkSkin", "ProngColor": "#FFD65A" } ] }""",
+            ["ContentTypes/Content Data.json"] = """
+                { "Data": [ { "Id": "stripes", "Type": "sausages", "Prefab": { "template": "Stripes" } },
+                            { "Id": "gold", "Type": "forks", "Prefab": { "template": "Gold" } } ] }
+                """,
+        };
+        using var rig = new LevelRig(files: files, buildLevel: world =>
         {
-            ContentCatalogueStandIn.Instance = null;
-        }
+            own = Sausage(world, "Own", new Vector3(-2, 1, 0));
+            var part = world.CreateObject("Segment0", own.Transform);
+            segment = part.AddComponent<ShapeRenderer>();
+            own.BodyParts = new[] { part.AddComponent<Forkful.Engine.Physics.Rigidbody>() };
+            var forkObject = world.CreateObject("Fork");
+            fork = forkObject.AddComponent<ForkController>();
+            var prongObject = world.CreateObject("Prong1", world.CreateObject("Prongs", world.CreateObject("Body", forkObject.Transform).Transform).Transform);
+            prong = prongObject.AddComponent<ShapeRenderer>();
+        });
+        SaveStore.Data.Inventory["sausages"] = "stripes";
+        SaveStore.Data.Inventory["forks"] = "gold";
+        rig.Started();
+
+        Assert.Same(own, Assert.Single(rig.Api.PlayerControllers));
+        Assert.False(own.IsDestroyed);
+        Assert.Equal(Color.TryParseHex("#112233", out var body) ? body : default, segment.Color);
+        Assert.Contains(segment.GameObject.GetComponentsInChildren<ShapeRenderer>(), r => r.GameObject.Name == "Stripe");
+        Assert.False(fork.IsDestroyed);
+        Assert.Same(fork, rig.World.FindObjectOfType<ForkController>());
+        Assert.Equal(Color.TryParseHex("#FFD65A", out var gold) ? gold : default, prong.Color);
     }
 
     private static PlayerController Sausage(World world, string name, Vector3 position)
@@ -212,22 +242,5 @@ public class LevelStartTests
             skins = new List<ShopEventSkin>(Skins);
             return skins.Count > 0;
         }
-    }
-
-    /// <summary>A catalogue that knows the given items by their templates; availability is kept in memory.</summary>
-    private sealed class CatalogueFake(World world, params (string Id, string Template)[] items) : IContentCatalogue
-    {
-        private readonly HashSet<string> _available = new();
-
-        public Template? GetContentPrefab(string dataId)
-        {
-            foreach (var (id, template) in items)
-                if (id == dataId) return world.Resources.Load<Template>(template);
-            return null;
-        }
-
-        public bool IsAvaible(string dataId) => _available.Contains(dataId);
-
-        public void SetAvaible(string dataId) => _available.Add(dataId);
     }
 }

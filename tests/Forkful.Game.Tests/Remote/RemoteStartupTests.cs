@@ -130,7 +130,7 @@ public sealed class RemoteStartupTests : IDisposable
 
         Assert.Equal("proofA", FirstLevelOpened());
         Assert.Equal(PublisherSdkRemoteState.GivenUp, PublisherSdk.RemoteConfig.State);
-        Assert.Equal(15, Configs.Remote.Get!.Data.ShowShopButtonAfterLevel);
+        Assert.Equal(3, Configs.Remote.Get!.Data.ShowShopButtonAfterLevel);   // the shipped value, not the remote document's
     }
 
     [Fact]
@@ -146,7 +146,7 @@ public sealed class RemoteStartupTests : IDisposable
         Assert.Equal("proofA", opened);
         Assert.Equal(PublisherSdkRemoteState.GivenUp, PublisherSdk.RemoteConfig.State);
         Assert.True(Services.Remote!.Inited);
-        Assert.Equal(15, Configs.Remote.Get!.Data.ShowShopButtonAfterLevel);
+        Assert.Equal(3, Configs.Remote.Get!.Data.ShowShopButtonAfterLevel);
         Assert.InRange(clock.Elapsed.TotalSeconds, 0.5, 20);
         Assert.Contains(Log.Lines, l => l.Message.Contains("given up (no answer within 0.5 s)", StringComparison.Ordinal));
     }

@@ -28,7 +28,7 @@ internal sealed class RemoteWorld : IDisposable
         """;
 
     public const string Catalogue = """
-        { "Data": [ { "Name": "Red Sausage", "Id": "id-red" }, { "Name": "Blue Fork", "Id": "id-blue" } ] }
+        { "Data": [ { "Name": "Red Sausage", "Id": "id-red" }, { "Name": "Blue Fork", "Id": "id-blue" }, { "Name": "Shipped Skin", "Id": "id-shipped" } ] }
         """;
 
     /// <summary>Build indices of the scenes after the two level scenes.</summary>

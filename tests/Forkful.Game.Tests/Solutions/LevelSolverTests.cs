@@ -123,7 +123,8 @@ public sealed class LevelSolverTests
     [Fact]
     public void Trace_replays_the_shipped_solution_and_prints_the_view_the_solids_and_the_line_the_segments_fly()
     {
-        HeadlessLevel.ResetGameStatics();
+        string saves = Path.Combine(Path.GetTempPath(), "forkful-trace-" + Guid.NewGuid().ToString("N"));
+        GameStatics.Reset(saves);
         var stdout = new StringWriter();
 
         int exit;
@@ -133,9 +134,7 @@ public sealed class LevelSolverTests
         }
         finally
         {
-            Morvel.Storage.Storage.Reset();
-            Configs.Reset();
-            ServicesEvents.Reset();
+            GameStatics.Reset(saves);
         }
 
         var lines = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);

@@ -27,17 +27,20 @@ internal abstract class ShippedUiRig : IDisposable
     /// <param name="services">Component types of the services object, in order.</param>
     /// <param name="catalogue">A level order ("OrderOfLevels.json") to use instead of the build order.</param>
     /// <param name="beforeStart">Runs after the save is fresh and before any scene opens (set the save record here).</param>
-    protected ShippedUiRig(IEnumerable<string> services, string? catalogue, Action? beforeStart)
+    /// <param name="shopRoom">Adds the shipped shop room (build index 6), the skin catalogue and the sausage and fork it dresses.</param>
+    protected ShippedUiRig(IEnumerable<string> services, string? catalogue, Action? beforeStart, bool shopRoom = false)
     {
         foreach (var file in new[] { "scenes/ui.json", "RemoteConfig.json", "GameSettings.json", "ShopConfig.json", "UIConfig.json", "templates/VictoryPhoto.json" })
             _content.Write(file, File.ReadAllText(Path.Combine(Shipped, file)));
         foreach (var template in Directory.GetFiles(Path.Combine(Shipped, "templates", "UI"), "*.json"))
             _content.Write("templates/UI/" + Path.GetFileName(template), File.ReadAllText(template));
         if (catalogue != null) _content.Write("OrderOfLevels.json", catalogue);
+        if (shopRoom) CopyShopRoom();
 
         _content.Scene("empty").Scene("level", """{ "name": "Level object" }""").Scene("services",
             """{ "name": "Services", "components": [ """ + string.Join(", ", services.Select(s => $$"""{ "type": "{{s}}" }""")) + " ] }");
         var names = Enumerable.Repeat("empty", FIRST_LEVEL).ToList();
+        if (shopRoom) names[EngineConstants.SHOP_INDEX] = "shop";
         names[EngineConstants.SERVICES_LEVEL_INDEX] = "services";
         names[EngineConstants.UI_LEVEL_INDEX] = "ui";
         names.Add("level");
@@ -49,6 +52,18 @@ internal abstract class ShippedUiRig : IDisposable
         Host.Open(FIRST_LEVEL);
         World.Scenes.LoadNow(EngineConstants.SERVICES_LEVEL_INDEX);
         World.Scenes.LoadNow(EngineConstants.UI_LEVEL_INDEX);
+    }
+
+    private void CopyShopRoom()
+    {
+        _content.Write("scenes/shop.json", File.ReadAllText(Path.Combine(Shipped, "scenes", "shop.json")));
+        foreach (var file in new[] { "Sausage", "Fork", "ForkEye", "ForkWinBurst", "ForkVictoryBurst" })
+            _content.Write($"templates/{file}.json", File.ReadAllText(Path.Combine(Shipped, "templates", file + ".json")));
+        foreach (var path in Directory.GetFiles(Path.Combine(Shipped, "ContentTypes"), "*.json"))
+            _content.Write("ContentTypes/" + Path.GetFileName(path), File.ReadAllText(path));
+        var skins = Path.Combine(Shipped, "templates", "Skins");
+        foreach (var path in Directory.GetFiles(skins, "*.json", SearchOption.AllDirectories))
+            _content.Write("templates/Skins/" + Path.GetRelativePath(skins, path).Replace('\\', '/'), File.ReadAllText(path));
     }
 
     public HeadlessHost Host => _world.Host;

@@ -98,7 +98,7 @@ public class HudTests
     }
 
     [Fact]
-    public void Until_the_shop_exists_its_button_opens_the_shop_room_with_every_screen_hidden()
+    public void The_shop_button_opens_the_shop_room_with_the_shop_screen_and_the_coins_only()
     {
         using var rig = new UiRig(beforeStart: () => SaveLevel(20), withShop: true);
         rig.Host.Step();
@@ -109,7 +109,8 @@ public class HudTests
         Assert.Equal(new[] { "loaded 6 restart False" }, rig.Take()); // no level init in the shop
         Assert.Equal(EngineConstants.SHOP_INDEX, rig.World.Scenes.ActiveScene!.BuildIndex);
         Assert.False(rig.Hud.ActiveSelf);
-        Assert.False(rig.Coins.ActiveSelf);
+        Assert.True(rig.Ui.Get<global::UI.ShopUI>()!.ActiveSelf);
+        Assert.True(rig.Coins.ActiveSelf);
     }
 
     [Fact]

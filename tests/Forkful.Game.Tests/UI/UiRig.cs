@@ -17,9 +17,9 @@ internal sealed class UiRig : ShippedUiRig
 
     /// <param name="catalogue">A shipped level order ("OrderOfLevels.json") to use instead of the build order.</param>
     /// <param name="beforeStart">Runs after the save is fresh and before any frame (set the save record here).</param>
-    /// <param name="withShop">Adds the shop stand-in, which opens the shop room on the HUD's shop button.</param>
+    /// <param name="withShop">Adds the shop and its events, the shop room and the skin catalogue.</param>
     public UiRig(string? catalogue = null, Action? beforeStart = null, bool withShop = false)
-        : base(withShop ? RealServices.Append("ShopServiceStandIn") : RealServices, catalogue, beforeStart)
+        : base(withShop ? RealServices.Append("ShopService").Append("ShopEventService") : RealServices, catalogue, beforeStart, shopRoom: withShop)
     {
         ServicesEvents.OnInit += () => Events.Add("init");
         ServicesEvents.OnStartGame += c => Events.Add($"start {c}");

@@ -202,7 +202,7 @@ public class CoinFlowTests
     {
         using var rig = WonWithCoins();
         var shop = new ShopFake();
-        ShopServiceStandIn.Instance = shop;
+        ShopService.Instance = shop;
 
         rig.Flow.OnVictoryShopButton();
         Assert.Equal(new[] { "open offer=False hud=False" }, shop.Calls);

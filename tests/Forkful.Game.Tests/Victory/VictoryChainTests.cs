@@ -37,8 +37,8 @@ public class VictoryChainTests
         var unlock = new UnlockBoxFake(log);
         ChestGameServiceStandIn.Instance = chest;
         FortunaGameServiceStandIn.Instance = wheel;
-        ShopEventServiceStandIn.Instance = new ShopEventsFake(fortuneAt: 1, offerAt: 1, "skin_a", "skin_b", "skin_a");
-        ShopServiceStandIn.Instance = shop;
+        ShopEventService.Instance = new ShopEventsFake(fortuneAt: 1, offerAt: 1, "skin_a", "skin_b", "skin_a");
+        ShopService.Instance = shop;
         UnlockBoxServiceStandIn.Instance = unlock;
         var popup = rig.Ui.Get<RateUsPopupUI>()!;
 
@@ -105,7 +105,7 @@ public class VictoryChainTests
         var log = new InterludeLog();
         ChestGameServiceStandIn.Instance = new RoomFake(log, "chest room", opens: false);
         FortunaGameServiceStandIn.Instance = new RoomFake(log, "fortune wheel");
-        ShopEventServiceStandIn.Instance = new ShopEventsFake(fortuneAt: 1, offerAt: -1);
+        ShopEventService.Instance = new ShopEventsFake(fortuneAt: 1, offerAt: -1);
 
         rig.Win();
         rig.Flow.OnNoThanksButton();
@@ -118,8 +118,8 @@ public class VictoryChainTests
     {
         using var rig = Rig();
         var shop = new ShopFake();
-        ShopServiceStandIn.Instance = shop;
-        ShopEventServiceStandIn.Instance = new ShopEventsFake(fortuneAt: -1, offerAt: 1);
+        ShopService.Instance = shop;
+        ShopEventService.Instance = new ShopEventsFake(fortuneAt: -1, offerAt: 1);
 
         rig.Win();
         rig.TapNoThanks();

@@ -20,7 +20,7 @@ internal sealed class VictoryRig : ShippedUiRig
     private static readonly string[] ServicesWithRooms =
     {
         "SceneService", "RemoteService", "LevelsService", "InputService", "GameService", "UIService", "AdsServiceStandIn",
-        "ShopServiceStandIn", "ShopEventServiceStandIn", "ChestGameServiceStandIn", "FortunaGameServiceStandIn", "UnlockBoxServiceStandIn",
+        "ShopService", "ShopEventService", "ChestGameServiceStandIn", "FortunaGameServiceStandIn", "UnlockBoxServiceStandIn",
     };
 
     /// <param name="catalogue">A level order ("OrderOfLevels.json") to use instead of the build order.</param>

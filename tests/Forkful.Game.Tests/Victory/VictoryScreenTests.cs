@@ -186,7 +186,7 @@ public class VictoryScreenTests
         Assert.Equal(flag, rig.Victory.ShopButton!.GameObject.ActiveSelf);
         if (!flag) return;
         var shop = new ShopFake();
-        ShopServiceStandIn.Instance = shop;
+        ShopService.Instance = shop;
         rig.Tap(rig.Victory.ShopButton.Button!);
         Assert.True(SaveStore.Data.ShopButtonTutorialCompleted);
         Assert.Equal(new[] { "open offer=False hud=False" }, shop.Calls);

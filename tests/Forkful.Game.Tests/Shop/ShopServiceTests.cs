@@ -1,0 +1,368 @@
+using Forkful.Game.Tests.UI;
+using Morvel.Engine;
+using Morvel.Remote;
+using UI;
+using SaveStore = Morvel.Storage.Storage;
+
+namespace Forkful.Game.Tests.Shop;
+
+/// <summary>The shop on the shipped catalogue and screens, opened as a player would from a level.</summary>
+public sealed class ShopServiceTests
+{
+    private static void Save(int level, int coins = 0, int episodeCoins = 0)
+    {
+        SaveStore.Data.Level = level;
+        SaveStore.Data.Coins = coins;
+        SaveStore.Data.EpisodeCoins = episodeCoins;
+        SaveStore.Save();
+    }
+
+    private static ContentData Item(string name) => ContentSingleton.GetContentDataByName(name) ?? throw new InvalidOperationException(name + " is not in the catalogue");
+
+    private static ShopService Shop => (ShopService)ShopService.Instance!;
+
+    private static ShopUI Screen(UiRig rig) => rig.Ui.Get<ShopUI>()!;
+
+    private static string Type(int index) => ShopService.SkinType(index);
+
+    private static ShopContentListData Entry(string name) => Shop.Items.Single(e => e.Id == Item(name).Id);
+
+    private static UiRig OpenedShop(int level, int coins = 0, int episodeCoins = 0, Action? more = null)
+    {
+        var rig = new UiRig(beforeStart: () =>
+        {
+            Save(level, coins, episodeCoins);
+            more?.Invoke();
+        }, withShop: true);
+        rig.Host.Step();
+        rig.Reinit(); // the level start again, now that the remote shop events have been read: the level's skins are released
+        Shop.OpenShop(false, true);
+        rig.RunLoad();
+        Assert.True(Screen(rig).ActiveSelf);
+        return rig;
+    }
+
+    [Fact]
+    public void Too_few_coins_buy_nothing_and_offer_coins_and_once_an_advert_brings_enough_the_same_item_can_be_bought()
+    {
+        // Coins held for the multiplier are not spendable: 90 + 50 held is still too little for 100.
+        using var rig = OpenedShop(level: 20, coins: 90, episodeCoins: 50);
+        var screen = Screen(rig);
+        var frankfurter = Item("Frankfurter");
+        Assert.Equal(100, frankfurter.Cost);
+
+        Shop.Select(frankfurter.Id);
+        Assert.False(Entry("Frankfurter").CanBuy);
+        Assert.True(screen.BuyButton!.GameObject.ActiveSelf);
+        Assert.False(screen.BuyButton.CanBuy);
+        Assert.True(screen.GetMoneyButton!.GameObject.ActiveSelf);
+
+        screen.BuyButton.Press();
+        rig.Host.Step(3);
+        Assert.False(ShopUtils.IsUnlocked(frankfurter.Id));
+        Assert.Equal(90, SaveStore.Data.Coins);
+
+        screen.GetMoneyButton.Press(); // the stand-in's advert pays AddCoinsRewardAmount (100) two frames later
+        rig.Host.Step(5);
+        Assert.Equal(190, SaveStore.Data.Coins);
+        Assert.True(Entry("Frankfurter").CanBuy);
+        Assert.True(screen.BuyButton.CanBuy);
+        Assert.False(screen.GetMoneyButton.GameObject.ActiveSelf);
+
+        screen.BuyButton.Press();
+        Assert.True(ShopUtils.IsUnlocked(frankfurter.Id));
+        Assert.Equal(90, SaveStore.Data.Coins);
+        Assert.Equal(90, rig.Coins.Coins);
+        SaveStore.Reset(); // read back from the files
+        Assert.Equal(frankfurter.Id, SaveStore.Data.Inventory[Type(ShopService.SAUSAGE_SHOP_TYPE_ID)]);
+        Assert.False(screen.BuyButton.GameObject.ActiveSelf); // owned: nothing left to buy
+    }
+
+    [Fact]
+    public void The_buy_button_buys_on_press_so_a_finger_that_slides_off_before_lifting_still_buys()
+    {
+        using var rig = OpenedShop(level: 20, coins: 500);
+        var zebra = Item("Zebra");
+        Shop.Select(zebra.Id);
+        var buy = Screen(rig).BuyButton!.GetComponent<Forkful.Engine.UI.UIRect>()!.GetScreenRect();
+        var pointer = new Forkful.Engine.Hosting.ScriptedPointer(rig.Host);
+
+        pointer.Press(buy.Center, frames: 2);
+        Assert.True(ShopUtils.IsUnlocked(zebra.Id));
+        pointer.MoveTo(new System.Numerics.Vector2(5f, 5f), frames: 2);
+        pointer.Release();
+        Assert.Equal(500 - (int)zebra.Cost, SaveStore.Data.Coins); // paid once
+    }
+
+    [Fact]
+    public void An_advert_item_is_bought_by_a_watched_advert_and_an_advert_that_ends_after_the_shop_closed_buys_nothing()
+    {
+        using var rig = OpenedShop(level: 20);
+        var chorizo = Item("Chorizo");
+        Assert.Equal(ContentDataCostType.Ads, chorizo.CostType);
+
+        Shop.Select(chorizo.Id);
+        Screen(rig).BuyButton!.Press();
+        Shop.Close(); // before the advert has finished
+        rig.Host.Step(5);
+        Assert.False(ShopUtils.IsUnlocked(chorizo.Id));
+        Assert.DoesNotContain(rig.Log.Lines, l => l.Message.StartsWith("Exception", StringComparison.Ordinal));
+
+        rig.RunLoad();
+        Shop.OpenShop(false, true);
+        rig.RunLoad();
+        Shop.Select(chorizo.Id);
+        Screen(rig).BuyButton!.Press();
+        rig.Host.Step(5);
+        Assert.True(ShopUtils.IsUnlocked(chorizo.Id));
+        Assert.Equal(chorizo.Id, ShopService.GetInventoryData(Type(ShopService.SAUSAGE_SHOP_TYPE_ID)));
+    }
+
+    [Fact]
+    public void Buying_a_set_unlocks_and_wears_the_set_and_every_member_and_the_room_shows_them_together()
+    {
+        using var rig = OpenedShop(level: 20, coins: 5000);
+        var set = Item("Pirate Set");
+        var members = ContentSingleton.GetGroupContentDataBySkinId(set.Id)!;
+        Assert.Equal(3, members.Length);
+        Assert.True(set.Cost < members.Sum(m => m!.Cost)); // a set costs less than its parts
+
+        Shop.Select(set.Id);
+        var room = ShopRoom.Current!;
+        Assert.Equal("PirateStripes", room.StageSausage!.GetComponentInChildren<SausageSkin>()!.Name);
+        Assert.Equal("Cutlass", room.StageFork!.GetComponentInChildren<ForkSkin>()!.Name);
+
+        Screen(rig).BuyButton!.Press();
+        SaveStore.Reset();
+        Assert.True(ShopUtils.IsUnlocked(set.Id));
+        foreach (var member in members)
+        {
+            Assert.True(ShopUtils.IsUnlocked(member!.Id), member.Name);
+            if (member.Type != set.Type) Assert.Equal(member.Id, SaveStore.Data.Inventory[member.Type]);
+        }
+        Assert.Equal(set.Id, SaveStore.Data.Inventory[set.Type]); // the set itself is worn last in its category
+        Assert.Equal(5000 - (int)set.Cost, SaveStore.Data.Coins);
+    }
+
+    [Fact]
+    public void A_shop_without_a_choice_of_sausages_starts_on_the_first_category_that_has_one_and_ignores_taps_on_the_others()
+    {
+        using var rig = OpenedShop(level: 1, more: () =>
+        {
+            SaveStore.Data.ShopUnlockShownAtLevel.Add(1); // the level's releases are already announced
+            SaveStore.Save();
+        });
+        // Nothing was released: every category has only the item everybody owns, so the shop opened on the sausages.
+        Shop.Close();
+        rig.RunLoad();
+        ShopUtils.SetAvaible(Item("Googly").Id);
+
+        Shop.OpenShop(false, true);
+        rig.RunLoad();
+        Assert.Equal(Type(ShopService.EYE_SHOP_TYPE_ID), Shop.SelectedCategory);
+        Assert.False(Shop.Categories.Single(c => c.Id == Type(ShopService.FORK_SHOP_TYPE_ID)).Available);
+
+        Shop.TapCategory(Type(ShopService.FORK_SHOP_TYPE_ID));
+        Shop.TapCategory(Type(ShopService.FORK_SHOP_TYPE_ID));
+        Assert.Equal(Type(ShopService.EYE_SHOP_TYPE_ID), Shop.SelectedCategory);
+        Assert.All(Shop.Items, e => Assert.Equal(Type(ShopService.EYE_SHOP_TYPE_ID), e.Type));
+    }
+
+    [Fact]
+    public void New_items_show_on_the_shop_button_and_closing_the_shop_clears_them_all_also_in_categories_never_opened()
+    {
+        using var rig = OpenedShop(level: 20);
+        int released = SaveStore.Data.ContentNotificationsList.Count;
+        Assert.True(released > 20);
+        Shop.Close();
+        rig.RunLoad(); // back in the level
+        SaveStore.Reset();
+        Assert.Empty(SaveStore.Data.ContentNotificationsList);
+        Assert.False(rig.Hud.BorderShopButton!.BadgeShown);
+
+        SaveStore.Data.ContentNotificationsList.AddRange(new[] { "a", "b", "c" });
+        rig.Reinit();
+        Assert.True(rig.Hud.BorderShopButton.BadgeShown);
+        Assert.Equal("3", rig.Hud.BorderShopButton.BadgeText);
+    }
+
+    [Fact]
+    public void Opened_from_the_victory_screen_closing_only_hides_the_shop_and_tells_its_listeners()
+    {
+        using var rig = new UiRig(beforeStart: () => Save(20), withShop: true);
+        rig.Host.Step();
+        int closed = 0;
+        Shop.OnShopClosed += () => closed++;
+        Shop.OpenShop(false, false);
+        rig.RunLoad();
+        Assert.Equal(-1, Shop.LastSceneIndex);
+
+        Screen(rig).ShopCloseButton!.Click();
+        rig.RunLoad();
+        Assert.Equal(1, closed);
+        Assert.False(Screen(rig).ActiveSelf);
+        Assert.Equal(EngineConstants.SHOP_INDEX, rig.World.Scenes.ActiveScene!.BuildIndex); // no scene was loaded
+    }
+
+    [Fact]
+    public void An_offer_lists_only_the_offered_items_marked_new_and_closing_it_empties_the_offer_but_keeps_other_new_marks()
+    {
+        using var rig = new UiRig(beforeStart: () => Save(20), withShop: true);
+        rig.Host.Step();
+        rig.Reinit();
+        int marked = SaveStore.Data.ContentNotificationsList.Count;
+        string[] offered = { Item("Golden").Id, Item("Zebra").Id };
+        Shop.OfferContentList.AddRange(offered);
+        Shop.OpenShop(true, false);
+        rig.RunLoad();
+
+        Assert.Equal(offered.OrderBy(id => id), Shop.Items.Select(e => e.Id).OrderBy(id => id));
+        Assert.All(Shop.Items, e => Assert.True(e.Alert && e.Available));
+        Assert.True(Screen(rig).OfferCloseButton!.GameObject.ActiveSelf);
+        Assert.False(Screen(rig).ShopCloseButton!.GameObject.ActiveSelf);
+
+        Screen(rig).OfferCloseButton!.Click();
+        Assert.Empty(Shop.OfferContentList);
+        Assert.Equal(marked, SaveStore.Data.ContentNotificationsList.Count);
+    }
+
+    [Fact]
+    public void Unlock_all_is_a_development_command_only()
+    {
+        using var rig = OpenedShop(level: 20);
+        Assert.False(Screen(rig).UnlockAllButton!.GameObject.ActiveSelf);
+        Shop.OnUnlockAllButton();
+        Assert.False(ShopUtils.IsUnlocked(Item("Rainbow").Id));
+
+        Configs.Game.Get!.IsDebug = true;
+        Shop.OnUnlockAllButton();
+        SaveStore.Reset();
+        Assert.All(ContentSingleton.DataList, item => Assert.True(ShopUtils.IsUnlocked(item.Id), item.Name));
+        Assert.True(SaveStore.Data.ShopTutorialComplete);
+    }
+
+    [Fact]
+    public void The_page_marker_settles_on_its_dot_quicker_on_later_rebuilds()
+    {
+        using var rig = OpenedShop(level: 20);
+        var screen = Screen(rig);
+        Assert.True(screen.MarkerShown && screen.MarkerSettled); // the first set-up is long done
+
+        screen.InitBlockIndicators(4, 2); // a later rebuild: hidden for 0.05 s, then 0.01 s to its dot
+        Assert.Equal(4, screen.BlockIndicatorCount);
+        Assert.False(screen.MarkerShown);
+        rig.Run(0.1f);
+        Assert.True(screen.MarkerShown && screen.MarkerSettled);
+        Assert.Equal(2, screen.MarkerDot);
+    }
+
+    [Fact]
+    public void The_room_rebuilds_its_sausage_and_fork_only_when_what_they_wear_changes()
+    {
+        using var rig = OpenedShop(level: 20);
+        var room = ShopRoom.Current!;
+        Shop.Select(Item("Zebra").Id);
+        int builds = room.StageBuilds;
+
+        Shop.Select(Item("Zebra").Id);
+        Assert.Equal(builds, room.StageBuilds);
+
+        Shop.TapCategory(Type(ShopService.FORK_SHOP_TYPE_ID));
+        int afterFork = room.StageBuilds; // back to the worn sausage, and the worn fork
+        Shop.TapCategory(Type(ShopService.EYE_SHOP_TYPE_ID));
+        Shop.Select(Item("Starry").Id);
+        Assert.Equal(afterFork + 2, room.StageBuilds); // new eyes: both are rebuilt
+    }
+
+    [Fact]
+    public void Wearing_an_owned_skin_changes_the_sausage_of_the_next_level()
+    {
+        using var rig = OpenedShop(level: 20);
+        var zebra = Item("Zebra");
+        ShopUtils.Unlock(zebra.Id);
+        Shop.Close();
+        rig.RunLoad();
+        Shop.OpenShop(false, true);
+        rig.RunLoad();
+        Shop.Select(zebra.Id);
+        int index = Shop.Items.ToList().FindIndex(e => e.Id == zebra.Id);
+        Shop.TapCell(index % ShopUI.CELLS);
+        Assert.Equal(zebra.Id, ShopService.GetInventoryData(zebra.Type));
+    }
+}
+
+/// <summary>The player's item state in the save record, on the shipped catalogue.</summary>
+public sealed class ShopUtilsTests
+{
+    private static ContentData Item(string name) => ContentSingleton.GetContentDataByName(name)!;
+
+    // A player whose first level's skins were announced long ago and who has bought nothing.
+    private static UiRig Rig() => new(beforeStart: () =>
+    {
+        SaveStore.Data.ShopUnlockShownAtLevel.Add(1);
+        SaveStore.Save();
+    }, withShop: true);
+
+    [Fact]
+    public void Every_write_is_saved_at_once_and_reading_a_missing_state_stores_nothing()
+    {
+        using var rig = Rig();
+        var zebra = Item("Zebra").Id;
+        var state = ShopUtils.GetState(zebra);
+        Assert.False(state.Unlocked || state.Avaible || state.Paid != 0f);
+        Assert.False(SaveStore.Data.Shop.ContainsKey(zebra));
+
+        Assert.Equal(30f, ShopUtils.Paid(zebra, 30f));
+        SaveStore.Reset();
+        Assert.Equal(30f, SaveStore.Data.Shop[zebra].Paid);
+
+        ShopUtils.SetAvaible(zebra);
+        SaveStore.Reset();
+        Assert.True(ShopUtils.IsAvaible(zebra));
+        Assert.False(ShopUtils.IsUnlocked(zebra));
+
+        ShopUtils.Unlock(zebra);
+        SaveStore.Reset();
+        Assert.True(ShopUtils.IsUnlocked(zebra));
+        Assert.Equal(30f, SaveStore.Data.Shop[zebra].Paid); // unlocking keeps the payments
+
+        ShopUtils.ResetAvaible(zebra);
+        SaveStore.Reset();
+        Assert.False(ShopUtils.IsAvaible(zebra));
+        Assert.False(SaveStore.Data.Shop.ContainsKey(zebra));
+        Assert.True(ShopUtils.IsUnlocked(Item("Classic").Id)); // owned from the start by the catalogue
+    }
+
+    [Fact]
+    public void A_category_counts_as_available_only_with_two_items_to_choose_from()
+    {
+        using var rig = Rig();
+        string forks = ShopService.SkinType(ShopService.FORK_SHOP_TYPE_ID);
+        Assert.False(ShopUtils.CategoryIsAvaible(forks)); // only the steel fork
+        ShopUtils.SetAvaible(Item("Wooden").Id);
+        Assert.True(ShopUtils.CategoryIsAvaible(forks));
+    }
+
+    [Fact]
+    public void The_wheel_features_each_skin_once_then_starts_over_and_features_none_once_all_are_available()
+    {
+        using var rig = new UiRig(withShop: true);
+        var a = new ShopEventSkin { Name = "a", DataId = new ContentDataId("a") };
+        var b = new ShopEventSkin { Name = "b", DataId = new ContentDataId("b") };
+        var events = new[] { new ShopEvent { EventLevel = 1, EventSkins = new() { a } }, new ShopEvent { EventLevel = 2, EventSkins = new() { b } } };
+        var available = new HashSet<string>();
+        List<string> Shown() => SaveStore.Data.FortuneShownItems;
+
+        Assert.Same(a, ShopEventRules.FeaturedSkin(events, Shown, available.Contains));
+        Shown().Add("a");
+        Assert.Same(b, ShopEventRules.FeaturedSkin(events, Shown, available.Contains));
+        Shown().Add("b");
+        Assert.Same(a, ShopEventRules.FeaturedSkin(events, Shown, available.Contains)); // all shown: start over
+        SaveStore.Reset();
+        Assert.Empty(SaveStore.Data.FortuneShownItems);
+
+        available.Add("a");
+        available.Add("b");
+        Assert.Null(ShopEventRules.FeaturedSkin(events, Shown, available.Contains));
+    }
+}
