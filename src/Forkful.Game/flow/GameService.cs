@@ -205,8 +205,7 @@ public sealed class GameService : Component, IGameService
         _keys = 0;
         VictoryFlow.Reset();
         _playerControllers = Array.Empty<PlayerController>();
-        Level = Storage.Data.Level;
-        AdoptSceneLevel();
+        Level = SceneLevelNumber.Adopt(Storage.Data.Level);
 
         LevelUnlocks.UnlockChallenges(Level);
 
@@ -362,7 +361,7 @@ public sealed class GameService : Component, IGameService
         GameOver();
         Services.Feedback?.Haptic(FeedbackHapticTypes.MediumImpact);
         ServicesEvents.Victory(IsChallenge);
-        AdvanceWithoutBootstrap();
+        SceneLevelNumber.AdvanceWithoutBootstrap(IsChallenge);
         VictoryFlow.Begin(_coins, _keys);
         Snapshots.SetupVictoryPhotos();
         ChangeLocation();
@@ -383,31 +382,6 @@ public sealed class GameService : Component, IGameService
         Services.UI?.HideHUD();
         SetInputEnabled(false);
         Services.Ads?.HideBanner();
-    }
-
-    /// <summary>
-    /// The start-up component advances the saved level after a victory; a run started straight in a level scene has
-    /// none, so the game service does it there, and the next level (or a skip) moves on as it would in the full game.
-    /// </summary>
-    private void AdvanceWithoutBootstrap()
-    {
-        if (Services.Scene?.StartedWithoutBootstrap != true || Services.Boot != null || IsChallenge) return;
-        Storage.Data.Level = StorageData.Sum(Storage.Data.Level, 1);
-        Storage.Save();
-    }
-
-    /// <summary>A level scene a run began in (not reached through the catalogue) plays, and is saved, as its own level number.</summary>
-    private void AdoptSceneLevel()
-    {
-        if (Services.Scene?.StartedWithoutBootstrap != true || Services.Levels is not { } levels || Services.Challenge?.IsChallange() == true) return;
-        int buildIndex = Services.Scene?.BuildIndex ?? -1;
-        if (buildIndex < EngineConstants.START_LEVEL_INDEX) return;
-        int own = SceneLevelNumber.Resolve(buildIndex, Level, levels);
-        if (own == Level) return;
-        Debug.Log($"Level scene {buildIndex} was opened directly; it plays as level {own} instead of the saved level {Level}.");
-        Level = own;
-        Storage.Data.Level = own;
-        Storage.Save();
     }
 
     /// <summary>
