@@ -177,73 +177,19 @@ public sealed class ShopService : Component, IShopService
             coins.Coins = SaveStore.Data.Coins;
         }
 
-        BuildCategories(types);
-        if (string.IsNullOrEmpty(startType) || !ShopUtils.CategoryIsAvaible(startType))
-        {
-            string fallback = types.Count > 0 ? types[0] : "";
-            foreach (var type in types)
-                if (ShopUtils.CategoryIsAvaible(type))
-                {
-                    fallback = type;
-                    break;
-                }
-            if (fallback != startType) Debug.Log("Shop starts on " + (ContentSingleton.GetContentTypeById(fallback)?.Name ?? fallback));
-            startType = fallback;
-        }
-        _ui.CategoryListUI?.Init(_shopCategories, startType);
-        TrackRewardsShown();
-    }
-
-    private void BuildCategories(List<string> types)
-    {
-        _shopCategories.Clear();
-        foreach (var id in types)
-        {
-            var type = ContentSingleton.GetContentTypeById(id);
-            int available = 0, count = 0, fresh = 0;
-            foreach (var item in ContentSingleton.DataList)
-            {
-                if (item == null || item.Type != id) continue;
-                count++;
-                if (ShopUtils.IsAvaible(item.Id)) available++;
-                if (SaveStore.Data.ContentNotificationsList.Contains(item.Id)) fresh++;
-            }
-            _shopCategories.Add(new ShopCategoryListData
-            {
-                Id = id,
-                Available = ShopUtils.CategoryIsAvaible(id),
-                Name = type?.Name ?? id,
-                Icon = type is { HasIcon: true } ? type.Icon : "",
-                AvailableCount = available,
-                Count = count,
-                NewCount = fresh,
-            });
-        }
+        ShopCategories.Build(_shopCategories, types);
+        _ui.CategoryListUI?.Init(_shopCategories, ShopCategories.StartCategory(types, startType));
+        ShopCategories.TrackRewardsShown(_shopContent);
     }
 
     /// <summary>Each tab's badge counts the new items still waiting in its category.</summary>
     private void RefreshTabBadges()
     {
-        var notifications = SaveStore.Data.ContentNotificationsList;
         foreach (var category in _shopCategories)
         {
-            int fresh = 0;
-            foreach (var id in notifications)
-                if (ContentSingleton.GetContentDataById(id)?.Type == category.Id) fresh++;
-            category.NewCount = fresh;
+            category.NewCount = ShopCategories.NewCount(category.Id);
             _ui?.CategoryListUI?.UpdateItem(category.Id, category);
         }
-    }
-
-    private void TrackRewardsShown()
-    {
-        AnalyticsEvents.TrackCoinsRewardShown();
-        foreach (var entry in _shopContent)
-            if (entry.Available && !entry.Unlocked && entry.CostType == ContentDataCostType.Ads)
-            {
-                AnalyticsEvents.TrackItemRewardShown();
-                return;
-            }
     }
 
     private void WireScreen()
@@ -417,28 +363,10 @@ public sealed class ShopService : Component, IShopService
             var entry = index < _shopContent.Count ? _shopContent[index] : null;
             var rarity = entry != null ? ContentSingleton.GetContentLevelById(entry.LevelType)?.Color ?? Color.White : Color.White;
             _ui.Cells[cell].Show(entry, rarity, entry != null && entry.Id == _selectedId);
-            var item = entry is { Available: true } ? ContentSingleton.GetContentDataById(entry.Id) : null;
-            if (_room == null) continue;
-            if (item == null)
-            {
-                _room.SetCell(cell, null, ShopModelKind.Sausage, "", null);
-                continue;
-            }
-            var kind = KindOf(item.Type);
-            string cellEyes = eyes;
-            ContentData? setFork = null;
-            if (item.IsSet && ContentSingleton.GetGroupContentDataBySkinId(item.Id) is { } members)
-            {
-                if (ContentSingleton.GetContentDataByType(members, SkinType(EYE_SHOP_TYPE_ID), out var setEyes)) cellEyes = setEyes!.Id;
-                ContentSingleton.GetContentDataByType(members, SkinType(FORK_SHOP_TYPE_ID), out setFork);
-            }
-            _room.SetCell(cell, item, kind, cellEyes, setFork);
+            if (_room != null) ShopLooks.DressCell(_room, cell, entry is { Available: true } ? ContentSingleton.GetContentDataById(entry.Id) : null, eyes);
         }
         _ui.ShowPageButtons(_page > 0, _page < PageCount - 1);
     }
-
-    private ShopModelKind KindOf(string typeId) =>
-        typeId == SkinType(EYE_SHOP_TYPE_ID) ? ShopModelKind.Eyes : typeId == SkinType(FORK_SHOP_TYPE_ID) ? ShopModelKind.Fork : ShopModelKind.Sausage;
 
     // ---- selection ------------------------------------------------------------------------------
 
@@ -460,26 +388,7 @@ public sealed class ShopService : Component, IShopService
     }
 
     /// <summary>The room's sausage and fork wear the selection, over what is worn; a set brings its own members.</summary>
-    private void ShowPreview(ContentData item)
-    {
-        string eyesType = SkinType(EYE_SHOP_TYPE_ID), sausageType = SkinType(SAUSAGE_SHOP_TYPE_ID), forkType = SkinType(FORK_SHOP_TYPE_ID);
-        string eyes = WornOrFirst(eyesType);
-        var sausage = ContentSingleton.GetContentDataById(WornOrFirst(sausageType));
-        var fork = ContentSingleton.GetContentDataById(WornOrFirst(forkType));
-        if (item.Type == eyesType) eyes = item.Id;
-        else if (item.Type == forkType) fork = item;
-        else if (item.Type == sausageType)
-        {
-            sausage = item;
-            if (item.IsSet && ContentSingleton.GetGroupContentDataBySkinId(item.Id) is { } members)
-            {
-                if (ContentSingleton.GetContentDataByType(members, eyesType, out var setEyes)) eyes = setEyes!.Id;
-                if (ContentSingleton.GetContentDataByType(members, forkType, out var setFork)) fork = setFork;
-                if (ContentSingleton.GetContentDataByType(members, sausageType, out var setSausage)) sausage = setSausage;
-            }
-        }
-        _room?.SetStage(sausage, fork, eyes);
-    }
+    private void ShowPreview(ContentData item) => ShopLooks.Preview(_room, item);
 
     private void ShowBuyButtonFor(string id, ShopContentListData data)
     {
@@ -515,14 +424,7 @@ public sealed class ShopService : Component, IShopService
         _ui?.GetMoneyButton?.GameObject.SetActive(getMoney);
     }
 
-    private string StatusOf(ContentData item, ShopContentListData data)
-    {
-        var rarity = ContentSingleton.GetContentLevelById(item.LevelType)?.Name ?? "";
-        if (data.Worn) return item.Name + " \u2022 wearing it";
-        if (data.Unlocked) return item.Name + " \u2022 tap to wear";
-        if (data.CostType == ContentDataCostType.Currency && !data.CanBuy) return item.Name + " \u2022 not enough coins";
-        return rarity.Length > 0 ? item.Name + " \u2022 " + rarity : item.Name;
-    }
+    private static string StatusOf(ContentData item, ShopContentListData data) => ShopLooks.Status(item, data);
 
     public void SelectLastContent()
     {
@@ -564,19 +466,13 @@ public sealed class ShopService : Component, IShopService
     }
 
     /// <summary>Wears <paramref name="dataId"/> in category <paramref name="typeId"/> and saves.</summary>
-    public static void SetInventory(string typeId, string dataId)
-    {
-        if (string.IsNullOrEmpty(typeId) || string.IsNullOrEmpty(dataId)) return;
-        SaveStore.Data.Inventory[typeId] = dataId;
-        SaveStore.Save();
-    }
+    public static void SetInventory(string typeId, string dataId) => ShopInventory.Wear(typeId, dataId);
 
     /// <summary>The item worn in the category, or null.</summary>
-    public static string? GetInventoryData(string typeId) =>
-        !string.IsNullOrEmpty(typeId) && SaveStore.Data.Inventory.TryGetValue(typeId, out var id) && !string.IsNullOrEmpty(id) ? id : null;
+    public static string? GetInventoryData(string typeId) => ShopInventory.Worn(typeId);
 
     /// <summary>The worn item, or else the category's first item that everybody owns ("" when there is none).</summary>
-    public static string WornOrFirst(string typeId) => GetInventoryData(typeId) ?? ContentSingleton.GetFirstUnlockedDataByType(typeId)?.Id ?? "";
+    public static string WornOrFirst(string typeId) => ShopInventory.WornOrFirst(typeId);
 
     // ---- buying -------------------------------------------------------------------------------
 
@@ -633,25 +529,7 @@ public sealed class ShopService : Component, IShopService
         if (_room?.StageSausage is { } sausage) VFX.Emit(Configs.Game.Get?.SausageTouch, sausage.Position);
     }
 
-    public void UnlockItem(bool setInventory, params ContentData[] items)
-    {
-        foreach (var item in items)
-        {
-            if (item == null) continue;
-            if (ContentSingleton.GetGroupContentDataBySkinId(item.Id) is { } members)
-            {
-                ShopUtils.Unlock(item.Id);
-                foreach (var member in members)
-                {
-                    if (member == null) continue;
-                    ShopUtils.Unlock(member.Id);
-                    if (setInventory) SetInventory(member.Type, member.Id);
-                }
-            }
-            ShopUtils.Unlock(item.Id);
-            if (setInventory) SetInventory(item.Type, item.Id);
-        }
-    }
+    public void UnlockItem(bool setInventory, params ContentData[] items) => ShopInventory.Unlock(setInventory, items);
 
     private void OnGetMoney()
     {
@@ -663,17 +541,7 @@ public sealed class ShopService : Component, IShopService
     /// <summary>Every item unlocked at once: a development build's command only.</summary>
     public void OnUnlockAllButton()
     {
-        if (!(Configs.Game.Get?.IsDebug ?? false))
-        {
-            Debug.LogWarning("Unlock all is a development command; this build ignores it.");
-            return;
-        }
-        var shop = SaveStore.Data.Shop;
-        foreach (var item in ContentSingleton.DataList)
-            if (item != null && !string.IsNullOrEmpty(item.Id)) shop[item.Id] = ShopContentDataState.Unlock();
-        SaveStore.Data.ShopTutorialComplete = true;
-        SaveStore.Save();
-        if (_open) ShowCategory(SelectedCategory);
+        if (ShopInventory.UnlockAll() && _open) ShowCategory(SelectedCategory);
     }
 
     // ---- closing ------------------------------------------------------------------------------
