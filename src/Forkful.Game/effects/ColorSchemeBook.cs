@@ -23,8 +23,12 @@ public sealed class ColorSchemeBook
     /// <summary>Part names that share a colour with another part ("GroutH" is "Grout").</summary>
     public Dictionary<string, string> Aliases = new();
 
-    /// <summary>Names of play-layer objects that are the location's table (the counter top): recoloured, never hidden.</summary>
-    public string[] Surfaces = Array.Empty<string>();
+    /// <summary>
+    /// Play-layer objects that are the location's furniture (the counter top the props stand on, the wall cabinets of
+    /// a tall level), by object name, with the scenery part whose colour they take; their children take their own
+    /// parts' colours (a cabinet's doors). Recoloured, never hidden: they are solid.
+    /// </summary>
+    public Dictionary<string, string> Surfaces = new();
 
     public ColorScheme[] Schemes = Array.Empty<ColorScheme>();
 
@@ -68,5 +72,6 @@ public sealed class ColorSchemeBook
 
     public bool IsHidden(ColorScheme scheme, string role) => Array.IndexOf(scheme.Hide, role) >= 0;
 
-    public bool IsSurface(string objectName) => Array.IndexOf(Surfaces, objectName) >= 0;
+    /// <summary>The part whose colour the furniture <paramref name="objectName"/> takes, or null when it is not furniture.</summary>
+    public string? SurfaceRole(string objectName) => Surfaces.TryGetValue(objectName, out var role) ? role : null;
 }

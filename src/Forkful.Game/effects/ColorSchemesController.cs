@@ -36,6 +36,7 @@ public sealed class ColorSchemesController : Component
 
     private readonly List<GameObject> _environments = new();
     private readonly List<ShapeRenderer> _renderers = new();
+    private readonly List<ShapeRenderer> _furniture = new();
 
     protected override void OnCreated()
     {
@@ -96,15 +97,21 @@ public sealed class ColorSchemesController : Component
         }
         _environments.Clear();
 
-        if (UseStandardTable && book.Surfaces.Length > 0)
+        if (UseStandardTable && book.Surfaces.Count > 0)
         {
-            _renderers.Clear();
-            World.FindObjectsOfType(_renderers, includeInactive: true);
-            foreach (var renderer in _renderers)
-                if (renderer.GameObject.Scene == scene && book.IsSurface(renderer.GameObject.Name))
-                    Recolor(book, scheme, renderer, renderer.GameObject.Name);
+            World.FindObjectsOfType(_furniture, includeInactive: true);
+            foreach (var piece in _furniture)
+            {
+                if (piece.GameObject.Scene != scene || book.SurfaceRole(piece.GameObject.Name) is not { } role) continue;
+                Recolor(book, scheme, piece, role);
+                _renderers.Clear();
+                piece.GameObject.GetComponentsInChildren(_renderers, includeInactive: true);
+                foreach (var part in _renderers)
+                    if (part != piece && book.SurfaceRole(part.GameObject.Name) == null) Recolor(book, scheme, part, book.RoleOf(part.GameObject.Name));
+            }
         }
         _renderers.Clear();
+        _furniture.Clear();
 
         if (room != null) AddProps(scheme, room);
         if (scheme.Background is { } background) SetBackground(background);

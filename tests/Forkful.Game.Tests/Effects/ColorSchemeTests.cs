@@ -125,6 +125,8 @@ public sealed class ColorSchemeTests
         var beach = book.Find(LocationType.Beach)!;
         var wall = session.World.FindObjectsOfType<ShapeRenderer>().Single(r => r.GameObject.Name == "Wall" && r.GameObject.Scene == session.World.Scenes.ActiveScene);
         Assert.Equal(beach.Roles["Wall"], wall.GetColor(Renderer.DiffuseColorName));
+        var table = session.World.FindObjectsOfType<ShapeRenderer>().Single(r => r.GameObject.Name == "CounterTop");
+        Assert.NotEqual(table.Color, table.GetColor(Renderer.DiffuseColorName)); // the counter became the beach's table
         Assert.DoesNotContain(session.World.FindObjectsOfType<ShapeRenderer>(), r => r.GameObject.Name == "Sky"); // the kitchen window is gone
         Assert.NotNull(session.World.FindObjectsOfType<ShapeRenderer>().FirstOrDefault(r => r.GameObject.Name == "PalmTrunk"));
         Assert.Equal(beach.Background, GameCameras.Instance!.MainCamera!.BackgroundColor);
