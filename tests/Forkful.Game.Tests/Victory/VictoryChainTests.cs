@@ -247,6 +247,25 @@ public class VictoryChainTests
         Assert.Contains("loaded 11", rig.Take());
     }
 
+    [Theory]
+    [InlineData("Location", "Garage", LocationType.Garage)]
+    [InlineData("Mechanic", "Saw", LocationType.None)]
+    public void The_victory_before_a_new_location_shows_where_the_next_level_is_played(string type, string value, LocationType shown)
+    {
+        using var rig = Rig(catalogue: Catalogue(type, value));
+        var unlock = new UnlockBoxFake(new InterludeLog());
+        UnlockBoxServiceStandIn.Instance = unlock;
+        var card = rig.Host.World.FindObjectOfType<global::UI.NextLocationCard>()!;
+
+        rig.Win();
+        Assert.Equal(shown, card.Shown);
+
+        rig.Flow.OnNoThanksButton();
+        unlock.Collect?.Invoke();
+        rig.RunLoad();
+        Assert.Equal(LocationType.None, card.Shown);
+    }
+
     /// <summary>Every location the shipped level order moves the player to, read from the shipped file.</summary>
     public static TheoryData<string> ShippedLocationEvents()
     {
