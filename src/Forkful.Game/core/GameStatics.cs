@@ -80,6 +80,8 @@ internal static class GameStatics
         (typeof(ContentSingleton), "_data"),
         (typeof(ContentSingleton), "_levels"),
         (typeof(EffectsContainer), nameof(EffectsContainer.Instance)),
+        (typeof(ColorSchemesController), nameof(ColorSchemesController.instance)),
+        (typeof(DebugUI), nameof(DebugUI.SausageSize)),
         (typeof(UnlockBoxServiceStandIn), nameof(UnlockBoxServiceStandIn.Instance)),
         (typeof(VFX), nameof(VFX.Emitter)),
         (typeof(EyeController), nameof(EyeController.SkinTemplates)),
@@ -126,6 +128,8 @@ internal static class GameStatics
         ShopRoom.Current = null;
         ContentSingleton.Reset();
         EffectsContainer.Instance = null;
+        ColorSchemesController.instance = null;
+        DebugUI.SausageSize = 1f;
         UnlockBoxServiceStandIn.Instance = null;
 
         VFX.Emitter = null;

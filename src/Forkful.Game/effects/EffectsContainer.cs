@@ -70,7 +70,8 @@ public sealed class EffectsContainer : Component
 
     private EffectSettings? Build(string? name)
     {
-        var template = string.IsNullOrEmpty(name) ? null : World.Resources.Load<Template>(name!);
+        // Asked first, so a missing template is told once, by this message, and not also by the resource store.
+        var template = string.IsNullOrEmpty(name) || !World.Resources.Exists("templates/" + name, ".json") ? null : World.Resources.Load<Template>(name!);
         if (template == null)
         {
             Debug.LogError($"Effect template \"{name}\" is missing; its bursts are not shown.");

@@ -323,6 +323,33 @@ public sealed class VictoryFlow
     private void UnlockBoxOrNextLevel(int level)
     {
         var next = Services.Levels?.GetEventByLevel(level + 1);
+        // A level that opens a new room and brings a new mechanic too: the room is announced first, then the mechanic.
+        if (next is { Type: not LevelEventType.Location } && LocationEventOf(level + 1) is { } move)
+        {
+            _game.Location = move.Location;
+            var room = Configs.Game.GetOrDefault.UnlockLocations.FirstOrDefault(l => l != null && l.Type == move.Location);
+            if (room != null)
+            {
+                int id = _victoryId;
+                _phase = VictoryPhase.InInterlude;
+                if (Services.UnlockBox?.ShowUnlockBox(room.Prefab, true, Title(room.LocalizationID, room.Name),
+                        () => { if (id == _victoryId) ShowEventOrNextLevel(next); }) == true) return;
+            }
+        }
+        ShowEventOrNextLevel(next);
+    }
+
+    private static LevelEvent? LocationEventOf(int level)
+    {
+        var moves = Services.Levels?.GetEventsByType(LevelEventType.Location);
+        if (moves == null) return null;
+        foreach (var move in moves)
+            if (move.Level == level) return move;
+        return null;
+    }
+
+    private void ShowEventOrNextLevel(LevelEvent? next)
+    {
         var settings = Configs.Game.GetOrDefault;
         switch (next?.Type)
         {

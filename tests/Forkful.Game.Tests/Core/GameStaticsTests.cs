@@ -34,6 +34,7 @@ public sealed class GameStaticsTests
         "StorageJson.Options", "RemoteJson.Options", "RemoteJson.ContentOptions", "AdsService.PollWait",
         "GameStatics.Owned", "SwipePointer.GuideIdle", "SwipePointer.GuideFull", "SwipePointer.GuideEdge",
         "StorageJson.Fields", "RemoteService.WaitGrace",
+        "DebugUI.DefaultButtonColor", "DebugUI.ActiveButtonColor", "DebugUI.BuildVersion", "DebugUIBuilder.PanelColor",
         "ShopCellUI.Locked", "ShopCellUI.Ink", "ShopUI.Paper", "ShopUI.Ink", "ShopRoom.StageCenter", "ShopRoom.GridCenter",
     };
 

@@ -223,6 +223,74 @@ public class VictoryChainTests
         if (type == "Location") Assert.Equal(LocationType.Garage, SaveStore.Data.Location);
     }
 
+    [Fact]
+    public void A_level_with_a_new_location_and_a_new_mechanic_shows_the_room_first_then_the_mechanic_then_loads()
+    {
+        const string both = """{ "OrderOfLevels": [ [ 0, 1 ] ], "OrderOfEvents": [ { "Level": 2, "Type": "Mechanic", "Value": "Saw" }, { "Level": 2, "Type": "Location", "Value": "Garage" } ] }""";
+        using var rig = Rig(catalogue: both);
+        var log = new InterludeLog();
+        var unlock = new UnlockBoxFake(log);
+        UnlockBoxServiceStandIn.Instance = unlock;
+
+        rig.Win();
+        rig.Flow.OnNoThanksButton();
+        Assert.Equal(new[] { "unlock LocationGarage location=True \"Garage\"" }, log.Calls);
+        Assert.Equal(LocationType.Garage, SaveStore.Data.Location);
+
+        unlock.Collect!();
+        Assert.Equal("unlock UnlockSaw location=False \"Saws\"", log.Calls[^1]);
+        unlock.Collect!();
+        rig.RunLoad();
+        Assert.Contains("loaded 11", rig.Take());
+    }
+
+    [Theory]
+    [InlineData("Location", "Garage", LocationType.Garage)]
+    [InlineData("Mechanic", "Saw", LocationType.None)]
+    public void The_victory_before_a_new_location_shows_where_the_next_level_is_played(string type, string value, LocationType shown)
+    {
+        using var rig = Rig(catalogue: Catalogue(type, value));
+        var unlock = new UnlockBoxFake(new InterludeLog());
+        UnlockBoxServiceStandIn.Instance = unlock;
+        var card = rig.Host.World.FindObjectOfType<global::UI.NextLocationCard>()!;
+
+        rig.Win();
+        Assert.Equal(shown, card.Shown);
+
+        rig.Flow.OnNoThanksButton();
+        unlock.Collect?.Invoke();
+        rig.RunLoad();
+        Assert.Equal(LocationType.None, card.Shown);
+    }
+
+    /// <summary>Every location the shipped level order moves the player to, read from the shipped file.</summary>
+    public static TheoryData<string> ShippedLocationEvents()
+    {
+        var path = Path.Combine(Forkful.Engine.Resources.ContentLocator.Find(), "OrderOfLevels.json");
+        using var json = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        var data = new TheoryData<string>();
+        var seen = new HashSet<string>();
+        foreach (var levelEvent in json.RootElement.GetProperty("OrderOfEvents").EnumerateArray())
+            if (levelEvent.GetProperty("Type").GetString() == "Location" && seen.Add(levelEvent.GetProperty("Value").GetString()!))
+                data.Add(levelEvent.GetProperty("Value").GetString()!);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLocationEvents))]
+    public void Every_location_the_shipped_level_order_moves_to_has_its_unlock_box(string location)
+    {
+        using var rig = Rig(catalogue: Catalogue("Location", location));
+        var log = new InterludeLog();
+        UnlockBoxServiceStandIn.Instance = new UnlockBoxFake(log);
+
+        rig.Win();
+        rig.Flow.OnNoThanksButton();
+
+        Assert.Matches("^unlock Location[A-Za-z]+ location=True \"[^\"]+\"$", Assert.Single(log.Calls));
+        Assert.Equal(Enum.Parse<LocationType>(location), SaveStore.Data.Location);
+    }
+
     /// <summary>Every mechanic the shipped level order announces, read from the shipped file.</summary>
     public static TheoryData<string> ShippedMechanicEvents()
     {
