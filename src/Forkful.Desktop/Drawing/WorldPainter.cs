@@ -25,12 +25,28 @@ internal sealed class WorldPainter
 
     private readonly List<Camera> _cameras = new();
     private readonly List<Renderer> _renderers = new();
+    private readonly StillnessTracker _stillness = new();
+    private readonly StaticLayer _layer = new();
     private Vector2[] _points = new Vector2[64];
     private Vector2[] _inner = new Vector2[64];
+    private RenderTexture2D _scaled;
+    private bool _scaledBound;
+    private bool _multisampled;
 
-    /// <summary>Draws every camera's view of <paramref name="world"/>; call between BeginDrawing and the UI.</summary>
-    public void Draw(World world, FontBook fonts)
+    /// <summary>The still background layer (for the bench and checks of what the painter holds).</summary>
+    public StaticLayer Layer => _layer;
+
+    /// <summary>Live render textures the painter itself holds (the layer and the scaled world).</summary>
+    public int TextureCount => _layer.TextureCount + (_scaled.Id != 0 ? 1 : 0);
+
+    /// <summary>
+    /// Draws every camera's view of <paramref name="world"/>; call between BeginDrawing and the UI. Below a
+    /// <paramref name="renderScale"/> of 1 the world is drawn into a smaller texture and stretched over the window.
+    /// <paramref name="multisampled"/> says the window has multisampling (the still layer is then read back resolved).
+    /// </summary>
+    public void Draw(World world, FontBook fonts, float renderScale = 1f, bool multisampled = false)
     {
+        _multisampled = multisampled;
         RenderTargets.FreeReleased();
         DrawPendingRenders(world, fonts);
         Camera.CollectByDepth(world, _cameras);
@@ -40,14 +56,62 @@ internal sealed class WorldPainter
             return;
         }
         RenderQueue.Collect(world, _renderers);
+        _stillness.BeginFrame();
+        for (int i = 0; i < _renderers.Count; i++)
+            if (_renderers[i] is ShapeRenderer shape) _stillness.Observe(shape);
+
+        int screenWidth = world.Screen.Width, screenHeight = world.Screen.Height;
+        float scale = Math.Clamp(renderScale, 0.25f, 1f);
+        int surfaceWidth = screenWidth, surfaceHeight = screenHeight;
+        if (scale < 1f)
+        {
+            surfaceWidth = Math.Max(1, (int)MathF.Round(screenWidth * scale));
+            surfaceHeight = Math.Max(1, (int)MathF.Round(screenHeight * scale));
+            BindScaledSurface(surfaceWidth, surfaceHeight);
+        }
+        else ReleaseScaledSurface();
 
         // Mirrored or flipped objects reverse their winding; with culling off every triangle shows either way.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        int screenHeight = world.Screen.Height;
-        for (int c = 0; c < _cameras.Count; c++) DrawCamera(_cameras[c], fonts, world.Screen.Width, screenHeight);
+        for (int c = 0; c < _cameras.Count; c++)
+            DrawCamera(_cameras[c], fonts, screenWidth, screenHeight, surfaceWidth, surfaceHeight, useLayer: c == 0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+
+        if (_scaledBound)
+        {
+            Raylib.EndTextureMode();
+            _scaledBound = false;
+            var texture = _scaled.Texture;
+            Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, screenWidth, screenHeight),
+                Vector2.Zero, 0f, Raylib_cs.Color.White);
+        }
+    }
+
+    /// <summary>Frees the painter's textures (before the window closes).</summary>
+    public void Unload()
+    {
+        _layer.Dispose();
+        ReleaseScaledSurface();
+    }
+
+    private void BindScaledSurface(int width, int height)
+    {
+        if (_scaled.Id == 0 || _scaled.Texture.Width != width || _scaled.Texture.Height != height)
+        {
+            ReleaseScaledSurface();
+            _scaled = Raylib.LoadRenderTexture(width, height);
+            Raylib.SetTextureFilter(_scaled.Texture, TextureFilter.Bilinear);
+        }
+        Raylib.BeginTextureMode(_scaled);
+        _scaledBound = true;
+    }
+
+    private void ReleaseScaledSurface()
+    {
+        if (_scaled.Id != 0) Raylib.UnloadRenderTexture(_scaled);
+        _scaled = default;
     }
 
     /// <summary>Cameras asked to draw into their texture do so now, each once, before the screen is drawn.</summary>
@@ -67,32 +131,51 @@ internal sealed class WorldPainter
                 continue;
             }
             Raylib.BeginTextureMode(target);
-            DrawCamera(camera, fonts, texture.Width, texture.Height);
+            DrawCamera(camera, fonts, texture.Width, texture.Height, texture.Width, texture.Height, useLayer: false);
             Raylib.EndTextureMode();
             camera.CompleteRender(drawn: true);
         }
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawCamera(Camera camera, FontBook fonts, int screenWidth, int screenHeight)
+    /// <summary>
+    /// One camera's view. The engine's screen is <paramref name="screenWidth"/> × <paramref name="screenHeight"/>; the
+    /// bound surface may be smaller (a render scale below 1), and the view is scaled down to it.
+    /// </summary>
+    private void DrawCamera(Camera camera, FontBook fonts, int screenWidth, int screenHeight, int surfaceWidth, int surfaceHeight,
+        bool useLayer)
     {
+        float sx = surfaceWidth / (float)screenWidth, sy = surfaceHeight / (float)screenHeight;
         var pixels = camera.PixelRect;
         bool fullScreen = pixels.X <= 0f && pixels.Y <= 0f && pixels.Width >= screenWidth && pixels.Height >= screenHeight;
-        var viewport = new Rectangle(pixels.X, screenHeight - pixels.Y - pixels.Height, pixels.Width, pixels.Height);
-        if (!fullScreen) Raylib.BeginScissorMode((int)viewport.X, (int)viewport.Y, (int)MathF.Ceiling(viewport.Width), (int)MathF.Ceiling(viewport.Height));
+        var viewport = new Rectangle(pixels.X * sx, (screenHeight - pixels.Y - pixels.Height) * sy, pixels.Width * sx, pixels.Height * sy);
 
-        if (camera.ClearToColor)
+        // World → engine screen (y up) → Raylib screen (y down) → the bound surface.
+        var view = camera.WorldToScreenMatrix * Matrix4x4.CreateScale(1f, -1f, 1f) * Matrix4x4.CreateTranslation(0f, screenHeight, 0f)
+            * Matrix4x4.CreateScale(sx, sy, 1f);
+        var background = ColorConvert.ToRaylib(camera.BackgroundColor with { A = 1f });
+
+        int first = 0, capture = -1;
+        if (useLayer && fullScreen && camera.ClearToColor)
         {
-            var background = ColorConvert.ToRaylib(camera.BackgroundColor with { A = 1f });
+            int covered = _layer.Plan(_renderers, _stillness, view, background, surfaceWidth, surfaceHeight, out bool due);
+            if (due) capture = covered;
+            else first = covered;
+        }
+        else if (useLayer) _layer.Invalidate();
+
+        if (!fullScreen) Raylib.BeginScissorMode((int)viewport.X, (int)viewport.Y, (int)MathF.Ceiling(viewport.Width), (int)MathF.Ceiling(viewport.Height));
+        if (first > 0) _layer.DrawToScreen();
+        else if (camera.ClearToColor)
+        {
             if (fullScreen) Raylib.ClearBackground(background);
             else Raylib.DrawRectangleRec(viewport, background);
         }
 
-        // World → engine screen (y up) → Raylib screen (y down).
-        var view = camera.WorldToScreenMatrix * Matrix4x4.CreateScale(1f, -1f, 1f) * Matrix4x4.CreateTranslation(0f, screenHeight, 0f);
-        float pixelsPerUnit = camera.PixelsPerUnit;
-        for (int i = 0; i < _renderers.Count; i++)
+        float pixelsPerUnit = camera.PixelsPerUnit * sy;
+        for (int i = first; i < _renderers.Count; i++)
         {
+            if (i == capture) _layer.Capture(_multisampled);
             switch (_renderers[i])
             {
                 case ShapeRenderer shape: DrawShape(shape, view); break;
@@ -102,6 +185,7 @@ internal sealed class WorldPainter
             }
         }
 
+        if (capture == _renderers.Count) _layer.Capture(_multisampled);
         if (!fullScreen) Raylib.EndScissorMode();
     }
 
@@ -157,11 +241,10 @@ internal sealed class WorldPainter
         var tint = ColorConvert.ToRaylib(color);
         if (strip)
         {
-            for (int i = 0; i + 2 < n; i++) Raylib.DrawTriangle(points[i], points[i + 1], points[i + 2], tint);
+            Triangles.Strip(points, n, tint);
             return;
         }
-        var hub = Transform(center, toScreen);
-        for (int i = 0; i < n; i++) Raylib.DrawTriangle(hub, points[i], points[i + 1 == n ? 0 : i + 1], tint);
+        Triangles.Fan(Transform(center, toScreen), points, n, tint);
     }
 
     /// <summary>The band between the outline's outer edge and the fill's edge; both loops come from the same shape, point for point.</summary>
@@ -171,13 +254,7 @@ internal sealed class WorldPainter
         if (n < 3) return;
         var outer = Project(outerLocal, toScreen, ref _points);
         var inner = Project(innerLocal, toScreen, ref _inner);
-        var tint = ColorConvert.ToRaylib(color);
-        for (int i = 0; i < n; i++)
-        {
-            int next = i + 1 == n ? 0 : i + 1;
-            Raylib.DrawTriangle(outer[i], outer[next], inner[next], tint);
-            Raylib.DrawTriangle(outer[i], inner[next], inner[i], tint);
-        }
+        Triangles.Ring(outer, inner, n, ColorConvert.ToRaylib(color));
     }
 
     // ---- lines --------------------------------------------------------------------------
