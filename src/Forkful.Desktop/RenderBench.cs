@@ -83,6 +83,11 @@ internal sealed class RenderBench : IDisposable
             for (int i = 0; i < SettleFrames && !Raylib.WindowShouldClose(); i++) Frame(null);
             var row = new Row(_world.Scenes.GetName(index) ?? index.ToString(CultureInfo.InvariantCulture), frames);
             for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++) Frame(row);
+            row.Renderers = _drawer.World.RendererCount;
+            row.LayerShapes = _drawer.World.Layer.ShapeCount;
+            // What keeps the rest of the picture out of the still layer: the first thing that moves.
+            if (_drawer.World.RendererAt(row.LayerShapes) is { } stop)
+                _stderr.WriteLine($"render bench: {row.Name}: the still layer stops at {stop.GetType().Name} on '{stop.GameObject.Name}'.");
             rows.Add(row);
             if (json) _stdout.WriteLine(row.ToJson(settingsLine));
         }
@@ -117,10 +122,10 @@ internal sealed class RenderBench : IDisposable
     private void PrintTable(List<Row> rows, int frames, string settingsLine)
     {
         _stdout.WriteLine($"{frames} frames a level, uncapped, {settingsLine}");
-        _stdout.WriteLine($"{"level",-10} {"update ms",10} {"draw ms",9} {"draw p99",9} {"frame ms",9} {"frame p99",10} {"fps",7}");
+        _stdout.WriteLine($"{"level",-10} {"update ms",10} {"draw ms",9} {"draw p99",9} {"frame ms",9} {"frame p99",10} {"fps",7} {"drawn",6} {"layer",6}");
         foreach (var r in rows)
             _stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{r.Name,-10} {r.Update.Mean,10:0.000} {r.Draw.Mean,9:0.000} {r.Draw.P99,9:0.000} {r.Total.Mean,9:0.000} {r.Total.P99,10:0.000} {r.Fps,7:0.0}"));
+                $"{r.Name,-10} {r.Update.Mean,10:0.000} {r.Draw.Mean,9:0.000} {r.Draw.P99,9:0.000} {r.Total.Mean,9:0.000} {r.Total.P99,10:0.000} {r.Fps,7:0.0} {r.Renderers,6} {r.LayerShapes,6}"));
     }
 
     /// <summary>The timed frames of one level, in milliseconds.</summary>
@@ -131,6 +136,10 @@ internal sealed class RenderBench : IDisposable
         public Series Draw { get; } = new(capacity);
         public Series Total { get; } = new(capacity);
         public double Fps => Total.Mean > 0 ? 1000.0 / Total.Mean : 0;
+
+        /// <summary>Renderers in the world's last frame, and how many of them the still layer covered.</summary>
+        public int Renderers { get; set; }
+        public int LayerShapes { get; set; }
 
         public void Add(long update, long draw, long total)
         {
@@ -156,6 +165,8 @@ internal sealed class RenderBench : IDisposable
                 json.WriteNumber("frame_median_ms", Math.Round(Total.Median, 4));
                 json.WriteNumber("frame_p99_ms", Math.Round(Total.P99, 4));
                 json.WriteNumber("fps", Math.Round(Fps, 1));
+                json.WriteNumber("renderers", Renderers);
+                json.WriteNumber("layer_shapes", LayerShapes);
                 json.WriteEndObject();
             }
             return System.Text.Encoding.UTF8.GetString(stream.ToArray());

@@ -27,6 +27,7 @@ internal sealed class WorldPainter
     private readonly List<Renderer> _renderers = new();
     private readonly StillnessTracker _stillness = new();
     private readonly StaticLayer _layer = new();
+    private readonly ShapeBatch _batch = new();
     private Vector2[] _points = new Vector2[64];
     private Vector2[] _inner = new Vector2[64];
     private RenderTexture2D _scaled;
@@ -35,6 +36,12 @@ internal sealed class WorldPainter
 
     /// <summary>The still background layer (for the bench and checks of what the painter holds).</summary>
     public StaticLayer Layer => _layer;
+
+    /// <summary>Renderers drawn in the last frame, the still layer's included.</summary>
+    public int RendererCount => _renderers.Count;
+
+    /// <summary>The renderer at <paramref name="index"/> of the last frame's drawing order (for the bench's notes).</summary>
+    public Renderer? RendererAt(int index) => index >= 0 && index < _renderers.Count ? _renderers[index] : null;
 
     /// <summary>Live render textures the painter itself holds (the layer and the scaled world).</summary>
     public int TextureCount => _layer.TextureCount + (_scaled.Id != 0 ? 1 : 0);
@@ -47,6 +54,7 @@ internal sealed class WorldPainter
     public void Draw(World world, FontBook fonts, float renderScale = 1f, bool multisampled = false)
     {
         _multisampled = multisampled;
+        _batch.BeginFrame();
         RenderTargets.FreeReleased();
         DrawPendingRenders(world, fonts);
         Camera.CollectByDepth(world, _cameras);
@@ -93,6 +101,7 @@ internal sealed class WorldPainter
     public void Unload()
     {
         _layer.Dispose();
+        _batch.Dispose();
         ReleaseScaledSurface();
     }
 
@@ -175,8 +184,14 @@ internal sealed class WorldPainter
         float pixelsPerUnit = camera.PixelsPerUnit * sy;
         for (int i = first; i < _renderers.Count; i++)
         {
-            if (i == capture) _layer.Capture(_multisampled);
-            switch (_renderers[i])
+            if (i == capture)
+            {
+                _batch.Flush();
+                _layer.Capture(_multisampled);
+            }
+            var renderer = _renderers[i];
+            if (renderer is not ShapeRenderer) _batch.Flush();
+            switch (renderer)
             {
                 case ShapeRenderer shape: DrawShape(shape, view); break;
                 case LineRenderer line: DrawLine(line, view, pixelsPerUnit); break;
@@ -185,6 +200,7 @@ internal sealed class WorldPainter
             }
         }
 
+        _batch.Flush();
         if (capture == _renderers.Count) _layer.Capture(_multisampled);
         if (!fullScreen) Raylib.EndScissorMode();
     }
@@ -241,10 +257,10 @@ internal sealed class WorldPainter
         var tint = ColorConvert.ToRaylib(color);
         if (strip)
         {
-            Triangles.Strip(points, n, tint);
+            _batch.Strip(points, n, tint);
             return;
         }
-        Triangles.Fan(Transform(center, toScreen), points, n, tint);
+        _batch.Fan(Transform(center, toScreen), points, n, tint);
     }
 
     /// <summary>The band between the outline's outer edge and the fill's edge; both loops come from the same shape, point for point.</summary>
@@ -254,7 +270,7 @@ internal sealed class WorldPainter
         if (n < 3) return;
         var outer = Project(outerLocal, toScreen, ref _points);
         var inner = Project(innerLocal, toScreen, ref _inner);
-        Triangles.Ring(outer, inner, n, ColorConvert.ToRaylib(color));
+        _batch.Ring(outer, inner, n, ColorConvert.ToRaylib(color));
     }
 
     // ---- lines --------------------------------------------------------------------------
