@@ -7,7 +7,7 @@ using Forkful.Engine.UI;
 namespace Forkful.Desktop;
 
 /// <summary>
-/// Plays levels in a row without a window, as a player would, with each level's shipped solution: the script beside
+/// Plays levels in a row (headless, or in a window that draws every frame), as a player would, with each level's shipped solution: the script beside
 /// the level scene (<c>scenes/level01.json</c> → <c>scenes/level01.solution</c>), whose frames count from that level's
 /// init. The finger goes in through the input state like <c>--input</c> (so the game sees touches and UI pointer
 /// events). After a victory it goes on as a player who takes the coins without an advert: it taps the victory screen's
@@ -44,7 +44,8 @@ internal sealed class Autoplay : IDisposable
     private static readonly string[] NextButtonWords = { "next", "continue", "thanks", "later" };
 
     private readonly World _world;
-    private readonly HeadlessHost _host;
+    private readonly Action _step;
+    private readonly Func<string>? _levelNote;
     private readonly TextWriter _stdout;
     private readonly TextWriter _stderr;
     private readonly Dictionary<string, PointerScript?> _solutions = new(StringComparer.Ordinal);
@@ -54,10 +55,15 @@ internal sealed class Autoplay : IDisposable
     private string? _outcome;
     private int _outcomeFrame;
 
-    public Autoplay(World world, HeadlessHost host, TextWriter stdout, TextWriter stderr)
+    public Autoplay(World world, HeadlessHost host, TextWriter stdout, TextWriter stderr) : this(world, () => host.Step(), stdout, stderr) { }
+
+    /// <param name="step">Runs one frame (a window also draws it).</param>
+    /// <param name="levelNote">Words added to each won level's line (a window's count of live textures).</param>
+    public Autoplay(World world, Action step, TextWriter stdout, TextWriter stderr, Func<string>? levelNote = null)
     {
         _world = world;
-        _host = host;
+        _step = step;
+        _levelNote = levelNote;
         _stdout = stdout;
         _stderr = stderr;
         ServicesEvents.OnInit += OnInit;
@@ -101,7 +107,7 @@ internal sealed class Autoplay : IDisposable
                 string outcome = PlayAttempt(script, out int frames);
                 if (outcome == "victory")
                 {
-                    Line($"level {level} {scene} victory frames={frames} attempts={attempts}");
+                    Line($"level {level} {scene} victory frames={frames} attempts={attempts}{_levelNote?.Invoke()}");
                     break;
                 }
                 if (outcome != "defeat" || attempts >= MaxAttempts)
@@ -135,7 +141,7 @@ internal sealed class Autoplay : IDisposable
         for (int i = 0; i < MaxFramesToInit; i++)
         {
             if (_inits > 0) return true;
-            _host.Step();
+            _step();
         }
         if (_inits > 0) return true;
         why = $"no level started within {MaxFramesToInit} frames";
@@ -152,7 +158,7 @@ internal sealed class Autoplay : IDisposable
         while (_outcome == null && _world.Time.FrameCount < deadline)
         {
             replay.FeedBeforeFrame(_world);
-            _host.Step();
+            _step();
         }
         frames = (_outcome != null ? _outcomeFrame : _world.Time.FrameCount) - _initFrame;
         return _outcome ?? "timeout";
@@ -173,7 +179,7 @@ internal sealed class Autoplay : IDisposable
                 continue;
             }
             if (sinceTap > 0) sinceTap++;
-            _host.Step();
+            _step();
         }
     }
 
@@ -221,7 +227,7 @@ internal sealed class Autoplay : IDisposable
         for (int i = 0; i < 2 && _inits == 0; i++)
         {
             tap.FeedBeforeFrame(_world);
-            _host.Step();
+            _step();
         }
     }
 

@@ -18,8 +18,9 @@ internal sealed class ShellOptions
         "  --size WxH          window size in pixels (default 540x960)\n" +
         "  --input FILE        replay a recorded finger (JSON lines of frame, x, y, down; 540x960 pixels from\n" +
         "                      the bottom-left) at fixed 1/60 s frames instead of the mouse\n" +
-        "  --autoplay N        with --headless: play N levels in a row with the solutions shipped beside the level\n" +
-        "                      scenes (frames from each level's init), one line per level; exit 1 on a failure\n" +
+        "  --autoplay N        play N levels in a row with the solutions shipped beside the level scenes (frames\n" +
+        "                      from each level's init), one line per level; exit 1 on a failure. In a window\n" +
+        "                      every frame is drawn and each line also counts the live textures and memory\n" +
         "  --no-adverts        draw no adverts (a --frames check run draws none unless --adverts is given)\n" +
         "  --adverts           draw adverts even in a --frames check run\n" +
         "  --render-bench N    draw each level (or the --scene one) uncapped for N frames in the window and print\n" +
@@ -135,7 +136,7 @@ internal sealed class ShellOptions
         }
         if (o.AutoplayLevels != null && !o.ShowHelp)
         {
-            if (!o.Headless) { error = "--autoplay runs without a window: add --headless."; return null; }
+            if (o.RenderBenchFrames != null) { error = "--autoplay and --render-bench are separate runs; give one of them."; return null; }
             if (o.InputPath != null || o.Frames != null) { error = "--autoplay plays the shipped solutions until its levels are done; it does not go with --input or --frames."; return null; }
         }
         if (o.RenderBenchFrames != null && !o.ShowHelp)

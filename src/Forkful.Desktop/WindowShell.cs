@@ -52,7 +52,7 @@ internal static class WindowShell
             fonts = new FontBook(world);
             using var attempts = new AttemptReporter(world, stdout);
             // Somebody watches the window, so adverts are drawn; a replayed finger or a timed check run plays on without them.
-            PublisherSdk.AdvertsOnScreen = options.AdvertsOnScreen && !bench;
+            PublisherSdk.AdvertsOnScreen = options.AdvertsOnScreen && !bench && options.AutoplayLevels == null;
             drawer = new FrameDrawer(fonts, display);
             if (options.RenderBenchFrames is int benchFrames)
             {
@@ -63,6 +63,7 @@ internal static class WindowShell
                     $"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, MSAA {(msaa ? "4x" : "off")}, render scale {display.RenderScale:0.##}, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "default"}");
                 return renderBench.Run(levels, benchFrames, options.Json, line);
             }
+            if (options.AutoplayLevels is int levelsToPlay) return RunAutoplay(world, drawer, levelsToPlay, options, stdout, stderr);
             if (!Program.Boot(world, options, stderr)) return Program.ExitBadOption;
 
             return RunLoop(world, drawer, display, options, replay, stderr);
@@ -75,6 +76,32 @@ internal static class WindowShell
             audio?.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// Plays levels with their solutions as the headless autoplay does, drawing every frame, and adds to each won
+    /// level's line what the window holds: live render targets, textures and the process's memory.
+    /// </summary>
+    private static int RunAutoplay(World world, FrameDrawer drawer, int levels, ShellOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        var errors = new ErrorCountingSink(new TextLogSink(stderr));
+        world.Log.Sink = errors;
+        void Step()
+        {
+            world.Frame(HeadlessHost.DefaultFrameTime);
+            Raylib.BeginDrawing();
+            drawer.Draw(world);
+            Raylib.EndDrawing();
+        }
+        string Note()
+        {
+            int textures = RenderTargets.LiveCount + UiPainter.TextureCount + drawer.World.TextureCount;
+            return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $" render_targets={RenderTargets.LiveCount} textures={textures} managed_mb={GC.GetTotalMemory(false) / 1048576.0:0.0} rss_mb={Environment.WorkingSet / 1048576.0:0.0}");
+        }
+        using var autoplay = new Autoplay(world, Step, stdout, stderr, Note);
+        if (!Program.Boot(world, options, stderr)) return Program.ExitBadOption;
+        return autoplay.Run(levels, errors);
     }
 
     /// <summary>

@@ -41,6 +41,9 @@ internal static class UiPainter
         if (Wrapped.Count > WrapCachePruneSize) PruneWrapCache();
     }
 
+    /// <summary>UI images loaded now.</summary>
+    public static int TextureCount => Textures.Count;
+
     /// <summary>Frees the loaded UI images (call before the window closes).</summary>
     public static void UnloadTextures()
     {
