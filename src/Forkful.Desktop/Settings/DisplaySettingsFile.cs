@@ -19,7 +19,7 @@ public sealed class DisplaySettingsFile(string folder, EngineLog log)
 
     public DisplaySettings Load()
     {
-        if (!File.Exists(Path)) return new DisplaySettings();
+        if (!File.Exists(Path) && !Directory.Exists(Path)) return new DisplaySettings();
         try
         {
             return DisplaySettings.FromJson(BoundedFile.ReadAllText(Path, MaxBytes));
