@@ -7,8 +7,8 @@ namespace Forkful.Desktop.Drawing;
 /// Flat-coloured polygons gathered into one indexed vertex buffer and drawn with a single call when something else
 /// (text, a line, particles, the end of the camera) has to come next. A fan or a ring shares its corner points instead
 /// of repeating them for every triangle, so the driver transforms each point once. Each flush of a frame uses its own
-/// GPU mesh (kept and grown between frames), so a buffer still being drawn is never overwritten. Steady frames
-/// allocate nothing.
+/// GPU mesh (kept and grown between frames, two sets used in turn), so a buffer still being drawn is never overwritten.
+/// Steady frames allocate nothing.
 /// </summary>
 internal sealed unsafe class ShapeBatch : IDisposable
 {
@@ -22,7 +22,7 @@ internal sealed unsafe class ShapeBatch : IDisposable
     private float[] _positions = new float[3 * 4096];
     private byte[] _colors = new byte[4 * 4096];
     private ushort[] _indices = new ushort[3 * 4096];
-    private int _vertexCount, _indexCount, _slotsUsed;
+    private int _vertexCount, _indexCount, _slotsUsed, _parity;
     private Material _material;
     private bool _hasMaterial;
 
@@ -30,7 +30,11 @@ internal sealed unsafe class ShapeBatch : IDisposable
     public int FlushesThisFrame => _slotsUsed;
 
     /// <summary>Starts a frame: every mesh is free to be filled again.</summary>
-    public void BeginFrame() => _slotsUsed = 0;
+    public void BeginFrame()
+    {
+        _slotsUsed = 0;
+        _parity ^= 1;
+    }
 
     /// <summary>Triangles from <paramref name="hub"/> to each edge of the closed loop of the first <paramref name="count"/> points.</summary>
     public void Fan(Vector2 hub, Vector2[] points, int count, Color color)
@@ -83,7 +87,8 @@ internal sealed unsafe class ShapeBatch : IDisposable
             _material = Raylib.LoadMaterialDefault();
             _hasMaterial = true;
         }
-        var slot = SlotFor(_slotsUsed++, _vertexCount, _indexCount);
+        // Alternate frames fill alternate meshes: the rasteriser may still be reading last frame's.
+        var slot = SlotFor(2 * _slotsUsed++ + _parity, _vertexCount, _indexCount);
         fixed (float* p = _positions) Raylib.UpdateMeshBuffer(slot.Mesh, 0, p, _vertexCount * 3 * sizeof(float), 0);
         fixed (byte* c = _colors) Raylib.UpdateMeshBuffer(slot.Mesh, 3, c, _vertexCount * 4, 0);
         fixed (ushort* i = _indices) Raylib.UpdateMeshBuffer(slot.Mesh, 6, i, _indexCount * sizeof(ushort), 0);

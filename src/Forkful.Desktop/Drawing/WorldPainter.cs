@@ -30,6 +30,8 @@ internal sealed class WorldPainter
     private readonly ShapeBatch _batch = new();
     private Vector2[] _points = new Vector2[64];
     private Vector2[] _inner = new Vector2[64];
+    private Vector2[] _coarseOuter = new Vector2[64];
+    private Vector2[] _coarseFill = new Vector2[64];
     private RenderTexture2D _scaled;
     private bool _scaledBound;
     private bool _multisampled;
@@ -215,7 +217,17 @@ internal sealed class WorldPainter
         var fill = shape.GetColor(Renderer.DiffuseColorName);
         var outline = shape.GetColor(Renderer.OutlineColorName);
         var outer = geometry.Outer;
+        var inner = geometry.Fill;
         bool hasOutline = outer.Length > 0 && outline.A > 0f;
+
+        // Small round things (rope links, crumbs) are drawn with fewer edge points: the outline stays within a fifth
+        // of a pixel of the full one, and the driver sets up a fraction of the triangles.
+        int step = DetailStep(shape, geometry, toScreen);
+        if (step > 1)
+        {
+            outer = Coarsen(outer, shape.Shape, step, ref _coarseOuter);
+            inner = Coarsen(inner, shape.Shape, step, ref _coarseFill);
+        }
 
         if (shape.HasShadow)
         {
@@ -224,7 +236,7 @@ internal sealed class WorldPainter
             {
                 // The shadow is shifted in world space, so it falls the same way however the shape turns.
                 var shifted = model * Matrix4x4.CreateTranslation(shape.ShadowOffset.X, shape.ShadowOffset.Y, 0f) * view;
-                var silhouette = outer.Length > 0 ? outer : geometry.Fill;
+                var silhouette = outer.Length > 0 ? outer : inner;
                 DrawPolygon(silhouette, geometry.IsStrip, geometry.Center, shifted, shadow);
             }
         }
@@ -232,12 +244,12 @@ internal sealed class WorldPainter
         if (geometry.IsStrip)
         {
             if (hasOutline) DrawPolygon(outer, true, geometry.Center, toScreen, outline);
-            if (fill.A > 0f) DrawPolygon(geometry.Fill, true, geometry.Center, toScreen, fill);
+            if (fill.A > 0f) DrawPolygon(inner, true, geometry.Center, toScreen, fill);
         }
         else
         {
-            if (fill.A > 0f) DrawPolygon(geometry.Fill, false, geometry.Center, toScreen, fill);
-            if (hasOutline) DrawRing(outer, geometry.Fill, toScreen, outline);
+            if (fill.A > 0f) DrawPolygon(inner, false, geometry.Center, toScreen, fill);
+            if (hasOutline) DrawRing(outer, inner, toScreen, outline);
         }
 
         var highlight = geometry.Highlight;
@@ -246,6 +258,58 @@ internal sealed class WorldPainter
             var light = shape.GetColor(ShapeRenderer.HighlightColorName);
             if (light.A > 0f) DrawPolygon(highlight, false, geometry.HighlightCenter, toScreen, light);
         }
+    }
+
+    /// <summary>Largest distance, in pixels, between a coarsened round edge and the full one.</summary>
+    public const float MaxCoarseningPx = 0.2f;
+
+    private static readonly int[] Steps = { 8, 4, 2 };
+
+    /// <summary>
+    /// Every how many edge points of a circle or capsule are kept (1: all) so that the chords cut the round edge by at
+    /// most <see cref="MaxCoarseningPx"/> on the screen. Other shapes keep every point (their corners must stay).
+    /// </summary>
+    internal static int DetailStep(ShapeRenderer shape, ShapeGeometry geometry, in Matrix4x4 toScreen)
+    {
+        int loop = geometry.Fill.Length;
+        int fullTurn = shape.Shape switch
+        {
+            ShapeType.Circle => loop,
+            ShapeType.Capsule when loop % 2 == 0 => loop - 2, // two half turns, each with both end points
+            _ => 0,
+        };
+        if (fullTurn < 8 || geometry.Outer.Length is not 0 && geometry.Outer.Length != loop) return 1;
+        // Pixels per local unit along the shorter screen axis of the shape.
+        float sx = MathF.Sqrt(toScreen.M11 * toScreen.M11 + toScreen.M12 * toScreen.M12);
+        float sy = MathF.Sqrt(toScreen.M21 * toScreen.M21 + toScreen.M22 * toScreen.M22);
+        float radius = shape.Shape == ShapeType.Circle
+            ? MathF.Abs(shape.Radius) * MathF.Max(sx, sy)
+            : MathF.Abs(shape.Size.Y) * 0.5f * MathF.Max(sx, sy); // a capsule is Size.X long and Size.Y wide
+        radius += shape.OutlineWidth * 0.5f * MathF.Max(sx, sy);
+        int halfTurn = fullTurn / 2;
+        for (int i = 0; i < Steps.Length; i++)
+        {
+            int k = Steps[i];
+            if (halfTurn % k != 0 || halfTurn / k < 2) continue;
+            if (radius * (1f - MathF.Cos(MathF.PI * k / fullTurn)) <= MaxCoarseningPx) return k;
+        }
+        return 1;
+    }
+
+    /// <summary>Every <paramref name="step"/>-th point of a circle, or of each half of a capsule with both its end points.</summary>
+    internal static ReadOnlySpan<Vector2> Coarsen(ReadOnlySpan<Vector2> loop, ShapeType type, int step, ref Vector2[] buffer)
+    {
+        EnsureCapacity(ref buffer, loop.Length);
+        int n = 0;
+        if (type == ShapeType.Capsule)
+        {
+            int arc = loop.Length / 2; // points per half, end points included
+            for (int half = 0; half < 2; half++)
+                for (int j = 0; j < arc; j += step) buffer[n++] = loop[half * arc + j];
+        }
+        else
+            for (int j = 0; j < loop.Length; j += step) buffer[n++] = loop[j];
+        return new ReadOnlySpan<Vector2>(buffer, 0, n);
     }
 
     /// <summary>A closed loop as a fan around <paramref name="center"/>, or a left/right strip, after projecting every point.</summary>
