@@ -115,14 +115,10 @@ internal static class WindowShell
         if ((options.Msaa ?? settings.Msaa) is bool chosen)
         {
             msaa = chosen;
-            Raylib.SetConfigFlags(chosen ? flags | ConfigFlags.Msaa4xHint : flags);
-            Raylib.InitWindow(options.Width, options.Height, Title);
-            return Raylib.IsWindowReady();
+            return TryInitWindow(chosen ? flags | ConfigFlags.Msaa4xHint : flags, options);
         }
 
-        Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(options.Width, options.Height, Title);
-        if (!Raylib.IsWindowReady())
+        if (!TryInitWindow(flags | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow, options))
         {
             msaa = false;
             return false;
@@ -136,9 +132,20 @@ internal static class WindowShell
             return true;
         }
         Raylib.CloseWindow();
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, Title);
-        return Raylib.IsWindowReady();
+        return TryInitWindow(flags, options);
+    }
+
+    /// <summary>Opens the window; a display that turns a connection away (a busy virtual one) gets two more tries.</summary>
+    private static bool TryInitWindow(ConfigFlags flags, ShellOptions options)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(options.Width, options.Height, Title);
+            if (Raylib.IsWindowReady()) return true;
+            if (attempt == 2) return false;
+            Thread.Sleep(250);
+        }
     }
 
     private static int RunLoop(World world, FrameDrawer drawer, DisplayOptions display, ShellOptions options, PointerReplay? replay, TextWriter stderr)
