@@ -82,9 +82,11 @@ internal sealed class RenderBench : IDisposable
             }
             for (int i = 0; i < SettleFrames && !Raylib.WindowShouldClose(); i++) Frame(null);
             var row = new Row(_world.Scenes.GetName(index) ?? index.ToString(CultureInfo.InvariantCulture), frames);
+            int redrawsBefore = _drawer.World.Layer.Redraws;
             for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++) Frame(row);
             row.Renderers = _drawer.World.RendererCount;
             row.LayerShapes = _drawer.World.Layer.ShapeCount;
+            row.LayerRedraws = _drawer.World.Layer.Redraws - redrawsBefore;
             // What keeps the rest of the picture out of the still layer: the first thing that moves.
             if (_drawer.World.RendererAt(row.LayerShapes) is { } stop)
                 _stderr.WriteLine($"render bench: {row.Name}: the still layer stops at {stop.GetType().Name} on '{stop.GameObject.Name}'.");
@@ -122,10 +124,10 @@ internal sealed class RenderBench : IDisposable
     private void PrintTable(List<Row> rows, int frames, string settingsLine)
     {
         _stdout.WriteLine($"{frames} frames a level, uncapped, {settingsLine}");
-        _stdout.WriteLine($"{"level",-10} {"update ms",10} {"draw ms",9} {"draw p99",9} {"frame ms",9} {"frame p99",10} {"fps",7} {"drawn",6} {"layer",6}");
+        _stdout.WriteLine($"{"level",-10} {"update ms",10} {"draw ms",9} {"draw p99",9} {"frame ms",9} {"frame p99",10} {"fps",7} {"drawn",6} {"layer",6} {"retakes",8}");
         foreach (var r in rows)
             _stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{r.Name,-10} {r.Update.Mean,10:0.000} {r.Draw.Mean,9:0.000} {r.Draw.P99,9:0.000} {r.Total.Mean,9:0.000} {r.Total.P99,10:0.000} {r.Fps,7:0.0} {r.Renderers,6} {r.LayerShapes,6}"));
+                $"{r.Name,-10} {r.Update.Mean,10:0.000} {r.Draw.Mean,9:0.000} {r.Draw.P99,9:0.000} {r.Total.Mean,9:0.000} {r.Total.P99,10:0.000} {r.Fps,7:0.0} {r.Renderers,6} {r.LayerShapes,6} {r.LayerRedraws,8}"));
     }
 
     /// <summary>The timed frames of one level, in milliseconds.</summary>
@@ -140,6 +142,9 @@ internal sealed class RenderBench : IDisposable
         /// <summary>Renderers in the world's last frame, and how many of them the still layer covered.</summary>
         public int Renderers { get; set; }
         public int LayerShapes { get; set; }
+
+        /// <summary>Times the still layer was taken again during the timed frames.</summary>
+        public int LayerRedraws { get; set; }
 
         public void Add(long update, long draw, long total)
         {
@@ -167,6 +172,7 @@ internal sealed class RenderBench : IDisposable
                 json.WriteNumber("fps", Math.Round(Fps, 1));
                 json.WriteNumber("renderers", Renderers);
                 json.WriteNumber("layer_shapes", LayerShapes);
+                json.WriteNumber("layer_retakes", LayerRedraws);
                 json.WriteEndObject();
             }
             return System.Text.Encoding.UTF8.GetString(stream.ToArray());
