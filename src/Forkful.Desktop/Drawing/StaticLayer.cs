@@ -56,6 +56,7 @@ internal sealed class StaticLayer : IDisposable
         int width, int height, out bool capture)
     {
         capture = false;
+        if (width <= 0 || height <= 0) return 0; // a minimised window
         int frame = stillness.Frame;
         if (width != _width || height != _height || !view.Equals(_view) || !SameColor(background, _background))
         {
