@@ -45,7 +45,8 @@ internal sealed class Autoplay : IDisposable
     private static readonly string[] NextButtonWords = { "next", "continue", "thanks", "later" };
 
     private readonly World _world;
-    private readonly HeadlessHost _host;
+    private readonly Action _step;
+    private readonly Func<string>? _levelNote;
     private readonly TextWriter _stdout;
     private readonly TextWriter _stderr;
     private readonly Dictionary<int, PointerScript?> _solutions = new();
@@ -56,13 +57,16 @@ internal sealed class Autoplay : IDisposable
     private string? _outcome;
     private int _outcomeFrame;
 
-    public Autoplay(World world, HeadlessHost host, TextWriter stdout, TextWriter stderr)
+    /// <param name="step">Runs one frame (a window also draws it); by default the host's own step.</param>
+    /// <param name="levelNote">Words added to each won level's line (a window's count of live textures).</param>
+    public Autoplay(World world, HeadlessHost host, TextWriter stdout, TextWriter stderr, Action? step = null, Func<string>? levelNote = null)
     {
         _world = world;
-        _host = host;
+        _step = step ?? (() => host.Step());
+        _levelNote = levelNote;
         _stdout = stdout;
         _stderr = stderr;
-        _level = new HeadlessLevel(host);
+        _level = new HeadlessLevel(host, _step);
         ServicesEvents.OnVictory += OnVictory;
         ServicesEvents.OnDefeat += OnDefeat;
     }
@@ -108,7 +112,7 @@ internal sealed class Autoplay : IDisposable
                 string outcome = PlayAttempt(script, out int frames);
                 if (outcome == "victory")
                 {
-                    Line($"level {level} {scene} victory frames={frames} attempts={attempts}");
+                    Line($"level {level} {scene} victory frames={frames} attempts={attempts}{_levelNote?.Invoke()}");
                     break;
                 }
                 if (outcome != "defeat" || attempts >= MaxAttempts)
@@ -133,7 +137,7 @@ internal sealed class Autoplay : IDisposable
         for (int i = 0; i < MaxFramesToInit; i++)
         {
             if (NewInit) return true;
-            _host.Step();
+            _step();
         }
         if (NewInit) return true;
         why = $"no level started within {MaxFramesToInit} frames";
@@ -151,7 +155,7 @@ internal sealed class Autoplay : IDisposable
         while (_outcome == null && _world.Time.FrameCount < deadline)
         {
             replay.FeedBeforeFrame(_world);
-            _host.Step();
+            _step();
         }
         frames = (_outcome != null ? _outcomeFrame : _world.Time.FrameCount) - initFrame;
         return _outcome ?? "timeout";
@@ -172,7 +176,7 @@ internal sealed class Autoplay : IDisposable
                 continue;
             }
             if (sinceTap > 0) sinceTap++;
-            _host.Step();
+            _step();
         }
     }
 
@@ -221,7 +225,7 @@ internal sealed class Autoplay : IDisposable
         for (int i = 0; i < 2 && !NewInit; i++)
         {
             tap.FeedBeforeFrame(_world);
-            _host.Step();
+            _step();
         }
     }
 

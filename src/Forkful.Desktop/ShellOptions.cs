@@ -22,10 +22,15 @@ internal sealed class ShellOptions
         "  --size WxH          window size in pixels (default 540x960)\n" +
         "  --input FILE        replay a recorded finger (JSON lines of frame, x, y, down; 540x960 pixels from\n" +
         "                      the bottom-left) at fixed 1/60 s frames instead of the mouse\n" +
-        "  --autoplay N        with --headless: play N levels in a row with the solutions shipped beside the level\n" +
-        "                      scenes (frames from each level's init), one line per level; exit 1 on a failure\n" +
+        "  --autoplay N        play N levels in a row with the solutions shipped beside the level scenes (frames\n" +
+        "                      from each level's init), one line per level; exit 1 on a failure. In a window\n" +
+        "                      every frame is drawn and each line also counts the live textures and memory\n" +
         "  --no-adverts        draw no adverts (a --frames check run draws none unless --adverts is given)\n" +
         "  --adverts           draw adverts even in a --frames check run\n" +
+        "  --render-bench N    draw each level (or the --scene one) uncapped for N frames in the window and print\n" +
+        "                      milliseconds a frame: update, main-thread drawing, whole frame\n" +
+        "  --json              with --render-bench: one JSON line a level instead of the table\n" +
+        "  --msaa on|off       4x multisampling for this run (default: the settings file, else a start-up probe)\n" +
         "  --help              show this text\n";
 
     /// <summary>Frames to run before exiting; null runs until the window closes (headless: until stopped).</summary>
@@ -43,6 +48,15 @@ internal sealed class ShellOptions
 
     /// <summary>Scene to open, as written: a build-list name or an index.</summary>
     public string? Scene { get; private set; }
+
+    /// <summary>Frames to draw of each level in a render bench run, or null for a normal run.</summary>
+    public int? RenderBenchFrames { get; private set; }
+
+    /// <summary>Whether the render bench prints JSON lines.</summary>
+    public bool Json { get; private set; }
+
+    /// <summary>Multisampling asked for on the command line; null leaves it to the settings.</summary>
+    public bool? Msaa { get; private set; }
 
     public int Width { get; private set; } = DefaultWidth;
     public int Height { get; private set; } = DefaultHeight;
@@ -99,6 +113,18 @@ internal sealed class ShellOptions
                     { error = $"--autoplay needs a positive whole number of levels, not '{levels}'."; return null; }
                     o.AutoplayLevels = count;
                     break;
+                case "--json": o.Json = true; break;
+                case "--render-bench":
+                    if (!TryValue(args, ref i, out var benchFrames, ref error)) return null;
+                    if (!int.TryParse(benchFrames, NumberStyles.None, CultureInfo.InvariantCulture, out int bf) || bf <= 0)
+                    { error = $"--render-bench needs a positive whole number of frames, not '{benchFrames}'."; return null; }
+                    o.RenderBenchFrames = bf;
+                    break;
+                case "--msaa":
+                    if (!TryValue(args, ref i, out var msaa, ref error)) return null;
+                    if (msaa is not ("on" or "off")) { error = $"--msaa needs on or off, not '{msaa}'."; return null; }
+                    o.Msaa = msaa == "on";
+                    break;
                 case "--scene":
                     if (!TryValue(args, ref i, out var scene, ref error)) return null;
                     o.Scene = scene;
@@ -116,8 +142,14 @@ internal sealed class ShellOptions
         }
         if (o.AutoplayLevels != null && !o.ShowHelp)
         {
-            if (!o.Headless) { error = "--autoplay runs without a window: add --headless."; return null; }
+            if (o.RenderBenchFrames != null) { error = "--autoplay and --render-bench are separate runs; give one of them."; return null; }
             if (o.InputPath != null || o.Frames != null) { error = "--autoplay plays the shipped solutions until its levels are done; it does not go with --input or --frames."; return null; }
+        }
+        if (o.RenderBenchFrames != null && !o.ShowHelp)
+        {
+            if (o.Headless) { error = "--render-bench draws in a window: leave out --headless."; return null; }
+            if (o.InputPath != null || o.Frames != null || o.ScreenshotPath != null)
+            { error = "--render-bench runs its own frames; it does not go with --input, --frames or --screenshot."; return null; }
         }
         return o;
     }

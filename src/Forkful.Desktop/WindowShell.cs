@@ -1,6 +1,7 @@
 using Forkful.Desktop.Audio;
 using Forkful.Desktop.Drawing;
 using Forkful.Desktop.Input;
+using Forkful.Desktop.Settings;
 using Forkful.Engine;
 using Forkful.Engine.Hosting;
 using Forkful.Engine.Input;
@@ -25,38 +26,55 @@ internal static class WindowShell
     {
         if (!Program.TryLoadReplay(options, stderr, out var replay)) return Program.ExitBadOption;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.Width, options.Height, Title);
-        if (!Raylib.IsWindowReady())
+        bool bench = options.RenderBenchFrames != null;
+        var world = Program.CreateWorld(options, new TextLogSink(stderr));
+        // A bench run leaves the player's settings alone: it neither reads nor writes them.
+        var settingsFile = bench ? null : new DisplaySettingsFile(world.PersistentDataPath, world.Log);
+        var settings = settingsFile?.Load() ?? new DisplaySettings();
+        if (!OpenWindow(options, settings, world, out bool msaa))
         {
             stderr.WriteLine("Forkful could not open its window (is the display usable?).");
             return Program.ExitError;
         }
+        var display = new DisplayOptions(settings, settingsFile, msaa);
 
         RaylibAudioDevice? audio = null;
         FontBook? fonts = null;
+        FrameDrawer? drawer = null;
         try
         {
             Raylib.SetWindowMinSize(MinWidth, MinHeight);
             Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (back, pause), not to quitting
+            // The frame loop does its own waiting (a sleep, no spin); Raylib's own limiter is off.
+            Raylib.SetTargetFPS(0);
 
-            var world = Program.CreateWorld(options, new TextLogSink(stderr));
             world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            Raylib.SetTargetFPS(world.Time.TargetFrameRate);
             audio = new RaylibAudioDevice(world.ContentRoot, world.Log);
             world.Audio = audio;
             fonts = new FontBook(world);
             using var attempts = new AttemptReporter(world, stdout);
             // Somebody watches the window, so adverts are drawn; a replayed finger or a timed check run plays on without them.
-            PublisherSdk.AdvertsOnScreen = options.AdvertsOnScreen;
+            PublisherSdk.AdvertsOnScreen = options.AdvertsOnScreen && !bench && options.AutoplayLevels == null;
+            drawer = new FrameDrawer(fonts, display);
+            if (options.RenderBenchFrames is int benchFrames)
+            {
+                using var renderBench = new RenderBench(world, drawer, stdout, stderr);
+                var levels = RenderBench.LevelIndices(world, options.Scene);
+                if (levels.Count == 0) { stderr.WriteLine($"--render-bench: no level '{options.Scene}' in the build list."); return Program.ExitBadOption; }
+                string line = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, MSAA {(msaa ? "4x" : "off")}, render scale {display.RenderScale:0.##}, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "default"}");
+                return renderBench.Run(levels, benchFrames, options.Json, line);
+            }
+            if (options.AutoplayLevels is int levelsToPlay) return RunAutoplay(world, drawer, levelsToPlay, options, stdout, stderr);
             if (Program.Boot(world, options, stderr) is int refused) return refused;
             // A check run (a frame count or a replayed finger) must not spend its frames waiting on the splash.
             if (options.Frames != null || options.InputPath != null) Program.WaitForRemoteConfiguration();
 
-            return RunLoop(world, fonts, options, replay, stderr);
+            return RunLoop(world, drawer, display, options, replay, stderr);
         }
         finally
         {
+            drawer?.Unload();
             UiPainter.UnloadTextures();
             fonts?.Dispose();
             audio?.Dispose();
@@ -64,12 +82,83 @@ internal static class WindowShell
         }
     }
 
-    private static int RunLoop(World world, FontBook fonts, ShellOptions options, PointerReplay? replay, TextWriter stderr)
+    /// <summary>
+    /// Plays levels with their solutions as the headless autoplay does, drawing every frame, and adds to each won
+    /// level's line what the window holds: live render targets, textures and the process's memory.
+    /// </summary>
+    private static int RunAutoplay(World world, FrameDrawer drawer, int levels, ShellOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        var errors = new ErrorCountingSink(new TextLogSink(stderr));
+        world.Log.Sink = errors;
+        void Step()
+        {
+            world.Frame(HeadlessHost.DefaultFrameTime);
+            Raylib.BeginDrawing();
+            drawer.Draw(world);
+            Raylib.EndDrawing();
+        }
+        string Note()
+        {
+            int textures = RenderTargets.LiveCount + UiPainter.TextureCount + drawer.World.TextureCount;
+            return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $" render_targets={RenderTargets.LiveCount} textures={textures} managed_mb={GC.GetTotalMemory(false) / 1048576.0:0.0} rss_mb={Environment.WorkingSet / 1048576.0:0.0}");
+        }
+        using var autoplay = new Autoplay(world, new HeadlessHost(world), stdout, stderr, Step, Note);
+        if (Program.Boot(world, options, stderr) is int refused) return refused;
+        return autoplay.Run(levels, errors);
+    }
+
+    /// <summary>
+    /// Opens the window with multisampling as the command line or the settings say, or, when neither does, as a quick
+    /// probe in a hidden window finds it cheap (it is reopened without when not). False when no window opened.
+    /// </summary>
+    private static bool OpenWindow(ShellOptions options, DisplaySettings settings, World world, out bool msaa)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (settings.FrameRateCap == FrameRateCap.Display && options.RenderBenchFrames == null) flags |= ConfigFlags.VSyncHint;
+        if ((options.Msaa ?? settings.Msaa) is bool chosen)
+        {
+            msaa = chosen;
+            return TryInitWindow(chosen ? flags | ConfigFlags.Msaa4xHint : flags, options);
+        }
+
+        if (!TryInitWindow(flags | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow, options))
+        {
+            msaa = false;
+            return false;
+        }
+        var probe = MsaaProbe.Run(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        msaa = probe.IsCheap;
+        world.Log.Info($"Multisampling probe: {probe}; smooth edges {(msaa ? "on" : "off")}.");
+        if (msaa)
+        {
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            return true;
+        }
+        Raylib.CloseWindow();
+        return TryInitWindow(flags, options);
+    }
+
+    /// <summary>Opens the window; a display that turns a connection away (a busy virtual one) gets two more tries.</summary>
+    private static bool TryInitWindow(ConfigFlags flags, ShellOptions options)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(options.Width, options.Height, Title);
+            if (Raylib.IsWindowReady()) return true;
+            if (attempt == 2) return false;
+            Thread.Sleep(250);
+        }
+    }
+
+    private static int RunLoop(World world, FrameDrawer drawer, DisplayOptions display, ShellOptions options, PointerReplay? replay, TextWriter stderr)
     {
         // Where the X server can tell, clicks between two frames are counted on a connection of our own.
         using var rawButtons = X11RawButtons.TryOpen();
         var input = new InputFeeder(rawButtons);
-        var painter = new WorldPainter();
+        var limiter = new FrameLimiter();
+        bool vsync = display.WantsVSync;
         // Raylib counts a new window as focused until told otherwise, so only a change of focus pauses or resumes.
         bool focused = Raylib.IsWindowFocused();
         int frames = 0;
@@ -96,18 +185,25 @@ internal static class WindowShell
             frames++;
             bool last = options.Frames is int limit && frames >= limit;
             Raylib.BeginDrawing();
-            painter.Draw(world, fonts);
-            UiPainter.Draw(world, fonts);
+            drawer.Draw(world);
             bool saved = !last || options.ScreenshotPath == null || SaveScreenshot(options.ScreenshotPath, stderr);
             Raylib.EndDrawing();
             if (last) return saved ? 0 : Program.ExitError;
+
+            if (display.WantsVSync != vsync)
+            {
+                vsync = display.WantsVSync;
+                if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+                else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+            // Read every frame: the game sets its target while it boots, and a settings screen may change the cap.
+            limiter.Wait(display.TargetFps(world.Time, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
         }
 
         // Closed by the player: the screenshot shows the picture as it was left.
         if (options.ScreenshotPath == null) return 0;
         Raylib.BeginDrawing();
-        painter.Draw(world, fonts);
-        UiPainter.Draw(world, fonts);
+        drawer.Draw(world);
         bool ok = SaveScreenshot(options.ScreenshotPath, stderr);
         Raylib.EndDrawing();
         return ok ? 0 : Program.ExitError;

@@ -87,7 +87,7 @@ public class AutoplayRunTests
     }
 
     [Theory]
-    [InlineData(new[] { "--autoplay", "3" }, "add --headless")]
+    [InlineData(new[] { "--autoplay", "3", "--render-bench", "10" }, "separate runs")]
     [InlineData(new[] { "--headless", "--autoplay", "0" }, "positive whole number")]
     [InlineData(new[] { "--headless", "--autoplay", "many" }, "positive whole number")]
     [InlineData(new[] { "--headless", "--autoplay", "3", "--frames", "10" }, "does not go with")]

@@ -32,6 +32,39 @@ public class WindowedRunTests
         Assert.True(top > 1000 && top > 2 * bottom, $"title-coloured pixels: {top} in the top fifth, {bottom} in the bottom fifth");
     }
 
+    [DisplayFact]
+    public void The_render_bench_prints_a_json_line_of_figures_for_the_level_it_is_given()
+    {
+        using var temp = new TempFolder();
+        var result = DesktopProcess.Run(new[] { "--render-bench", "20", "--scene", "level01", "--json", "--msaa", "off", "--data-dir", temp.Path },
+            DesktopProcess.DisplayVariables());
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stdout}\n{result.Stderr}");
+        var line = Assert.Single(result.Stdout.Split('\n'), l => l.StartsWith('{'));
+        using var json = System.Text.Json.JsonDocument.Parse(line);
+        var root = json.RootElement;
+        Assert.Equal("level01", root.GetProperty("level").GetString());
+        Assert.Equal(20, root.GetProperty("frames").GetInt32());
+        double draw = root.GetProperty("draw_ms").GetDouble(), frame = root.GetProperty("frame_ms").GetDouble();
+        Assert.True(draw > 0 && frame >= draw, $"draw {draw} ms, frame {frame} ms");
+        Assert.True(root.GetProperty("renderers").GetInt32() > 0);
+        Assert.Empty(Directory.GetFiles(temp.Path, Settings.DisplaySettingsFile.FileName)); // a bench leaves the settings alone
+    }
+
+    [DisplayFact]
+    public void A_damaged_settings_file_is_reported_and_the_game_runs_on_defaults()
+    {
+        using var temp = new TempFolder();
+        string settings = temp.File(Settings.DisplaySettingsFile.FileName);
+        File.WriteAllText(settings, "{ \"frameRateCap\": ");
+
+        var result = DesktopProcess.Run(new[] { "--frames", "10", "--scene", "demo", "--data-dir", temp.Path }, DesktopProcess.DisplayVariables());
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stdout}\n{result.Stderr}");
+        Assert.Contains("damaged", result.Stderr);
+        Assert.True(File.Exists(settings + Settings.DisplaySettingsFile.DamagedSuffix));
+    }
+
     private static bool Near((byte R, byte G, byte B) a, (byte R, byte G, byte B) b, int tolerance = 12) =>
         Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
 

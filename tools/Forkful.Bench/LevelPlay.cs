@@ -10,17 +10,15 @@ namespace Forkful.Bench;
 /// (<see cref="HeadlessLevel"/>: straight in the level scene, the services and UI scenes with it, the splash not); each
 /// attempt restarts the level through the game's own restart and replays the level's shipped solution
 /// (<c>levelNN.solution</c> beside the scene, frames counted from the level's init), so the sausage is thrown and flies
-/// during the timed frames. After a win the victory screen's continue is
-/// pressed when the game has not moved on by itself, and play goes on in the level that loads next.
+/// during the timed frames. The timed frames run from the level's init to the attempt's outcome (<see cref="Finished"/>);
+/// the untimed warm-up goes on through the win into the next level, whose victory screen's continue is pressed when the
+/// game has not moved on by itself.
 /// <para>Frames in which a scene loads or unloads (and the frame after, when its objects start), the load cover is up
 /// (the level settling after its init), a level inits or the attempt ends are one-offs: the bench counts them apart
 /// from steady play.</para>
 /// </summary>
 internal sealed class LevelPlay : IMeasuredRun
 {
-    /// <summary>The timed frames start this many frames before the finger comes down.</summary>
-    private const int PressLeadFrames = 10;
-
     /// <summary>Frames the victory screen is left alone before its continue is pressed (a player reads it first).</summary>
     private const int ContinueAfterFrames = 180;
 
@@ -86,10 +84,12 @@ internal sealed class LevelPlay : IMeasuredRun
 
         _timed = true;
         if (!StartAttempt()) return;
-        int firstTimed = _solution == null ? 0 : _solution.Steps[0].Frame - PressLeadFrames;
-        while (World.Time.FrameCount - _level.InitFrame + 1 < firstTimed) Step();
+        // The timed frames start right after the level's init and end with its outcome (see Finished).
         _lastOneOffFrame = -1;
     }
+
+    /// <summary>The timed attempt has its outcome: what follows (the victory screen, the next level) is not this level.</summary>
+    public bool Finished => _timed && Outcome != null;
 
     /// <summary>One frame of play: the finger, the frame, the victory screen's continue, and what kind of frame it was.</summary>
     public void Step()

@@ -11,10 +11,11 @@ namespace Forkful.Bench;
 
 /// <summary>
 /// Measures every scene of the build list headless: load time, cost of a frame (update + physics at the game's
-/// time scale), simulated seconds per wall second and bytes allocated per steady frame. Level scenes (build index 10 up
-/// to the first scene that runs on its own) are played (<see cref="LevelPlay"/>): the shipped solution throws the
-/// sausage during the timed frames, and the bench goes on through the win and into the level that loads next; frames
-/// of a scene load, a level init or the end of the attempt are counted apart as one-offs. Then scenes that keep bodies
+/// time scale: mean, median and 99th percentile), simulated seconds per wall second and bytes allocated per steady
+/// frame. Level scenes (build index 10 up to the first scene that runs on its own) are played (<see cref="LevelPlay"/>):
+/// the shipped solution throws the sausage, and only the level's own frames are timed, from its init to the outcome
+/// (<c>--frames</c> is then a cap); frames of a level init, the load cover or the end of the attempt are counted apart
+/// as one-offs. Then scenes that keep bodies
 /// moving (<see cref="MovingScenes"/>): <c>demo-flung</c> and <c>arena-moving</c>.
 /// Usage: <c>Forkful.Bench [--json] [--frames N] [--scene NAME|INDEX] [--content DIR] [--alloc-types] [--frames-csv FILE] [--sweep-marked-only|--sweep-all] [--many-roots N]</c>;
 /// <c>--alloc-types</c> also writes to standard error which types the timed frames allocated (sampled);
@@ -132,7 +133,7 @@ public static class Program
         var figures = new FrameTally();
         using var frameLog = options.FramesCsv != null ? FrameLog(options.FramesCsv, name) : null;
         sampler?.Start();
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < frames && !run.Finished; i++)
         {
             double gameBefore = world.Time.GameSeconds;
             long allocBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -157,11 +158,14 @@ public static class Program
         return new SceneFigures(
             name,
             FrameMicroseconds: figures.SteadyMicroseconds / Math.Max(figures.SteadyFrames, 1),
+            MedianMicroseconds: figures.Percentile(0.5),
+            P99Microseconds: figures.Percentile(0.99),
             SimPerRealSecond: figures.SteadyGameSeconds / Math.Max(figures.SteadyMicroseconds * 1e-6, 1e-9),
             AllocBytesPerFrame: (double)figures.SteadyBytes / Math.Max(figures.SteadyFrames, 1),
             LoadMilliseconds: load.Elapsed.TotalMilliseconds)
         {
             AllocatingFrames = figures.AllocatingFrames,
+            SteadyFrames = figures.SteadyFrames,
             IsLevel = level != null,
             Outcome = level?.Outcome,
             FlightFrames = level?.FlightFrames ?? 0,
@@ -184,13 +188,13 @@ public static class Program
     private static void PrintTable(List<SceneFigures> results, BenchOptions options)
     {
         string sweeps = options.Sweep switch { true => ", sweeping marked bodies only", false => ", sweeping every body", null => "" };
-        Console.WriteLine($"{options.Frames} timed frames at 1/60 s, time scale {GameTimeScale}, after a warm-up{sweeps}; levels play their solution");
-        Console.WriteLine($"{"scene",-24} {"load ms",10} {"frame µs",10} {"sim × real",12} {"alloc B/frame",14} {"alloc frames",13} {"outcome",9} {"flight",7} {"one-off frames, KB",19}");
+        Console.WriteLine($"Up to {options.Frames} timed frames at 1/60 s, time scale {GameTimeScale}, after a warm-up{sweeps}; levels play their solution and are timed from their init to the outcome");
+        Console.WriteLine($"{"scene",-24} {"load ms",10} {"frames",7} {"mean µs",10} {"median µs",10} {"p99 µs",10} {"sim × real",12} {"alloc B/frame",14} {"alloc frames",13} {"outcome",9} {"flight",7} {"one-off frames, KB",19}");
         foreach (var r in results)
         {
             string level = r.IsLevel ? string.Create(CultureInfo.InvariantCulture, $" {r.Outcome ?? "none",9} {r.FlightFrames,7} {r.OneOffFrames,8}, {r.OneOffBytes / 1024.0,8:0.0}") : "";
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{r.Scene,-24} {r.LoadMilliseconds,10:0.00} {r.FrameMicroseconds,10:0.0} {r.SimPerRealSecond,12:0.0} {r.AllocBytesPerFrame,14:0.0} {r.AllocatingFrames,13}") + level);
+                $"{r.Scene,-24} {r.LoadMilliseconds,10:0.00} {r.SteadyFrames,7} {r.FrameMicroseconds,10:0.0} {r.MedianMicroseconds,10:0.0} {r.P99Microseconds,10:0.0} {r.SimPerRealSecond,12:0.0} {r.AllocBytesPerFrame,14:0.0} {r.AllocatingFrames,13}") + level);
         }
     }
 }
@@ -210,6 +214,9 @@ internal interface IMeasuredRun : IDisposable
 
     /// <summary>Things worth saying about the run (the bench prints them to standard error).</summary>
     List<string> Notes { get; }
+
+    /// <summary>The measured part is over (a level has its outcome): later frames would time something else.</summary>
+    bool Finished { get; }
 }
 
 /// <summary>A scene that is opened and left to run at the game's time scale.</summary>
@@ -219,6 +226,7 @@ internal sealed class PlainRun(HeadlessHost host, Func<HeadlessHost, bool> open)
 
     public List<string> Notes { get; } = new();
     public bool LastFrameWasOneOff => false;
+    public bool Finished => false;
     public bool Open() => open(host);
 
     public void WarmUp()
@@ -235,7 +243,23 @@ internal sealed class PlainRun(HeadlessHost host, Func<HeadlessHost, bool> open)
 /// <summary>Sums of the timed frames, steady and one-off apart.</summary>
 internal sealed class FrameTally
 {
+    private readonly List<double> _steady = new();
+    private double[]? _sorted;
+
     public int SteadyFrames { get; private set; }
+
+    /// <summary>The steady frames' cost at quantile <paramref name="q"/> (0..1), in microseconds; 0 without any.</summary>
+    public double Percentile(double q)
+    {
+        if (_steady.Count == 0) return 0;
+        if (_sorted == null || _sorted.Length != _steady.Count)
+        {
+            _sorted = _steady.ToArray();
+            Array.Sort(_sorted);
+        }
+        int at = (int)Math.Ceiling(q * _sorted.Length) - 1;
+        return _sorted[Math.Clamp(at, 0, _sorted.Length - 1)];
+    }
 
     /// <summary>Steady frames that allocated anything at all.</summary>
     public int AllocatingFrames { get; private set; }
@@ -255,15 +279,19 @@ internal sealed class FrameTally
         }
         SteadyFrames++;
         if (bytes > 0) AllocatingFrames++;
-        SteadyMicroseconds += stopwatchTicks * 1e6 / Stopwatch.Frequency;
+        double microseconds = stopwatchTicks * 1e6 / Stopwatch.Frequency;
+        SteadyMicroseconds += microseconds;
+        _steady.Add(microseconds);
         SteadyBytes += bytes;
         SteadyGameSeconds += gameSeconds;
     }
 }
 
 /// <summary>The figures of one scene; the level fields only for played levels.</summary>
-internal readonly record struct SceneFigures(string Scene, double FrameMicroseconds, double SimPerRealSecond, double AllocBytesPerFrame, double LoadMilliseconds)
+internal readonly record struct SceneFigures(string Scene, double FrameMicroseconds, double MedianMicroseconds, double P99Microseconds,
+    double SimPerRealSecond, double AllocBytesPerFrame, double LoadMilliseconds)
 {
+    public int SteadyFrames { get; init; }
     public int AllocatingFrames { get; init; }
     public bool IsLevel { get; init; }
     public string? Outcome { get; init; }
@@ -279,6 +307,9 @@ internal readonly record struct SceneFigures(string Scene, double FrameMicroseco
             json.WriteStartObject();
             json.WriteString("scene", Scene);
             json.WriteNumber("frame_us", Math.Round(FrameMicroseconds, 2));
+            json.WriteNumber("frame_median_us", Math.Round(MedianMicroseconds, 2));
+            json.WriteNumber("frame_p99_us", Math.Round(P99Microseconds, 2));
+            json.WriteNumber("timed_frames", SteadyFrames);
             json.WriteNumber("sim_x_realtime", Math.Round(SimPerRealSecond, 1));
             json.WriteNumber("alloc_bytes_per_frame", Math.Round(AllocBytesPerFrame, 1));
             json.WriteNumber("load_ms", Math.Round(LoadMilliseconds, 2));

@@ -12,6 +12,9 @@ internal static class RenderTargets
     private static readonly Dictionary<RenderTexture, RenderTexture2D> Targets = new(ReferenceEqualityComparer.Instance);
     private static readonly List<RenderTexture> Released = new();
 
+    /// <summary>Render targets holding pixels now.</summary>
+    public static int LiveCount => Targets.Count;
+
     /// <summary>The pixels of <paramref name="texture"/>, made when missing; false for a released one.</summary>
     public static bool TryGetOrCreate(RenderTexture texture, out RenderTexture2D target)
     {

@@ -23,6 +23,8 @@ internal static class UiPainter
     private static readonly Dictionary<string, Texture2D> Textures = new(StringComparer.Ordinal);
     private static readonly Dictionary<UIText, WrappedText> Wrapped = new(ReferenceEqualityComparer.Instance);
     private static readonly List<UIText> PruneScratch = new();
+    private static readonly OutlineCache Outlines = new();
+    private static readonly float[] SingleLeft = new float[1];
     private static readonly Vector2[] OutlineDirections =
     {
         new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1),
@@ -31,6 +33,7 @@ internal static class UiPainter
     /// <summary>Draws all canvases of <paramref name="world"/>; call inside the frame's drawing, after the world.</summary>
     public static void Draw(World world, FontBook fonts)
     {
+        Outlines.BeginFrame();
         world.UI.GetRootCanvases(Canvases);
         float screenHeight = world.Screen.Height;
         for (int i = 0; i < Canvases.Count; i++)
@@ -41,12 +44,16 @@ internal static class UiPainter
         if (Wrapped.Count > WrapCachePruneSize) PruneWrapCache();
     }
 
+    /// <summary>UI images loaded now.</summary>
+    public static int TextureCount => Textures.Count + Outlines.TextureCount;
+
     /// <summary>Frees the loaded UI images (call before the window closes).</summary>
     public static void UnloadTextures()
     {
         foreach (var texture in Textures.Values)
             if (texture.Id != 0) Raylib.UnloadTexture(texture);
         Textures.Clear();
+        Outlines.Dispose();
         RenderTargets.UnloadAll();
     }
 
@@ -242,8 +249,17 @@ internal static class UiPainter
             var at = new Vector2(left, top + i * step);
             if (shadow.A > 0f) fonts.DrawText(line, at + shadowOffset, sizePx, shadow, text.Bold);
             if (outlinePx > 0f && outline.A > 0f)
-                for (int d = 0; d < OutlineDirections.Length; d++)
-                    fonts.DrawText(line, at + OutlineDirections[d] * outlinePx, sizePx, outline, text.Bold);
+            {
+                // One line keeps its order (shadow, outline, letters) with the outline from the cache.
+                if (wrapped.Lines.Count == 1)
+                {
+                    SingleLeft[0] = left;
+                    Outlines.Draw(fonts, text, wrapped.Lines, SingleLeft, at.Y, step, sizePx, outlinePx, outline, text.Bold, wrapped.Source!);
+                }
+                else
+                    for (int d = 0; d < OutlineDirections.Length; d++)
+                        fonts.DrawText(line, at + OutlineDirections[d] * outlinePx, sizePx, outline, text.Bold);
+            }
             if (color.A > 0f) fonts.DrawText(line, at, sizePx, color, text.Bold);
         }
     }

@@ -25,12 +25,38 @@ internal sealed class WorldPainter
 
     private readonly List<Camera> _cameras = new();
     private readonly List<Renderer> _renderers = new();
+    private readonly StillnessTracker _stillness = new();
+    private readonly StaticLayer _layer = new();
+    private readonly ShapeBatch _batch = new();
     private Vector2[] _points = new Vector2[64];
     private Vector2[] _inner = new Vector2[64];
+    private Vector2[] _coarseOuter = new Vector2[64];
+    private Vector2[] _coarseFill = new Vector2[64];
+    private RenderTexture2D _scaled;
+    private bool _scaledBound;
+    private bool _multisampled;
 
-    /// <summary>Draws every camera's view of <paramref name="world"/>; call between BeginDrawing and the UI.</summary>
-    public void Draw(World world, FontBook fonts)
+    /// <summary>The still background layer (for the bench and checks of what the painter holds).</summary>
+    public StaticLayer Layer => _layer;
+
+    /// <summary>Renderers drawn in the last frame, the still layer's included.</summary>
+    public int RendererCount => _renderers.Count;
+
+    /// <summary>The renderer at <paramref name="index"/> of the last frame's drawing order (for the bench's notes).</summary>
+    public Renderer? RendererAt(int index) => index >= 0 && index < _renderers.Count ? _renderers[index] : null;
+
+    /// <summary>Live render textures the painter itself holds (the layer and the scaled world).</summary>
+    public int TextureCount => _layer.TextureCount + (_scaled.Id != 0 ? 1 : 0);
+
+    /// <summary>
+    /// Draws every camera's view of <paramref name="world"/>; call between BeginDrawing and the UI. Below a
+    /// <paramref name="renderScale"/> of 1 the world is drawn into a smaller texture and stretched over the window.
+    /// <paramref name="multisampled"/> says the window has multisampling (the still layer is then read back resolved).
+    /// </summary>
+    public void Draw(World world, FontBook fonts, float renderScale = 1f, bool multisampled = false)
     {
+        _multisampled = multisampled;
+        _batch.BeginFrame();
         RenderTargets.FreeReleased();
         DrawPendingRenders(world, fonts);
         Camera.CollectByDepth(world, _cameras);
@@ -40,14 +66,63 @@ internal sealed class WorldPainter
             return;
         }
         RenderQueue.Collect(world, _renderers);
+        _stillness.BeginFrame();
+        for (int i = 0; i < _renderers.Count; i++)
+            if (_renderers[i] is ShapeRenderer shape) _stillness.Observe(shape);
+
+        int screenWidth = world.Screen.Width, screenHeight = world.Screen.Height;
+        float scale = Math.Clamp(renderScale, 0.25f, 1f);
+        int surfaceWidth = screenWidth, surfaceHeight = screenHeight;
+        if (scale < 1f)
+        {
+            surfaceWidth = Math.Max(1, (int)MathF.Round(screenWidth * scale));
+            surfaceHeight = Math.Max(1, (int)MathF.Round(screenHeight * scale));
+            BindScaledSurface(surfaceWidth, surfaceHeight);
+        }
+        else ReleaseScaledSurface();
 
         // Mirrored or flipped objects reverse their winding; with culling off every triangle shows either way.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        int screenHeight = world.Screen.Height;
-        for (int c = 0; c < _cameras.Count; c++) DrawCamera(_cameras[c], fonts, world.Screen.Width, screenHeight);
+        for (int c = 0; c < _cameras.Count; c++)
+            DrawCamera(_cameras[c], fonts, screenWidth, screenHeight, surfaceWidth, surfaceHeight, useLayer: c == 0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+
+        if (_scaledBound)
+        {
+            Raylib.EndTextureMode();
+            _scaledBound = false;
+            var texture = _scaled.Texture;
+            Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, screenWidth, screenHeight),
+                Vector2.Zero, 0f, Raylib_cs.Color.White);
+        }
+    }
+
+    /// <summary>Frees the painter's textures (before the window closes).</summary>
+    public void Unload()
+    {
+        _layer.Dispose();
+        _batch.Dispose();
+        ReleaseScaledSurface();
+    }
+
+    private void BindScaledSurface(int width, int height)
+    {
+        if (_scaled.Id == 0 || _scaled.Texture.Width != width || _scaled.Texture.Height != height)
+        {
+            ReleaseScaledSurface();
+            _scaled = Raylib.LoadRenderTexture(width, height);
+            Raylib.SetTextureFilter(_scaled.Texture, TextureFilter.Bilinear);
+        }
+        Raylib.BeginTextureMode(_scaled);
+        _scaledBound = true;
+    }
+
+    private void ReleaseScaledSurface()
+    {
+        if (_scaled.Id != 0) Raylib.UnloadRenderTexture(_scaled);
+        _scaled = default;
     }
 
     /// <summary>Cameras asked to draw into their texture do so now, each once, before the screen is drawn.</summary>
@@ -67,33 +142,58 @@ internal sealed class WorldPainter
                 continue;
             }
             Raylib.BeginTextureMode(target);
-            DrawCamera(camera, fonts, texture.Width, texture.Height);
+            DrawCamera(camera, fonts, texture.Width, texture.Height, texture.Width, texture.Height, useLayer: false);
             Raylib.EndTextureMode();
             camera.CompleteRender(drawn: true);
         }
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawCamera(Camera camera, FontBook fonts, int screenWidth, int screenHeight)
+    /// <summary>
+    /// One camera's view. The engine's screen is <paramref name="screenWidth"/> × <paramref name="screenHeight"/>; the
+    /// bound surface may be smaller (a render scale below 1), and the view is scaled down to it.
+    /// </summary>
+    private void DrawCamera(Camera camera, FontBook fonts, int screenWidth, int screenHeight, int surfaceWidth, int surfaceHeight,
+        bool useLayer)
     {
+        float sx = surfaceWidth / (float)screenWidth, sy = surfaceHeight / (float)screenHeight;
         var pixels = camera.PixelRect;
         bool fullScreen = pixels.X <= 0f && pixels.Y <= 0f && pixels.Width >= screenWidth && pixels.Height >= screenHeight;
-        var viewport = new Rectangle(pixels.X, screenHeight - pixels.Y - pixels.Height, pixels.Width, pixels.Height);
-        if (!fullScreen) Raylib.BeginScissorMode((int)viewport.X, (int)viewport.Y, (int)MathF.Ceiling(viewport.Width), (int)MathF.Ceiling(viewport.Height));
+        var viewport = new Rectangle(pixels.X * sx, (screenHeight - pixels.Y - pixels.Height) * sy, pixels.Width * sx, pixels.Height * sy);
 
-        if (camera.ClearToColor)
+        // World → engine screen (y up) → Raylib screen (y down) → the bound surface.
+        var view = camera.WorldToScreenMatrix * Matrix4x4.CreateScale(1f, -1f, 1f) * Matrix4x4.CreateTranslation(0f, screenHeight, 0f)
+            * Matrix4x4.CreateScale(sx, sy, 1f);
+        var background = ColorConvert.ToRaylib(camera.BackgroundColor with { A = 1f });
+
+        int first = 0, capture = -1;
+        if (useLayer && fullScreen && camera.ClearToColor)
         {
-            var background = ColorConvert.ToRaylib(camera.BackgroundColor with { A = 1f });
+            int covered = _layer.Plan(_renderers, _stillness, view, background, surfaceWidth, surfaceHeight, out bool due);
+            if (due) capture = covered;
+            else first = covered;
+        }
+        else if (useLayer) _layer.Invalidate();
+
+        if (!fullScreen) Raylib.BeginScissorMode((int)viewport.X, (int)viewport.Y, (int)MathF.Ceiling(viewport.Width), (int)MathF.Ceiling(viewport.Height));
+        if (first > 0) _layer.DrawToScreen();
+        else if (camera.ClearToColor)
+        {
             if (fullScreen) Raylib.ClearBackground(background);
             else Raylib.DrawRectangleRec(viewport, background);
         }
 
-        // World → engine screen (y up) → Raylib screen (y down).
-        var view = camera.WorldToScreenMatrix * Matrix4x4.CreateScale(1f, -1f, 1f) * Matrix4x4.CreateTranslation(0f, screenHeight, 0f);
-        float pixelsPerUnit = camera.PixelsPerUnit;
-        for (int i = 0; i < _renderers.Count; i++)
+        float pixelsPerUnit = camera.PixelsPerUnit * sy;
+        for (int i = first; i < _renderers.Count; i++)
         {
-            switch (_renderers[i])
+            if (i == capture)
+            {
+                _batch.Flush();
+                _layer.Capture(_multisampled);
+            }
+            var renderer = _renderers[i];
+            if (renderer is not ShapeRenderer) _batch.Flush();
+            switch (renderer)
             {
                 case ShapeRenderer shape: DrawShape(shape, view); break;
                 case LineRenderer line: DrawLine(line, view, pixelsPerUnit); break;
@@ -102,6 +202,8 @@ internal sealed class WorldPainter
             }
         }
 
+        _batch.Flush();
+        if (capture == _renderers.Count) _layer.Capture(_multisampled);
         if (!fullScreen) Raylib.EndScissorMode();
     }
 
@@ -115,7 +217,17 @@ internal sealed class WorldPainter
         var fill = shape.GetColor(Renderer.DiffuseColorName);
         var outline = shape.GetColor(Renderer.OutlineColorName);
         var outer = geometry.Outer;
+        var inner = geometry.Fill;
         bool hasOutline = outer.Length > 0 && outline.A > 0f;
+
+        // Small round things (rope links, crumbs) are drawn with fewer edge points: the outline stays within a fifth
+        // of a pixel of the full one, and the driver sets up a fraction of the triangles.
+        int step = DetailStep(shape, geometry, toScreen);
+        if (step > 1)
+        {
+            outer = Coarsen(outer, shape.Shape, step, ref _coarseOuter);
+            inner = Coarsen(inner, shape.Shape, step, ref _coarseFill);
+        }
 
         if (shape.HasShadow)
         {
@@ -124,7 +236,7 @@ internal sealed class WorldPainter
             {
                 // The shadow is shifted in world space, so it falls the same way however the shape turns.
                 var shifted = model * Matrix4x4.CreateTranslation(shape.ShadowOffset.X, shape.ShadowOffset.Y, 0f) * view;
-                var silhouette = outer.Length > 0 ? outer : geometry.Fill;
+                var silhouette = outer.Length > 0 ? outer : inner;
                 DrawPolygon(silhouette, geometry.IsStrip, geometry.Center, shifted, shadow);
             }
         }
@@ -132,12 +244,12 @@ internal sealed class WorldPainter
         if (geometry.IsStrip)
         {
             if (hasOutline) DrawPolygon(outer, true, geometry.Center, toScreen, outline);
-            if (fill.A > 0f) DrawPolygon(geometry.Fill, true, geometry.Center, toScreen, fill);
+            if (fill.A > 0f) DrawPolygon(inner, true, geometry.Center, toScreen, fill);
         }
         else
         {
-            if (fill.A > 0f) DrawPolygon(geometry.Fill, false, geometry.Center, toScreen, fill);
-            if (hasOutline) DrawRing(outer, geometry.Fill, toScreen, outline);
+            if (fill.A > 0f) DrawPolygon(inner, false, geometry.Center, toScreen, fill);
+            if (hasOutline) DrawRing(outer, inner, toScreen, outline);
         }
 
         var highlight = geometry.Highlight;
@@ -146,6 +258,58 @@ internal sealed class WorldPainter
             var light = shape.GetColor(ShapeRenderer.HighlightColorName);
             if (light.A > 0f) DrawPolygon(highlight, false, geometry.HighlightCenter, toScreen, light);
         }
+    }
+
+    /// <summary>Largest distance, in pixels, between a coarsened round edge and the full one.</summary>
+    public const float MaxCoarseningPx = 0.2f;
+
+    private static readonly int[] Steps = { 8, 4, 2 };
+
+    /// <summary>
+    /// Every how many edge points of a circle or capsule are kept (1: all) so that the chords cut the round edge by at
+    /// most <see cref="MaxCoarseningPx"/> on the screen. Other shapes keep every point (their corners must stay).
+    /// </summary>
+    internal static int DetailStep(ShapeRenderer shape, ShapeGeometry geometry, in Matrix4x4 toScreen)
+    {
+        int loop = geometry.Fill.Length;
+        int fullTurn = shape.Shape switch
+        {
+            ShapeType.Circle => loop,
+            ShapeType.Capsule when loop % 2 == 0 => loop - 2, // two half turns, each with both end points
+            _ => 0,
+        };
+        if (fullTurn < 8 || geometry.Outer.Length is not 0 && geometry.Outer.Length != loop) return 1;
+        // Pixels per local unit along the shorter screen axis of the shape.
+        float sx = MathF.Sqrt(toScreen.M11 * toScreen.M11 + toScreen.M12 * toScreen.M12);
+        float sy = MathF.Sqrt(toScreen.M21 * toScreen.M21 + toScreen.M22 * toScreen.M22);
+        float radius = shape.Shape == ShapeType.Circle
+            ? MathF.Abs(shape.Radius) * MathF.Max(sx, sy)
+            : MathF.Abs(shape.Size.Y) * 0.5f * MathF.Max(sx, sy); // a capsule is Size.X long and Size.Y wide
+        radius += shape.OutlineWidth * 0.5f * MathF.Max(sx, sy);
+        int halfTurn = fullTurn / 2;
+        for (int i = 0; i < Steps.Length; i++)
+        {
+            int k = Steps[i];
+            if (halfTurn % k != 0 || halfTurn / k < 2) continue;
+            if (radius * (1f - MathF.Cos(MathF.PI * k / fullTurn)) <= MaxCoarseningPx) return k;
+        }
+        return 1;
+    }
+
+    /// <summary>Every <paramref name="step"/>-th point of a circle, or of each half of a capsule with both its end points.</summary>
+    internal static ReadOnlySpan<Vector2> Coarsen(ReadOnlySpan<Vector2> loop, ShapeType type, int step, ref Vector2[] buffer)
+    {
+        EnsureCapacity(ref buffer, loop.Length);
+        int n = 0;
+        if (type == ShapeType.Capsule)
+        {
+            int arc = loop.Length / 2; // points per half, end points included
+            for (int half = 0; half < 2; half++)
+                for (int j = 0; j < arc; j += step) buffer[n++] = loop[half * arc + j];
+        }
+        else
+            for (int j = 0; j < loop.Length; j += step) buffer[n++] = loop[j];
+        return new ReadOnlySpan<Vector2>(buffer, 0, n);
     }
 
     /// <summary>A closed loop as a fan around <paramref name="center"/>, or a left/right strip, after projecting every point.</summary>
@@ -157,11 +321,10 @@ internal sealed class WorldPainter
         var tint = ColorConvert.ToRaylib(color);
         if (strip)
         {
-            for (int i = 0; i + 2 < n; i++) Raylib.DrawTriangle(points[i], points[i + 1], points[i + 2], tint);
+            _batch.Strip(points, n, tint);
             return;
         }
-        var hub = Transform(center, toScreen);
-        for (int i = 0; i < n; i++) Raylib.DrawTriangle(hub, points[i], points[i + 1 == n ? 0 : i + 1], tint);
+        _batch.Fan(Transform(center, toScreen), points, n, tint);
     }
 
     /// <summary>The band between the outline's outer edge and the fill's edge; both loops come from the same shape, point for point.</summary>
@@ -171,13 +334,7 @@ internal sealed class WorldPainter
         if (n < 3) return;
         var outer = Project(outerLocal, toScreen, ref _points);
         var inner = Project(innerLocal, toScreen, ref _inner);
-        var tint = ColorConvert.ToRaylib(color);
-        for (int i = 0; i < n; i++)
-        {
-            int next = i + 1 == n ? 0 : i + 1;
-            Raylib.DrawTriangle(outer[i], outer[next], inner[next], tint);
-            Raylib.DrawTriangle(outer[i], inner[next], inner[i], tint);
-        }
+        _batch.Ring(outer, inner, n, ColorConvert.ToRaylib(color));
     }
 
     // ---- lines --------------------------------------------------------------------------

@@ -41,14 +41,9 @@ public sealed class GameplaySnapshots
     /// <summary>At a level init: the last level's pictures go, new ones are made, and the snapshots start.</summary>
     public void Start()
     {
-        if (_snapshotsCourutine != null)
-        {
-            _game.StopRoutine(_snapshotsCourutine);
-            _snapshotsCourutine = null;
-            if (GamePlayPhotos != null)
-                foreach (var photo in GamePlayPhotos) photo.Release();
-            GamePlayPhotos = null;
-        }
+        Stop();
+        // Whether or not the last attempt ended, its pictures go now: each kept its pixels in the window until released.
+        ReleasePhotos();
         GamePlayPhotos = new List<RenderTexture> { new(PHOTO_SIZE, PHOTO_SIZE, PHOTO_DEPTH_BITS, RenderTextureFormat.ARGB32) };
         PhotoCamera = FindPhotoCamera(_game.World);
         _photoCounter = 0;
@@ -61,6 +56,14 @@ public sealed class GameplaySnapshots
         if (_snapshotsCourutine == null) return;
         _game.StopRoutine(_snapshotsCourutine);
         _snapshotsCourutine = null;
+    }
+
+    /// <summary>Lets the window free the pictures' pixels (at a new level, or when the game service goes).</summary>
+    public void ReleasePhotos()
+    {
+        if (GamePlayPhotos == null) return;
+        foreach (var photo in GamePlayPhotos) photo.Release();
+        GamePlayPhotos = null;
     }
 
     private IEnumerator TakeSnapshots()

@@ -61,9 +61,29 @@ public class SnapshotTests
         photo.CompleteRender(drawn: true);
         rig.Game.Defeat();
         Assert.False(rig.Game.Snapshots.IsRunning);
+        Assert.False(second.IsReleased); // kept until the next init
         rig.Run(6f);
         Assert.False(photo.IsRenderPending);
-        Assert.False(second.IsReleased); // kept for a photo
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_pictures_of_a_finished_attempt_are_released_at_the_next_init(bool won)
+    {
+        var (rig, _) = WithPhotoCamera();
+        using var __ = rig;
+        var pictures = new List<RenderTexture>();
+        for (int level = 0; level < 5; level++)
+        {
+            pictures.Add(rig.Game.Snapshots.GamePlayPhotos![0]);
+            if (won) rig.Win();
+            else rig.Game.Defeat();
+            Assert.False(pictures[^1].IsReleased); // the victory photo may still show it
+            rig.Game.Init();
+        }
+        Assert.All(pictures, picture => Assert.True(picture.IsReleased));
+        Assert.False(rig.Game.Snapshots.GamePlayPhotos![0].IsReleased);
     }
 
     [Fact]
