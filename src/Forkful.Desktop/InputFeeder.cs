@@ -25,6 +25,9 @@ internal sealed class InputFeeder
 
     private Vector2 _lastPointer = new(float.NaN);
 
+    /// <summary>How many changes of the devices (a move, a press, a release) have been fed so far.</summary>
+    public int ChangesFed { get; private set; }
+
     /// <param name="rawButtons">The server's own count of presses, where there is one, so that a click between two frames is not lost.</param>
     public InputFeeder(X11RawButtons? rawButtons = null) => _rawButtons = rawButtons;
 
@@ -44,6 +47,7 @@ internal sealed class InputFeeder
     {
         if (down == _keyDown[i]) return;
         _keyDown[i] = down;
+        ChangesFed++;
         input.SetKey(KeyMap[i].Game, down);
     }
 
@@ -56,6 +60,7 @@ internal sealed class InputFeeder
         int i = IndexOf(device);
         if (i < 0 || _keyDown[i]) return;
         _keyDown[i] = true;
+        ChangesFed++;
         input.SetKey(KeyMap[i].Game, true);
     }
 
@@ -73,6 +78,7 @@ internal sealed class InputFeeder
         if (pointer != _lastPointer)
         {
             _lastPointer = pointer;
+            ChangesFed++;
             input.SetPointerPosition(pointer);
         }
         _rawButtons?.Poll();
@@ -93,6 +99,7 @@ internal sealed class InputFeeder
             _unseenPresses[i] = 0;
             if (down == _buttonDown[i]) return;
             _buttonDown[i] = down;
+            ChangesFed++;
             input.SetMouseButton(i, down);
             return;
         }
@@ -101,6 +108,7 @@ internal sealed class InputFeeder
         // library is not taken for one.
         if (_unseenPresses[i] > 0)
         {
+            ChangesFed++;
             input.SetMouseButton(i, true);
             input.SetMouseButton(i, false);
         }

@@ -31,7 +31,7 @@ internal static class WindowShell
         // A bench run leaves the player's settings alone: it neither reads nor writes them.
         var settingsFile = bench ? null : new DisplaySettingsFile(world.PersistentDataPath, world.Log);
         var settings = settingsFile?.Load() ?? new DisplaySettings();
-        if (!OpenWindow(options, settings, world, out bool msaa))
+        if (!OpenWindow(options, settings, settingsFile, world, out bool msaa))
         {
             stderr.WriteLine("Forkful could not open its window (is the display usable?).");
             return Program.ExitError;
@@ -112,14 +112,21 @@ internal static class WindowShell
     /// Opens the window with multisampling as the command line or the settings say, or, when neither does, as a quick
     /// probe in a hidden window finds it cheap (it is reopened without when not). False when no window opened.
     /// </summary>
-    private static bool OpenWindow(ShellOptions options, DisplaySettings settings, World world, out bool msaa)
+    private static bool OpenWindow(ShellOptions options, DisplaySettings settings, DisplaySettingsFile? settingsFile, World world, out bool msaa)
     {
         var flags = ConfigFlags.ResizableWindow;
         if (settings.FrameRateCap == FrameRateCap.Display && options.RenderBenchFrames == null) flags |= ConfigFlags.VSyncHint;
-        if ((options.Msaa ?? settings.Msaa) is bool chosen)
+        if ((options.Msaa ?? settings.Msaa ?? ProbeResult(settings)) is bool chosen)
         {
             msaa = chosen;
             return TryInitWindow(chosen ? flags | ConfigFlags.Msaa4xHint : flags, options);
+        }
+        // A check run (a frame count, a replayed finger, a bench) keeps to plain edges: the probe closes and reopens the
+        // window, which a busy virtual display sometimes refuses, and a run that only checks pictures needs no probe.
+        if (options.Frames != null || options.InputPath != null || options.RenderBenchFrames != null || options.AutoplayLevels != null)
+        {
+            msaa = false;
+            return TryInitWindow(flags, options);
         }
 
         if (!TryInitWindow(flags | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow, options))
@@ -130,6 +137,9 @@ internal static class WindowShell
         var probe = MsaaProbe.Run(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         msaa = probe.IsCheap;
         world.Log.Info($"Multisampling probe: {probe}; smooth edges {(msaa ? "on" : "off")}.");
+        // Remembered, so the next start opens its window once, without probing again.
+        settings.ProbedMsaa = msaa;
+        settingsFile?.Save(settings);
         if (msaa)
         {
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
@@ -139,11 +149,21 @@ internal static class WindowShell
         return TryInitWindow(flags, options);
     }
 
+    /// <summary>What an earlier start's probe found, when there was one.</summary>
+    private static bool? ProbeResult(DisplaySettings settings) => settings.ProbedMsaa;
+
     /// <summary>Opens the window; a display that turns a connection away (a busy virtual one) gets two more tries.</summary>
     private static bool TryInitWindow(ConfigFlags flags, ShellOptions options)
     {
         for (int attempt = 0; ; attempt++)
         {
+            // The window library crashes on a display that turns it away: ask first, and give a busy one a moment.
+            for (int wait = 0; wait < 20 && !Input.X11RawButtons.DisplayAnswers(); wait++) Thread.Sleep(100);
+            if (!Input.X11RawButtons.DisplayAnswers())
+            {
+                if (attempt == 2) return false;
+                continue;
+            }
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(options.Width, options.Height, Title);
             if (Raylib.IsWindowReady()) return true;
@@ -162,12 +182,14 @@ internal static class WindowShell
         // Raylib counts a new window as focused until told otherwise, so only a change of focus pauses or resumes.
         bool focused = Raylib.IsWindowFocused();
         int frames = 0;
+        var redraw = new RedrawPolicy();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        double lastFrameAt = 0;
 
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
             // The world's input keeps presses that came and went between frames; the device's own "pressed" check does not.
             if (world.Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
-            FollowWindowSize(world);
 
             bool nowFocused = Raylib.IsWindowFocused();
             if (nowFocused != focused)
@@ -177,18 +199,37 @@ internal static class WindowShell
                 world.SetApplicationPaused(!focused);
             }
             // A replay owns the pointer and runs at the fixed headless frame time, so it plays exactly as it does headless.
+            int changesBefore = input.ChangesFed;
+            bool resized = FollowWindowSize(world);
             if (focused) input.Feed(world.Input, world.Screen.Height, pointer: replay == null);
             replay?.FeedBeforeFrame(world);
 
-            world.Frame(replay != null ? HeadlessHost.DefaultFrameTime : Raylib.GetFrameTime());
+            // Real time between frames by our own clock: a round that draws nothing leaves the window library's frame time stale.
+            double frameAt = clock.Elapsed.TotalSeconds;
+            float elapsed = (float)(frameAt - lastFrameAt);
+            lastFrameAt = frameAt;
+            world.Frame(replay != null ? HeadlessHost.DefaultFrameTime : elapsed);
 
             frames++;
             bool last = options.Frames is int limit && frames >= limit;
-            Raylib.BeginDrawing();
-            drawer.Draw(world);
-            bool saved = !last || options.ScreenshotPath == null || SaveScreenshot(options.ScreenshotPath, stderr);
-            Raylib.EndDrawing();
-            if (last) return saved ? 0 : Program.ExitError;
+            // A check run draws every frame; a player's paused or unfocused game draws only when something changed.
+            bool draw = replay != null || options.Frames != null
+                || redraw.ShouldDraw(clock.Elapsed.TotalSeconds, !focused, world.Time.TimeScale == 0f, input.ChangesFed != changesBefore, resized);
+            if (draw)
+            {
+                Raylib.BeginDrawing();
+                drawer.Draw(world);
+                bool saved = !last || options.ScreenshotPath == null || SaveScreenshot(options.ScreenshotPath, stderr);
+                Raylib.EndDrawing();
+                if (last) return saved ? 0 : Program.ExitError;
+            }
+            else
+            {
+                // Nothing is drawn, so the window's events are fetched here (drawing's end fetches them otherwise).
+                Raylib.PollInputEvents();
+                limiter.Wait(RedrawPolicy.QuietFps);
+                continue;
+            }
 
             if (display.WantsVSync != vsync)
             {
@@ -209,12 +250,13 @@ internal static class WindowShell
         return ok ? 0 : Program.ExitError;
     }
 
-    /// <summary>Gives the world the window's size after a resize or a fullscreen toggle.</summary>
-    private static void FollowWindowSize(World world)
+    /// <summary>Gives the world the window's size after a resize or a fullscreen toggle; true when it changed.</summary>
+    private static bool FollowWindowSize(World world)
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        if (width > 0 && height > 0 && (width != world.Screen.Width || height != world.Screen.Height))
-            world.Screen.Resize(width, height);
+        if (width <= 0 || height <= 0 || (width == world.Screen.Width && height == world.Screen.Height)) return false;
+        world.Screen.Resize(width, height);
+        return true;
     }
 
     /// <summary>

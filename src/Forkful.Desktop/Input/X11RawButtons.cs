@@ -32,6 +32,26 @@ internal sealed class X11RawButtons : IDisposable
         _opcode = opcode;
     }
 
+    /// <summary>
+    /// Whether the X display named by DISPLAY takes a connection now (true where there is no X11 to ask). The window
+    /// library crashes when it cannot connect, so the shell asks first and waits a moment for a busy display.
+    /// </summary>
+    public static bool DisplayAnswers()
+    {
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
+        try
+        {
+            IntPtr display = XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero) return false;
+            XCloseDisplay(display);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return true;
+        }
+    }
+
     /// <summary>A connection listening for raw presses, or null where X11 with XInput 2 is not there.</summary>
     public static X11RawButtons? TryOpen()
     {

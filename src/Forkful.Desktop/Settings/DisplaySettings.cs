@@ -36,6 +36,9 @@ public sealed class DisplaySettings
     /// <summary>4× multisampling (smooth edges); takes effect when the window next opens.</summary>
     public bool? Msaa { get; set; }
 
+    /// <summary>What the start-up probe found the first time (smooth edges cheap or not), used while <see cref="Msaa"/> is not chosen.</summary>
+    public bool? ProbedMsaa { get; set; }
+
     /// <summary>The world is drawn at this share of the window's pixels, 0.5..1 (default 1); the UI stays sharp.</summary>
     public float RenderScale
     {
