@@ -183,6 +183,7 @@ internal static class WindowShell
         bool focused = Raylib.IsWindowFocused();
         int frames = 0;
         var redraw = new RedrawPolicy();
+        bool checkRun = replay != null || options.Frames != null;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double lastFrameAt = 0;
 
@@ -196,7 +197,8 @@ internal static class WindowShell
             {
                 focused = nowFocused;
                 if (!focused) input.ReleaseAll(world.Input);
-                world.SetApplicationPaused(!focused);
+                // A check run plays on unattended: another window taking the focus must not pause it.
+                if (!checkRun) world.SetApplicationPaused(!focused);
             }
             // A replay owns the pointer and runs at the fixed headless frame time, so it plays exactly as it does headless.
             int changesBefore = input.ChangesFed;
@@ -213,7 +215,7 @@ internal static class WindowShell
             frames++;
             bool last = options.Frames is int limit && frames >= limit;
             // A check run draws every frame; a player's paused or unfocused game draws only when something changed.
-            bool draw = replay != null || options.Frames != null
+            bool draw = checkRun
                 || redraw.ShouldDraw(clock.Elapsed.TotalSeconds, !focused, world.Time.TimeScale == 0f, input.ChangesFed != changesBefore, resized);
             if (draw)
             {
