@@ -58,7 +58,7 @@ internal sealed class AdOverlayView
         cardFace.OutlineColor = Accent;
         cardFace.OutlineWidth = 6f;
         Label("Title", card.Transform, "Advert", 170f, Accent, bold: true, anchoredY: 250f, height: 220f);
-        _placement = Label("Placement", card.Transform, "", 40f, Muted, anchoredY: 80f, height: 110f);
+        _placement = Label("Subtitle", card.Transform, "", 56f, Muted, anchoredY: 80f, height: 110f);
         _countdown = Label("Countdown", card.Transform, "", 80f, Ink, bold: true, anchoredY: -200f, height: 160f);
 
         // On the card rather than in a corner, so a second quick tap does not land on a HUD button under it.
