@@ -9,6 +9,28 @@ public static class MathUtil
     public const float Rad2Deg = 180f / MathF.PI;
 
     public static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
+
+    /// <summary>
+    /// The next value in [0, 1) of an xorshift32 sequence kept in <paramref name="state"/> (never 0): cheap,
+    /// allocation-free and repeatable, for effects that must not draw from a shared generator.
+    /// </summary>
+    public static float NextUnit(ref uint state)
+    {
+        uint x = state;
+        x ^= x << 13;
+        x ^= x >> 17;
+        x ^= x << 5;
+        state = x;
+        return (x >> 8) * (1f / (1 << 24));
+    }
+
+    /// <summary>A point spread evenly over the disc of <paramref name="radius"/> around the origin in the x/y plane.</summary>
+    public static Vector3 RandomInDisc(ref uint state, float radius)
+    {
+        float angle = NextUnit(ref state) * MathF.Tau;
+        float distance = MathF.Sqrt(NextUnit(ref state)) * radius;
+        return new Vector3(MathF.Cos(angle) * distance, MathF.Sin(angle) * distance, 0f);
+    }
     public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
     public static float InverseLerp(float a, float b, float value) => a == b ? 0f : Math.Clamp((value - a) / (b - a), 0f, 1f);
     public static float Clamp01(float value) => Math.Clamp(value, 0f, 1f);

@@ -184,13 +184,5 @@ public sealed class ParticleEmitter : Renderer
     private float Between(float a, float b) => a + (b - a) * NextFloat();
 
     /// <summary>xorshift32: cheap, allocation-free and repeatable per emitter.</summary>
-    private float NextFloat()
-    {
-        uint x = _random;
-        x ^= x << 13;
-        x ^= x >> 17;
-        x ^= x << 5;
-        _random = x;
-        return (x >> 8) * (1f / (1 << 24));
-    }
+    private float NextFloat() => MathUtil.NextUnit(ref _random);
 }

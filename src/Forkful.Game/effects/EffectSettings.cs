@@ -31,7 +31,7 @@ public sealed class EffectSettings : Component
         {
             int count = Math.Clamp(_emissionCount, 0, 10000);
             if (!applyShape || !(_shapeRadius > 0f)) _effect.Emit(count, position);
-            else for (int i = 0; i < count; i++) _effect.Emit(1, position + RandomOffset(_shapeRadius));
+            else for (int i = 0; i < count; i++) _effect.Emit(1, position + MathUtil.RandomInDisc(ref _random, _shapeRadius));
         }
         var children = _settings!;
         for (int i = 0; i < children.Length; i++)
@@ -50,22 +50,5 @@ public sealed class EffectSettings : Component
             if (child != null) found.Add(child);
         }
         _settings = found.ToArray();
-    }
-
-    private Vector3 RandomOffset(float radius)
-    {
-        float angle = Next() * MathF.Tau;
-        float distance = MathF.Sqrt(Next()) * radius;
-        return new Vector3(MathF.Cos(angle) * distance, MathF.Sin(angle) * distance, 0f);
-    }
-
-    private float Next()
-    {
-        uint x = _random;
-        x ^= x << 13;
-        x ^= x >> 17;
-        x ^= x << 5;
-        _random = x;
-        return (x >> 8) * (1f / (1 << 24));
     }
 }

@@ -33,19 +33,7 @@ public sealed class EmitOverTime : Component
         var at = Transform.Position;
         for (int i = 0; i < count && i < 16; i++)
         {
-            float angle = Next() * MathF.Tau;
-            float distance = MathF.Sqrt(Next()) * _radius;
-            _emitter.Emit(1, at + new Vector3(MathF.Cos(angle) * distance, MathF.Sin(angle) * distance, 0f));
+            _emitter.Emit(1, at + MathUtil.RandomInDisc(ref _random, _radius));
         }
-    }
-
-    private float Next()
-    {
-        uint x = _random;
-        x ^= x << 13;
-        x ^= x >> 17;
-        x ^= x << 5;
-        _random = x;
-        return (x >> 8) * (1f / (1 << 24));
     }
 }
