@@ -160,10 +160,9 @@ public sealed class FortunaGameService : Component, IFortunaGameService
         _spinsCount++;
         yield return Wait.RealSeconds(COLLECT_DELAY);
         if (visit != _visit || !_open || _wheel == null || _ui == null) yield break;
-        var data = SaveStore.Data;
-        if (data.FirstFortunaSpin)
+        if (SaveStore.Data.FirstFortunaSpin)
         {
-            data.FirstFortunaSpin = false;
+            SaveStore.Data.FirstFortunaSpin = false;
             SaveStore.Save();
         }
         var won = (uint)sector < (uint)_wheel.Items.Count ? _wheel.Items[sector] : new FortuneSector(FortuneItemType.Coins, 0);
@@ -176,7 +175,8 @@ public sealed class FortunaGameService : Component, IFortunaGameService
         }
         else if (_shownSkin?.DataId?.Id is { Length: > 0 } id)
         {
-            if (!data.FortuneShownItems.Contains(id)) data.FortuneShownItems.Add(id);
+            var shown = SaveStore.Data.FortuneShownItems;
+            if (!shown.Contains(id)) shown.Add(id);
             SaveStore.Save();
             Debug.Log("Fortune wheel: item " + id);
             bool gotItem = BonusPrize.PayItem(AnalyticsEvents.EARNED_COINS_BY_FORTUNE, id, remote.GiftCoins);

@@ -25,8 +25,8 @@ public sealed class FortuneWheelSpin
     /// <summary>The final approach's slowest speed as a share of the top speed.</summary>
     public const float CREEP_SHARE = 0.025f;
 
-    /// <summary>Below this share of the creep the final approach is not allowed to go, so it cannot stall.</summary>
-    public const float MIN_CREEP_SHARE = 0.25f;
+    /// <summary>The final approach never goes slower than this share of the creep, so it cannot stall short of the pointer.</summary>
+    public const float MIN_CREEP_SHARE = 1f;
 
     /// <summary>A sector counts as at the top (or the bottom) within about 18° of it.</summary>
     public const float ALIGNED = 0.95f;
