@@ -85,8 +85,23 @@ public sealed class ChestGameService : Component, IChestGameService
         return true;
     }
 
+    /// <summary>
+    /// The room's scene was opened by itself (a check run that names it): the room opens in place, and leaving it goes to
+    /// the saved level.
+    /// </summary>
+    internal void OpenInPlace()
+    {
+        if (_open) return;
+        _open = true;
+        _visit++;
+        _closedOnce = Bootstrap.LoadSavedLevel;
+        Debug.Log($"Chest room: opened on its own with {SaveStore.Data.Keys} keys.");
+        Setup();
+    }
+
     private void Setup()
     {
+        Services.Ads?.HideBanner(); // it would cover the room's buttons
         _ui = World.FindObjectOfType<ChestGameUI>();
         if (_ui == null)
         {

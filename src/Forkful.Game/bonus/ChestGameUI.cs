@@ -90,6 +90,12 @@ public sealed class ChestGameUI : Component
         NoThanksButton?.GameObject.SetActive(chestsLeft);
     }
 
+    protected override void OnFirstFrame()
+    {
+        // Opened by a check run that names the scene, not by the victory chain: the room runs on its own.
+        if (World.StartsInChosenScene && World.Scenes.ActiveScene == GameObject.Scene && ChestGameService.Instance is ChestGameService service && !service.IsOpen) service.OpenInPlace();
+    }
+
     /// <summary>The balance shown in the room's coin pill.</summary>
     public void SetCoins(int coins)
     {

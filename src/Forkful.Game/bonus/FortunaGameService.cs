@@ -86,8 +86,20 @@ public sealed class FortunaGameService : Component, IFortunaGameService
         return true;
     }
 
+    /// <summary>The wheel's scene was opened by itself (a check run that names it): the wheel opens in place, and leaving it goes to the saved level.</summary>
+    internal void OpenInPlace()
+    {
+        if (_open) return;
+        _open = true;
+        _visit++;
+        _closedOnce = Bootstrap.LoadSavedLevel;
+        Debug.Log("Fortune wheel: opened on its own.");
+        Setup();
+    }
+
     private void Setup()
     {
+        Services.Ads?.HideBanner(); // it would cover the room's buttons
         _wheel = World.FindObjectOfType<FortunaController>();
         _ui = World.FindObjectOfType<FortunaGameUI>();
         if (_wheel == null || _ui == null)

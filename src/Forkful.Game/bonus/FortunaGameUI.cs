@@ -45,6 +45,12 @@ public sealed class FortunaGameUI : Component
         _prizeText.GameObject.SetActive(text.Length > 0);
     }
 
+    protected override void OnFirstFrame()
+    {
+        // Opened by a check run that names the scene, not by the victory chain: the room runs on its own.
+        if (World.StartsInChosenScene && World.Scenes.ActiveScene == GameObject.Scene && FortunaGameService.Instance is FortunaGameService service && !service.IsOpen) service.OpenInPlace();
+    }
+
     /// <summary>The balance shown in the room's coin pill.</summary>
     public void SetCoins(int coins)
     {

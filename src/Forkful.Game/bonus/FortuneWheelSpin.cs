@@ -15,8 +15,8 @@ public enum FortuneSpinPhase
 
 /// <summary>
 /// The motion of one spin, stepped with the physics step: speed up, hold the top speed, slow down along the end curve,
-/// then creep on until the target sector has passed the bottom once more and comes to rest at the top (under the
-/// pointer). The slow-down ends when its time is up, whatever the curve says and wherever the target is, and the final
+/// then creep on until the target sector has passed the bottom once more and comes to rest exactly at the top (under
+/// the pointer). The slow-down ends when its time is up, whatever the curve says and wherever the target is, and the final
 /// approach never drops below a small creep, so a spin always finishes. Angles in degrees, clockwise from the top; the
 /// wheel's angle grows as it turns.
 /// </summary>
@@ -111,15 +111,17 @@ public sealed class FortuneWheelSpin
             case FortuneSpinPhase.Approaching:
                 float d = Alignment(Target);
                 if (d < -ALIGNED) _passedBottom = true;
-                if (_passedBottom && d >= ALIGNED)
+                float s = _passedBottom ? Map(d, -1f, 1f, 0.5f, 0f) : Map(d, 1f, -1f, 1f, 0.5f);
+                float creep = HighSpeed * CREEP_SHARE;
+                Speed = Math.Max(Lerp(_endSpeed, creep, StopSpeedCurve.Evaluate(s)), creep * MIN_CREEP_SHARE);
+                // Near the top after the bottom: rest exactly under the pointer on the step that would carry it past.
+                if (_passedBottom && d >= ALIGNED && Signed(SectorAngle(Target, _sectors) + Angle) + Speed * dt >= 0f)
                 {
+                    Angle = Wrap(-SectorAngle(Target, _sectors));
                     Speed = 0f;
                     Phase = FortuneSpinPhase.Stopped;
                     return true;
                 }
-                float s = _passedBottom ? Map(d, -1f, 1f, 0.5f, 0f) : Map(d, 1f, -1f, 1f, 0.5f);
-                float creep = HighSpeed * CREEP_SHARE;
-                Speed = Math.Max(Lerp(_endSpeed, creep, StopSpeedCurve.Evaluate(s)), creep * MIN_CREEP_SHARE);
                 break;
         }
         Angle = (Angle + Speed * dt) % 360f;
@@ -139,6 +141,15 @@ public sealed class FortuneWheelSpin
     {
         Phase = phase;
         _t = 0f;
+    }
+
+    private static float Wrap(float degrees) => ((degrees % 360f) + 360f) % 360f;
+
+    /// <summary>An angle in (−180, 180]: negative before the top, positive past it.</summary>
+    private static float Signed(float degrees)
+    {
+        float a = Wrap(degrees);
+        return a > 180f ? a - 360f : a;
     }
 
     private static float Positive(float seconds) => seconds > 0f && float.IsFinite(seconds) ? seconds : 0.001f;

@@ -15,7 +15,8 @@ public class FortuneWheelSpinTests
     {
         "shipped" => new FortuneWheelSpin
         {
-            HighSpeed = 540f, StartTime = 0.6f, Duration = 1.4f, EndTime = 1.8f, EndSpeedCurve = LinearCurve.Line(1f, 0.2f),
+            HighSpeed = 540f, StartTime = 0.6f, Duration = 1.2f, EndTime = 1.6f, EndSpeedCurve = LinearCurve.Line(1f, 0.3f),
+            StopSpeedCurve = new LinearCurve(new(0f, 1f), new(0.5f, 0.3f), new(1f, 0f)),
         },
         "stalls early" => new FortuneWheelSpin { EndSpeedCurve = new LinearCurve(new(0f, 1f), new(0.3f, 0f)) },
         _ => new FortuneWheelSpin(),
@@ -44,7 +45,7 @@ public class FortuneWheelSpinTests
                 }
                 Assert.Equal(FortuneSpinPhase.Stopped, wheel.Phase);
                 Assert.True(passedBottom, "the target passes the bottom once more before it stops");
-                Assert.InRange(wheel.Alignment(target), FortuneWheelSpin.ALIGNED, 1f);
+                Assert.InRange(wheel.Alignment(target), 0.9999f, 1f); // straight under the pointer
                 for (int other = 0; other < sectors; other++)
                     if (other != target) Assert.True(wheel.Alignment(other) < wheel.Alignment(target));
             }
@@ -65,6 +66,6 @@ public class FortuneWheelSpinTests
         Assert.False(knockedAtStart);
         Assert.True(knocked);
         Assert.False(wheel.Knocking);
-        Assert.InRange(wheel.Elapsed, 3.8f, 14f);
+        Assert.InRange(wheel.Elapsed, 3.4f, 10f);
     }
 }
