@@ -161,31 +161,62 @@ internal sealed class Autoplay : IDisposable
         return _outcome ?? "timeout";
     }
 
-    /// <summary>Taps whatever button goes on once it is up (again if nothing happens) until the next level starts; without one the game moves on by itself.</summary>
+    /// <summary>
+    /// Taps whatever button goes on once it is up (again if nothing happens) until the next level starts; without one the
+    /// game moves on by itself. In a bonus room the player first plays what the room offers for free (a chest while keys
+    /// last, the wheel's free spin) and leaves it after; each room passed gets a line with its taps and the coins it paid.
+    /// </summary>
     private void GoOnToNextLevel()
     {
         int seen = 0, sinceTap = 0;
+        string room = "";
+        int roomTaps = 0, roomCoins = 0;
         for (int i = 0; i < MaxFramesToInit && !NewInit; i++)
         {
-            var point = NextButtonPoint();
+            string scene = RoomName();
+            if (scene != room)
+            {
+                if (room.Length > 0) RoomLine(room, roomTaps, roomCoins);
+                room = scene;
+                roomTaps = 0;
+                roomCoins = Morvel.Storage.Storage.Data.Coins;
+            }
+            var play = room.Length > 0 ? ButtonPoint(IsPlayButton) : null;
+            var point = play ?? ButtonPoint(IsNextButton);
             seen = point != null ? seen + 1 : 0;
             if (point != null && seen >= ScreenSettleFrames && (sinceTap == 0 || sinceTap >= RetapFrames))
             {
                 Tap(point.Value);
-                sinceTap = 1;
+                if (play != null) roomTaps++;
+                // A room's next chest may come sooner than a retry of a button that did nothing.
+                sinceTap = play != null ? RetapFrames - PlayTapFrames : 1;
                 continue;
             }
             if (sinceTap > 0) sinceTap++;
             _step();
         }
+        if (room.Length > 0) RoomLine(room, roomTaps, roomCoins);
     }
 
-    /// <summary>Where a finger lands on the next button, in screen pixels, when one is shown and takes touches.</summary>
-    private Vector2? NextButtonPoint()
+    /// <summary>Frames between two taps on a room's own buttons (a chest after a chest).</summary>
+    private const int PlayTapFrames = 20;
+
+    private void RoomLine(string room, int taps, int coinsBefore) =>
+        Line($"room {room} taps={taps} coins=+{Morvel.Storage.Storage.Data.Coins - coinsBefore} keys={Morvel.Storage.Storage.Data.Keys}");
+
+    /// <summary>The active scene's name when it is a bonus room (the chest room or the wheel), else "".</summary>
+    private string RoomName()
+    {
+        var active = _world.Scenes.ActiveScene;
+        return active != null && active.BuildIndex is EngineConstants.CHEST_GAME_INDEX or EngineConstants.FORTUNA_GAME_INDEX ? active.Name : "";
+    }
+
+    /// <summary>Where a finger lands on a shown button that takes touches and passes <paramref name="wanted"/>, in screen pixels.</summary>
+    private Vector2? ButtonPoint(Func<UIButton, bool> wanted)
     {
         foreach (var button in _world.FindObjectsOfType<UIButton>())
         {
-            if (!button.GameObject.ActiveInHierarchy || !button.IsInteractable || !IsNextButton(button)) continue;
+            if (!button.GameObject.ActiveInHierarchy || !button.IsInteractable || !wanted(button)) continue;
             var rect = button.GetComponent<UIRect>();
             if (rect == null) continue;
             var centre = rect.GetScreenRect().Center;
@@ -193,6 +224,14 @@ internal sealed class Autoplay : IDisposable
             if (hit != null && (hit == button.GameObject || hit.Transform.IsChildOf(button.Transform))) return centre;
         }
         return null;
+    }
+
+    /// <summary>A room's own free play: a closed chest, the free spin; never one that asks for an advert.</summary>
+    private static bool IsPlayButton(UIButton button)
+    {
+        string name = button.GameObject.Name;
+        if (name.Contains("Ads", StringComparison.Ordinal) || name.Contains("Keys", StringComparison.Ordinal)) return false;
+        return name.StartsWith("Chest", StringComparison.Ordinal) || name.StartsWith("Spin", StringComparison.Ordinal);
     }
 
     private static bool IsNextButton(UIButton button)

@@ -42,6 +42,12 @@ public class AutoplayRunTests
         Assert.Equal(Enumerable.Range(1, 100).Select(n => n.ToString()), lines.Select(m => m.Groups[1].Value));
         Assert.All(lines, m => Assert.Equal("victory", m.Groups[3].Value));
         Assert.Contains("autoplay: 100 levels won", result.Stdout);
+
+        // On the way the player opens three chests with the keys of the key levels and spins the wheel's free spin, and both pay.
+        Assert.Matches(new Regex(@"^room chestroom taps=3 coins=\+[1-9]\d* keys=0\r?$", RegexOptions.Multiline), result.Stdout);
+        Assert.Matches(new Regex(@"^room fortunewheel taps=1 ", RegexOptions.Multiline), result.Stdout);
+        Assert.Contains("earned_coins_by_chestroom", result.Stdout);
+        Assert.Contains("Log: Fortune wheel: free spin", result.Stdout);
     }
 
     [Fact]

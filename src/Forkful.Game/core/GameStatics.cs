@@ -71,8 +71,8 @@ internal static class GameStatics
         (typeof(AdsService), nameof(AdsService.Instance)),
         (typeof(RemoteService), nameof(RemoteService.Instance)),
         (typeof(ChallengeService), nameof(ChallengeService.Instance)),
-        (typeof(ChestGameServiceStandIn), nameof(ChestGameServiceStandIn.Instance)),
-        (typeof(FortunaGameServiceStandIn), nameof(FortunaGameServiceStandIn.Instance)),
+        (typeof(ChestGameService), nameof(ChestGameService.Instance)),
+        (typeof(FortunaGameService), nameof(FortunaGameService.Instance)),
         (typeof(ShopService), nameof(ShopService.Instance)),
         (typeof(ShopEventService), nameof(ShopEventService.Instance)),
         (typeof(ShopRoom), nameof(ShopRoom.Current)),
@@ -121,8 +121,8 @@ internal static class GameStatics
         AdsService.Instance = null;
         RemoteService.Instance = null;
         ChallengeService.Instance = null;
-        ChestGameServiceStandIn.Instance = null;
-        FortunaGameServiceStandIn.Instance = null;
+        ChestGameService.Instance = null;
+        FortunaGameService.Instance = null;
         ShopService.Instance = null;
         ShopEventService.Instance = null;
         ShopRoom.Current = null;

@@ -23,8 +23,8 @@ public static class Services
     public static ILocalisationService? Localisation => null;
     public static ILevelsService? Levels => LevelsService.Instance;
     public static IRemoteService? Remote => RemoteService.Instance;
-    public static IChestGameService? ChestGame => ChestGameServiceStandIn.Instance;
-    public static IFortunaGameService? FortunaGame => FortunaGameServiceStandIn.Instance;
+    public static IChestGameService? ChestGame => ChestGameService.Instance;
+    public static IFortunaGameService? FortunaGame => FortunaGameService.Instance;
     public static IShopService? Shop => ShopService.Instance;
     public static IShopRenderBox? ShopRenderBox => null;
     public static IChestRoomBestPrizeRenderBox? ChestBestPrizeRenderBox => null;

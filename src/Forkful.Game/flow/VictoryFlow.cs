@@ -35,6 +35,10 @@ public sealed class VictoryFlow
     private bool _banked;
     private Routine? _multiplierRoutine;
     private Action? _shopClosedOnce;
+    // The chest room may be left without spending keys (and its advert adds more), so holding three keys alone would
+    // reopen it after every continue: it is offered once per victory, and not again for a level it was offered at.
+    private bool _chestRoomOffered;
+    private int _chestRoomLevel = int.MinValue;
 
     public VictoryFlow(GameService game) => _game = game;
 
@@ -73,6 +77,7 @@ public sealed class VictoryFlow
         _victoryId++;
         _phase = VictoryPhase.None;
         _banked = false;
+        _chestRoomOffered = false;
         StopMultiplierWait();
         DropShopListener();
     }
@@ -237,7 +242,7 @@ public sealed class VictoryFlow
         int level = _game.Level;
 
         if (TryRateUs(level)) return;
-        if (TryChestRoom()) return;
+        if (TryChestRoom(level)) return;
         if (TryFortune(level)) return;
         if (TryOffer(level, out bool stop)) return;
         if (stop)
@@ -262,9 +267,11 @@ public sealed class VictoryFlow
         return shown;
     }
 
-    private bool TryChestRoom()
+    private bool TryChestRoom(int level)
     {
-        if (Storage.Data.Keys < CHEST_ROOM_KEYS || Services.ChestGame is not { } chest) return false;
+        if (_chestRoomOffered || _chestRoomLevel == level || Storage.Data.Keys < CHEST_ROOM_KEYS || Services.ChestGame is not { } chest) return false;
+        _chestRoomOffered = true;
+        _chestRoomLevel = level;
         return Hand(onClose => chest.OpenChestRoom(onClose));
     }
 

@@ -62,7 +62,7 @@ public sealed class RemoteConfigData
         return replaced;
     }
 
-    private static bool IsCoinList(int[]? coins) => coins is { Length: > 0 } && Array.TrueForAll(coins, c => c >= 0);
+    private static bool IsCoinList(int[]? coins) => coins is { Length: > 0 } && Array.TrueForAll(coins, c => c > 0);
 
     private static int NotNegative(int value, int fallback, string name, List<string> replaced)
     {

@@ -81,6 +81,8 @@ public sealed class RemoteConfigDataTests : IDisposable
     [InlineData("\"FortunaCoins\": []", "FortunaCoins")]
     [InlineData("\"FortunaCoins\": null", "FortunaCoins")]
     [InlineData("\"ChestCoins\": [ 5, -1 ]", "ChestCoins")]
+    [InlineData("\"ChestCoins\": [ 5, 0 ]", "ChestCoins")] // a chest of nothing
+    [InlineData("\"FortunaCoins\": [ 0 ]", "FortunaCoins")]
     [InlineData("\"ShowKeyEvery\": -6", "ShowKeyEvery")]
     [InlineData("\"ShowFortunaEvery\": -1", "ShowFortunaEvery")]
     [InlineData("\"SkipButtonShowDelay\": -2", "SkipButtonShowDelay")]

@@ -36,11 +36,16 @@ internal abstract class ShippedUiRig : IDisposable
             _content.Write("templates/UI/" + Path.GetFileName(template), File.ReadAllText(template));
         if (catalogue != null) _content.Write("OrderOfLevels.json", catalogue);
         if (shopRoom) CopyShopRoom();
+        // The bonus rooms are screens of their own scenes: the shipped ones, so the victory chain can play them.
+        _content.Write("scenes/chestroom.json", File.ReadAllText(Path.Combine(Shipped, "scenes", "chestroom.json")));
+        _content.Write("scenes/fortunewheel.json", File.ReadAllText(Path.Combine(Shipped, "scenes", "fortunewheel.json")));
 
         _content.Scene("empty").Scene("level", """{ "name": "Level object" }""").Scene("services",
             """{ "name": "Services", "components": [ """ + string.Join(", ", services.Select(s => $$"""{ "type": "{{s}}" }""")) + " ] }");
         var names = Enumerable.Repeat("empty", FIRST_LEVEL).ToList();
         if (shopRoom) names[EngineConstants.SHOP_INDEX] = "shop";
+        names[EngineConstants.CHEST_GAME_INDEX] = "chestroom";
+        names[EngineConstants.FORTUNA_GAME_INDEX] = "fortunewheel";
         names[EngineConstants.SERVICES_LEVEL_INDEX] = "services";
         names[EngineConstants.UI_LEVEL_INDEX] = "ui";
         names.Add("level");

@@ -9,7 +9,7 @@ namespace Forkful.Game.Tests.Victory;
 
 /// <summary>
 /// The chain after a victory: the interludes in their order, each asked through its service, each closing back into
-/// the chain, and the next level at the end; with the shipped stand-ins every interlude is passed by.
+/// the chain, and the next level at the end.
 /// </summary>
 public class VictoryChainTests
 {
@@ -35,8 +35,8 @@ public class VictoryChainTests
         var wheel = new RoomFake(log, "fortune wheel");
         var shop = new ShopFake(log);
         var unlock = new UnlockBoxFake(log);
-        ChestGameServiceStandIn.Instance = chest;
-        FortunaGameServiceStandIn.Instance = wheel;
+        ChestGameService.Instance = chest;
+        FortunaGameService.Instance = wheel;
         ShopEventService.Instance = new ShopEventsFake(fortuneAt: 1, offerAt: 1, "skin_a", "skin_b", "skin_a");
         ShopService.Instance = shop;
         UnlockBoxServiceStandIn.Instance = unlock;
@@ -56,12 +56,9 @@ public class VictoryChainTests
         Assert.Equal(new[] { "chest room" }, log.Calls);
         Assert.Equal(14, SaveStore.Data.Coins);
 
-        chest.Close!();
-        Assert.Equal(new[] { "chest room", "chest room" }, log.Calls); // still three keys: the room's own spending keeps it from coming back
-        SaveStore.Data.Keys = 0;
-        SaveStore.Save();
-        chest.Close!();
-        Assert.Equal(new[] { "chest room", "chest room", "fortune wheel" }, log.Calls);
+        chest.Close!(); // left with every key unspent: the room is offered once per victory, so the chain goes on
+        Assert.Equal(new[] { "chest room", "fortune wheel" }, log.Calls);
+        Assert.Equal(3, SaveStore.Data.Keys);
         Assert.Contains(1, SaveStore.Data.FortuneShownAtLevel);
 
         wheel.Close!();
@@ -83,28 +80,12 @@ public class VictoryChainTests
     }
 
     [Fact]
-    public void With_the_shipped_stand_ins_three_keys_pass_every_room_by_and_the_next_level_loads()
-    {
-        using var rig = Rig(keys: 5);
-        rig.Take();
-
-        rig.Win(3);
-        rig.TapNoThanks();
-        rig.RunLoad();
-
-        Assert.Contains("Log: Chest room: not in this build; skipped.", rig.LogMessages());
-        Assert.Equal(new[] { "victory", "loaded 11", "init" }, rig.Take());
-        Assert.Equal(13, SaveStore.Data.Coins);
-        Assert.Equal(5, SaveStore.Data.Keys);
-    }
-
-    [Fact]
     public void A_room_that_cannot_open_is_passed_by_and_the_next_interlude_is_asked()
     {
         using var rig = Rig(keys: 3);
         var log = new InterludeLog();
-        ChestGameServiceStandIn.Instance = new RoomFake(log, "chest room", opens: false);
-        FortunaGameServiceStandIn.Instance = new RoomFake(log, "fortune wheel");
+        ChestGameService.Instance = new RoomFake(log, "chest room", opens: false);
+        FortunaGameService.Instance = new RoomFake(log, "fortune wheel");
         ShopEventService.Instance = new ShopEventsFake(fortuneAt: 1, offerAt: -1);
 
         rig.Win();

@@ -23,7 +23,7 @@ public class VictoryPhaseTests
     {
         using var rig = Rig(keys: 3);
         var chest = new RoomFake(new InterludeLog(), "chest room");
-        ChestGameServiceStandIn.Instance = chest;
+        ChestGameService.Instance = chest;
         Assert.Equal(VictoryPhase.None, rig.Flow.Phase);
 
         rig.Win();
@@ -48,7 +48,7 @@ public class VictoryPhaseTests
         using var rig = Rig(keys: 3);
         var log = new InterludeLog();
         var chest = new RoomFake(log, "chest room");
-        ChestGameServiceStandIn.Instance = chest;
+        ChestGameService.Instance = chest;
         rig.Win();
         rig.Take();
         rig.Flow.OnNoThanksButton();

@@ -20,7 +20,7 @@ internal sealed class VictoryRig : ShippedUiRig
     private static readonly string[] ServicesWithRooms =
     {
         "SceneService", "RemoteService", "LevelsService", "InputService", "GameService", "UIService", "AdsServiceStandIn",
-        "ShopService", "ShopEventService", "ChestGameServiceStandIn", "FortunaGameServiceStandIn", "UnlockBoxServiceStandIn",
+        "ShopService", "ShopEventService", "ChestGameService", "FortunaGameService", "UnlockBoxServiceStandIn",
     };
 
     /// <param name="catalogue">A level order ("OrderOfLevels.json") to use instead of the build order.</param>
