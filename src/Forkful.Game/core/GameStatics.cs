@@ -80,7 +80,8 @@ internal static class GameStatics
         (typeof(ContentSingleton), "_data"),
         (typeof(ContentSingleton), "_levels"),
         (typeof(EffectsContainer), nameof(EffectsContainer.Instance)),
-        (typeof(UnlockBoxServiceStandIn), nameof(UnlockBoxServiceStandIn.Instance)),
+        (typeof(UnlockBoxService), nameof(UnlockBoxService.Instance)),
+        (typeof(SurpriseBox), nameof(SurpriseBox.Instance)),
         (typeof(VFX), nameof(VFX.Emitter)),
         (typeof(EyeController), nameof(EyeController.SkinTemplates)),
         (typeof(PlayerController), nameof(PlayerController.SausageSizeChangedByDebug)),
@@ -126,7 +127,8 @@ internal static class GameStatics
         ShopRoom.Current = null;
         ContentSingleton.Reset();
         EffectsContainer.Instance = null;
-        UnlockBoxServiceStandIn.Instance = null;
+        UnlockBoxService.Instance = null;
+        SurpriseBox.Instance = null;
 
         VFX.Emitter = null;
         EyeController.SkinTemplates = null;

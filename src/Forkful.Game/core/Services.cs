@@ -30,7 +30,7 @@ public static class Services
     public static IChestRoomBestPrizeRenderBox? ChestBestPrizeRenderBox => null;
     public static IGiftBoxService? GiftBox => null;
     public static IGiftRenderBox? GiftRenderBox => null;
-    public static IUnlockBoxService? UnlockBox => UnlockBoxServiceStandIn.Instance;
+    public static IUnlockBoxService? UnlockBox => UnlockBoxService.Instance;
     public static IShopEventService? ShopEvent => ShopEventService.Instance;
     public static IChallengeService? Challenge => ChallengeService.Instance;
 }

@@ -28,7 +28,8 @@ internal abstract class ShippedUiRig : IDisposable
     /// <param name="catalogue">A level order ("OrderOfLevels.json") to use instead of the build order.</param>
     /// <param name="beforeStart">Runs after the save is fresh and before any scene opens (set the save record here).</param>
     /// <param name="shopRoom">Adds the shipped shop room (build index 6), the skin catalogue and the sausage and fork it dresses.</param>
-    protected ShippedUiRig(IEnumerable<string> services, string? catalogue, Action? beforeStart, bool shopRoom = false)
+    /// <param name="surpriseBox">Adds the shipped surprise-box room (build index 9) and the unlock showcases.</param>
+    protected ShippedUiRig(IEnumerable<string> services, string? catalogue, Action? beforeStart, bool shopRoom = false, bool surpriseBox = false)
     {
         foreach (var file in new[] { "scenes/ui.json", "RemoteConfig.json", "GameSettings.json", "ShopConfig.json", "UIConfig.json", "templates/VictoryPhoto.json" })
             _content.Write(file, File.ReadAllText(Path.Combine(Shipped, file)));
@@ -36,11 +37,13 @@ internal abstract class ShippedUiRig : IDisposable
             _content.Write("templates/UI/" + Path.GetFileName(template), File.ReadAllText(template));
         if (catalogue != null) _content.Write("OrderOfLevels.json", catalogue);
         if (shopRoom) CopyShopRoom();
+        if (surpriseBox) CopySurpriseBox();
 
         _content.Scene("empty").Scene("level", """{ "name": "Level object" }""").Scene("services",
             """{ "name": "Services", "components": [ """ + string.Join(", ", services.Select(s => $$"""{ "type": "{{s}}" }""")) + " ] }");
         var names = Enumerable.Repeat("empty", FIRST_LEVEL).ToList();
         if (shopRoom) names[EngineConstants.SHOP_INDEX] = "shop";
+        if (surpriseBox) names[EngineConstants.SURPRIZE_BOX_INDEX] = "surprisebox";
         names[EngineConstants.SERVICES_LEVEL_INDEX] = "services";
         names[EngineConstants.UI_LEVEL_INDEX] = "ui";
         names.Add("level");
@@ -52,6 +55,14 @@ internal abstract class ShippedUiRig : IDisposable
         Host.Open(FIRST_LEVEL);
         World.Scenes.LoadNow(EngineConstants.SERVICES_LEVEL_INDEX);
         World.Scenes.LoadNow(EngineConstants.UI_LEVEL_INDEX);
+    }
+
+    private void CopySurpriseBox()
+    {
+        _content.Write("scenes/surprisebox.json", File.ReadAllText(Path.Combine(Shipped, "scenes", "surprisebox.json")));
+        foreach (var pattern in new[] { "Unlock*.json", "Location*.json" })
+            foreach (var path in Directory.GetFiles(Path.Combine(Shipped, "templates"), pattern))
+                _content.Write("templates/" + Path.GetFileName(path), File.ReadAllText(path));
     }
 
     private void CopyShopRoom()

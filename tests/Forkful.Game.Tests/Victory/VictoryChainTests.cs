@@ -39,7 +39,7 @@ public class VictoryChainTests
         FortunaGameServiceStandIn.Instance = wheel;
         ShopEventService.Instance = new ShopEventsFake(fortuneAt: 1, offerAt: 1, "skin_a", "skin_b", "skin_a");
         ShopService.Instance = shop;
-        UnlockBoxServiceStandIn.Instance = unlock;
+        UnlockBoxService.Instance = unlock;
         var popup = rig.Ui.Get<RateUsPopupUI>()!;
 
         rig.Win(4);
@@ -212,7 +212,7 @@ public class VictoryChainTests
     {
         using var rig = Rig(catalogue: Catalogue(type, value));
         var log = new InterludeLog();
-        UnlockBoxServiceStandIn.Instance = new UnlockBoxFake(log);
+        UnlockBoxService.Instance = new UnlockBoxFake(log);
 
         rig.Win();
         rig.Flow.OnNoThanksButton();
@@ -240,7 +240,7 @@ public class VictoryChainTests
     {
         using var rig = Rig(catalogue: Catalogue("Mechanic", mechanic));
         var log = new InterludeLog();
-        UnlockBoxServiceStandIn.Instance = new UnlockBoxFake(log);
+        UnlockBoxService.Instance = new UnlockBoxFake(log);
 
         rig.Win();
         rig.Flow.OnNoThanksButton();
@@ -259,7 +259,7 @@ public class VictoryChainTests
     {
         using var rig = Rig(catalogue: Catalogue(type, value));
         var log = new InterludeLog();
-        UnlockBoxServiceStandIn.Instance = new UnlockBoxFake(log);
+        UnlockBoxService.Instance = new UnlockBoxFake(log);
 
         rig.Win();
         rig.Flow.OnNoThanksButton();
@@ -278,7 +278,7 @@ public class VictoryChainTests
     {
         using var rig = Rig(catalogue: Catalogue("Mechanic", "Knife"));
         var log = new InterludeLog();
-        UnlockBoxServiceStandIn.Instance = new UnlockBoxFake(log);
+        UnlockBoxService.Instance = new UnlockBoxFake(log);
         rig.Win();
         rig.Flow.OnNoThanksButton();
 
