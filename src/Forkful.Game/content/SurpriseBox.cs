@@ -119,8 +119,8 @@ public sealed class SurpriseBox : Component
         _turning = _kind == UnlockBoxItem.Mechanic;
         if (_lid != null)
         {
-            StartRoutine(Tween.LocalMove(_lid, _lidStartPosition + new Vector3(2.6f, 4.5f, 0f), 0.7f, Ease.OutCubic, realTime: true));
-            StartRoutine(Tween.RotateZ(_lid, -70f, 0.7f, Ease.OutCubic, realTime: true));
+            StartRoutine(Tween.LocalMove(_lid, _lidStartPosition + new Vector3(7f, 11f, 0f), 0.9f, Ease.InOutCubic, realTime: true));
+            StartRoutine(Tween.RotateZ(_lid, -120f, 0.9f, Ease.InOutCubic, realTime: true));
         }
         _glow?.SetActive(true);
         yield return Wait.RealSeconds(_spawnObjectDelay);

@@ -58,6 +58,7 @@ public sealed class UnlockBoxService : Component, IUnlockBoxService
             return false;
         }
 
+        Debug.Log($"Unlock box: \"{title}\" waits in the surprise box.");
         _open = true;
         _collecting = false;
         Action? once = null;
@@ -104,6 +105,7 @@ public sealed class UnlockBoxService : Component, IUnlockBoxService
     {
         if (!_open || _collecting) return;
         _collecting = true;
+        Debug.Log("Unlock box: collected.");
         Unwire();
         _ui?.SetActive(false);
         Services.UI?.HideAll();
