@@ -82,6 +82,8 @@ internal static class GameStatics
         (typeof(EffectsContainer), nameof(EffectsContainer.Instance)),
         (typeof(UnlockBoxService), nameof(UnlockBoxService.Instance)),
         (typeof(SurpriseBox), nameof(SurpriseBox.Instance)),
+        (typeof(GiftBoxService), nameof(GiftBoxService.Instance)),
+        (typeof(GiftRenderBox), nameof(GiftRenderBox.Instance)),
         (typeof(VFX), nameof(VFX.Emitter)),
         (typeof(EyeController), nameof(EyeController.SkinTemplates)),
         (typeof(PlayerController), nameof(PlayerController.SausageSizeChangedByDebug)),
@@ -129,6 +131,8 @@ internal static class GameStatics
         EffectsContainer.Instance = null;
         UnlockBoxService.Instance = null;
         SurpriseBox.Instance = null;
+        GiftBoxService.Instance = null;
+        GiftRenderBox.Instance = null;
 
         VFX.Emitter = null;
         EyeController.SkinTemplates = null;

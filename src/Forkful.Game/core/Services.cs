@@ -28,8 +28,8 @@ public static class Services
     public static IShopService? Shop => ShopService.Instance;
     public static IShopRenderBox? ShopRenderBox => null;
     public static IChestRoomBestPrizeRenderBox? ChestBestPrizeRenderBox => null;
-    public static IGiftBoxService? GiftBox => null;
-    public static IGiftRenderBox? GiftRenderBox => null;
+    public static IGiftBoxService? GiftBox => GiftBoxService.Instance;
+    public static IGiftRenderBox? GiftRenderBox => Morvel.Engine.GiftRenderBox.Instance;
     public static IUnlockBoxService? UnlockBox => UnlockBoxService.Instance;
     public static IShopEventService? ShopEvent => ShopEventService.Instance;
     public static IChallengeService? Challenge => ChallengeService.Instance;

@@ -27,7 +27,7 @@ internal abstract class ShippedUiRig : IDisposable
     /// <param name="services">Component types of the services object, in order.</param>
     /// <param name="catalogue">A level order ("OrderOfLevels.json") to use instead of the build order.</param>
     /// <param name="beforeStart">Runs after the save is fresh and before any scene opens (set the save record here).</param>
-    /// <param name="shopRoom">Adds the shipped shop room (build index 6), the skin catalogue and the sausage and fork it dresses.</param>
+    /// <param name="shopRoom">Adds the shipped shop room (build index 6), the skin catalogue, the sausage and fork it dresses and the coin pile of coin prizes.</param>
     /// <param name="surpriseBox">Adds the shipped surprise-box room (build index 9) and the unlock showcases.</param>
     protected ShippedUiRig(IEnumerable<string> services, string? catalogue, Action? beforeStart, bool shopRoom = false, bool surpriseBox = false)
     {
@@ -68,7 +68,7 @@ internal abstract class ShippedUiRig : IDisposable
     private void CopyShopRoom()
     {
         _content.Write("scenes/shop.json", File.ReadAllText(Path.Combine(Shipped, "scenes", "shop.json")));
-        foreach (var file in new[] { "Sausage", "Fork", "ForkEye", "ForkWinBurst", "ForkVictoryBurst" })
+        foreach (var file in new[] { "Sausage", "Fork", "ForkEye", "ForkWinBurst", "ForkVictoryBurst", "CoinsPrize" })
             _content.Write($"templates/{file}.json", File.ReadAllText(Path.Combine(Shipped, "templates", file + ".json")));
         foreach (var path in Directory.GetFiles(Path.Combine(Shipped, "ContentTypes"), "*.json"))
             _content.Write("ContentTypes/" + Path.GetFileName(path), File.ReadAllText(path));
