@@ -30,6 +30,7 @@ public sealed class GiftRenderBox : Component, IGiftRenderBox
     public static IGiftRenderBox? Instance { get; internal set; }
 
     public RenderTexture? Texture => _camera?.TargetTexture;
+    internal Camera? FilmCamera => _camera;
 
     public bool Active
     {

@@ -84,6 +84,7 @@ internal static class GameStatics
         (typeof(SurpriseBox), nameof(SurpriseBox.Instance)),
         (typeof(GiftBoxService), nameof(GiftBoxService.Instance)),
         (typeof(GiftRenderBox), nameof(GiftRenderBox.Instance)),
+        (typeof(ShopRenderBox), nameof(ShopRenderBox.Instance)),
         (typeof(VFX), nameof(VFX.Emitter)),
         (typeof(EyeController), nameof(EyeController.SkinTemplates)),
         (typeof(PlayerController), nameof(PlayerController.SausageSizeChangedByDebug)),
@@ -133,6 +134,7 @@ internal static class GameStatics
         SurpriseBox.Instance = null;
         GiftBoxService.Instance = null;
         GiftRenderBox.Instance = null;
+        ShopRenderBox.Instance = null;
 
         VFX.Emitter = null;
         EyeController.SkinTemplates = null;

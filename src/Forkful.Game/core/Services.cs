@@ -26,7 +26,7 @@ public static class Services
     public static IChestGameService? ChestGame => ChestGameServiceStandIn.Instance;
     public static IFortunaGameService? FortunaGame => FortunaGameServiceStandIn.Instance;
     public static IShopService? Shop => ShopService.Instance;
-    public static IShopRenderBox? ShopRenderBox => null;
+    public static IShopRenderBox? ShopRenderBox => Morvel.Engine.ShopRenderBox.Instance;
     public static IChestRoomBestPrizeRenderBox? ChestBestPrizeRenderBox => null;
     public static IGiftBoxService? GiftBox => GiftBoxService.Instance;
     public static IGiftRenderBox? GiftRenderBox => Morvel.Engine.GiftRenderBox.Instance;

@@ -16,10 +16,10 @@ internal sealed class GiftBoxRig : ShippedUiRig
     private static readonly string[] WithGifts =
     {
         "SceneService", "RemoteService", "LevelsService", "InputService", "GameService", "UIService", "AdsServiceStandIn",
-        "ShopService", "ShopEventService", "GiftBoxService", "GiftRenderBox",
+        "ShopService", "ShopEventService", "GiftBoxService", "GiftRenderBox", "ShopRenderBox",
     };
 
-    public GiftBoxRig(RecordingAnalytics analytics, int coins)
+    public GiftBoxRig(RecordingAnalytics analytics, int coins = 0)
         : base(WithGifts, null, () =>
         {
             PublisherSdk.Analytics = analytics;
