@@ -55,7 +55,7 @@ public sealed class GiftRenderBox : Component, IGiftRenderBox
         var go = World.CreateObject("GiftCamera", Transform);
         go.Transform.Position = _stageCenter + new Vector3(0f, 0f, -10f);
         _camera = go.AddComponent<Camera>();
-        _camera.OrthographicSize = 2.2f;
+        _camera.OrthographicSize = 1.7f;
         _camera.TargetTexture = new RenderTexture(_textureSize, _textureSize, 16, _textureFormat);
         _camera.BackgroundColor = _background;
         _camera.ClearToColor = true;
