@@ -133,6 +133,21 @@ public class UnlockBoxTests
         Assert.DoesNotContain(rig.Log.Lines.Skip(before), l => l.Level >= LogLevel.Warning);
     }
 
+    [Fact]
+    public void Every_mechanic_of_the_game_settings_has_its_icon_image()
+    {
+        var content = Forkful.Engine.Resources.ContentLocator.Find();
+        using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(content, "GameSettings.json")), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        var missing = new List<string>();
+        foreach (var entry in json.RootElement.GetProperty("UnlockMechanics").EnumerateArray())
+        {
+            string icon = entry.GetProperty("Icon").GetString() ?? "";
+            var path = Path.Combine(content, icon + ".png");
+            if (icon.Length == 0 || !File.Exists(path) || !File.ReadAllBytes(path).AsSpan(1, 3).SequenceEqual("PNG"u8)) missing.Add(icon);
+        }
+        Assert.Empty(missing);
+    }
+
     public static TheoryData<string> ShippedShowcases()
     {
         var path = Path.Combine(Forkful.Engine.Resources.ContentLocator.Find(), "GameSettings.json");
