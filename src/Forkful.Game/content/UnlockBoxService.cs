@@ -117,6 +117,8 @@ public sealed class UnlockBoxService : Component, IUnlockBoxService
         var scenes = Services.Scene;
         if (scenes != null && scenes.BuildIndex == EngineConstants.SURPRIZE_BOX_INDEX)
         {
+            // Covered first, so the empty frames between the room and the next level are never seen.
+            if (Services.UI?.Transition is { } cover) yield return cover.Show(true, SceneService.TRANSITION_DURATION);
             scenes.UnloadCurrentScene();
             int frames = 0;
             while (scenes.BuildIndex == EngineConstants.SURPRIZE_BOX_INDEX && frames++ < UNLOAD_WAIT_FRAMES) yield return null;
