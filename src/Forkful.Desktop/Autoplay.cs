@@ -13,7 +13,7 @@ namespace Forkful.Desktop;
 /// init, found, read and shifted by the level harness as the tests, the bench and the solver do. The finger goes in through the input state like <c>--input</c> (so the game sees touches and UI pointer
 /// events). After a victory it goes on as a player who takes the coins without an advert: it taps the victory screen's
 /// no-thanks link once it shows, and the button that goes on in every interlude (a pop-up's "later", a room's
-/// continue), until the next level starts; the last level won is left the same way, so its coins are banked and the
+/// continue, a surprise box tapped open and collected), until the next level starts; the last level won is left the same way, so its coins are banked and the
 /// level after it is loaded and saved. A defeat is retried after the game's own restart, up to
 /// <see cref="MaxAttempts"/> attempts.
 ///
@@ -42,7 +42,7 @@ internal sealed class Autoplay : IDisposable
     public const int MaxRoomsInARow = 5;
 
     /// <summary>Labels and object names of the buttons that go on towards the next level without an advert.</summary>
-    private static readonly string[] NextButtonWords = { "next", "continue", "thanks", "later" };
+    private static readonly string[] NextButtonWords = { "next", "continue", "thanks", "later", "collect" };
 
     private readonly World _world;
     private readonly Action _step;
@@ -182,7 +182,7 @@ internal sealed class Autoplay : IDisposable
                 roomCoins = Morvel.Storage.Storage.Data.Coins;
             }
             var play = room.Length > 0 ? ButtonPoint(IsPlayButton) : null;
-            var point = play ?? ButtonPoint(IsNextButton);
+            var point = play ?? ButtonPoint(IsNextButton) ?? ShutBoxPoint();
             seen = point != null ? seen + 1 : 0;
             if (point != null && seen >= ScreenSettleFrames && (sinceTap == 0 || sinceTap >= RetapFrames))
             {
@@ -209,6 +209,13 @@ internal sealed class Autoplay : IDisposable
     {
         var active = _world.Scenes.ActiveScene;
         return active != null && active.BuildIndex is EngineConstants.CHEST_GAME_INDEX or EngineConstants.FORTUNA_GAME_INDEX ? active.Name : "";
+    }
+
+    /// <summary>The middle of the screen while a surprise box waits to be tapped open; the player taps it like a button.</summary>
+    private Vector2? ShutBoxPoint()
+    {
+        if (Morvel.Engine.SurpriseBox.Instance is not { Phase: Morvel.Engine.SurpriseBoxPhase.WaitingForTaps }) return null;
+        return new Vector2(_world.Screen.Width * 0.5f, _world.Screen.Height * 0.5f);
     }
 
     /// <summary>Where a finger lands on a shown button that takes touches and passes <paramref name="wanted"/>, in screen pixels.</summary>

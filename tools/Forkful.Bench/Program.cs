@@ -82,6 +82,8 @@ public static class Program
         if (probe.Scenes.IndexOfName("demo") >= 0) all.Add(new Scenario(MovingScenes.DemoFlungName, -1, host => new PlainRun(host, MovingScenes.OpenFlungDemo)));
         all.Add(new Scenario(MovingScenes.ArenaName, -1, host => new PlainRun(host, MovingScenes.BuildArena)));
         if (levels.Count > 0) all.Add(new Scenario(OpenShopName, -1, host => new PlainRun(host, h => OpenShop(h, levels[0]))));
+        if (levels.Count > 0) all.Add(new Scenario(OpenUnlockBoxName, -1, host => new PlainRun(host, h => OpenUnlockBox(h, levels[0]))));
+        if (levels.Count > 0) all.Add(new Scenario(OpenGiftName, -1, host => new PlainRun(host, h => OpenGift(h, levels[0]))));
 
         var list = all.FindAll(s => only == null || s.Name.Equals(only, StringComparison.OrdinalIgnoreCase)
             || (s.BuildIndex >= 0 && only == s.BuildIndex.ToString(CultureInfo.InvariantCulture)));
@@ -104,6 +106,36 @@ public static class Program
         for (int i = 0; i < 240 && Morvel.Engine.ShopRoom.Current == null; i++) host.Step();
         host.Step(60);
         return Morvel.Engine.ShopRoom.Current != null;
+    }
+
+    /// <summary>The surprise box opened after the first level and tapped open: what its frames cost while the showcase rocks.</summary>
+    private const string OpenUnlockBoxName = "unlock-box-open";
+
+    private static bool OpenUnlockBox(HeadlessHost host, int levelIndex)
+    {
+        var level = new Forkful.LevelHarness.HeadlessLevel(host);
+        level.Open(levelIndex);
+        if (Services.UnlockBox is not { } box || !box.ShowUnlockBox("UnlockMovingObjects", false, "Moving shelves", () => { })) return false;
+        for (int i = 0; i < 240 && Morvel.Engine.SurpriseBox.Instance == null; i++) host.Step();
+        if (Morvel.Engine.SurpriseBox.Instance is not { } surprise) return false;
+        host.Step(30);
+        surprise.Tap();
+        surprise.Tap();
+        host.Step(240); // past the reveal, so the measured frames are the steady ones
+        return surprise.Phase == Morvel.Engine.SurpriseBoxPhase.Revealed;
+    }
+
+    /// <summary>An item gift shown over the first level, its stage filmed every frame.</summary>
+    private const string OpenGiftName = "gift-box-open";
+
+    private static bool OpenGift(HeadlessHost host, int levelIndex)
+    {
+        var level = new Forkful.LevelHarness.HeadlessLevel(host);
+        level.Open(levelIndex);
+        var item = ContentSingleton.GetContentDataByName("Zebra") ?? (ContentSingleton.DataList.Count > 0 ? ContentSingleton.DataList[^1] : null);
+        if (Services.GiftBox is not { } gifts || !gifts.ShowGiftBox(item?.Id, null)) return false;
+        host.Step(240);
+        return true;
     }
 
     private static SceneFigures Measure(string content, Scenario scenario, BenchOptions options, AllocationSampler? sampler, Assembly[] assemblies)

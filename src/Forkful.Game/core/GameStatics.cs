@@ -82,7 +82,11 @@ internal static class GameStatics
         (typeof(EffectsContainer), nameof(EffectsContainer.Instance)),
         (typeof(ColorSchemesController), nameof(ColorSchemesController.instance)),
         (typeof(DebugUI), nameof(DebugUI.SausageSize)),
-        (typeof(UnlockBoxServiceStandIn), nameof(UnlockBoxServiceStandIn.Instance)),
+        (typeof(UnlockBoxService), nameof(UnlockBoxService.Instance)),
+        (typeof(SurpriseBox), nameof(SurpriseBox.Instance)),
+        (typeof(GiftBoxService), nameof(GiftBoxService.Instance)),
+        (typeof(GiftRenderBox), nameof(GiftRenderBox.Instance)),
+        (typeof(ShopRenderBox), nameof(ShopRenderBox.Instance)),
         (typeof(VFX), nameof(VFX.Emitter)),
         (typeof(EyeController), nameof(EyeController.SkinTemplates)),
         (typeof(PlayerController), nameof(PlayerController.SausageSizeChangedByDebug)),
@@ -130,7 +134,11 @@ internal static class GameStatics
         EffectsContainer.Instance = null;
         ColorSchemesController.instance = null;
         DebugUI.SausageSize = 1f;
-        UnlockBoxServiceStandIn.Instance = null;
+        UnlockBoxService.Instance = null;
+        SurpriseBox.Instance = null;
+        GiftBoxService.Instance = null;
+        GiftRenderBox.Instance = null;
+        ShopRenderBox.Instance = null;
 
         VFX.Emitter = null;
         EyeController.SkinTemplates = null;

@@ -26,11 +26,11 @@ public static class Services
     public static IChestGameService? ChestGame => ChestGameService.Instance;
     public static IFortunaGameService? FortunaGame => FortunaGameService.Instance;
     public static IShopService? Shop => ShopService.Instance;
-    public static IShopRenderBox? ShopRenderBox => null;
+    public static IShopRenderBox? ShopRenderBox => Morvel.Engine.ShopRenderBox.Instance;
     public static IChestRoomBestPrizeRenderBox? ChestBestPrizeRenderBox => null;
-    public static IGiftBoxService? GiftBox => null;
-    public static IGiftRenderBox? GiftRenderBox => null;
-    public static IUnlockBoxService? UnlockBox => UnlockBoxServiceStandIn.Instance;
+    public static IGiftBoxService? GiftBox => GiftBoxService.Instance;
+    public static IGiftRenderBox? GiftRenderBox => Morvel.Engine.GiftRenderBox.Instance;
+    public static IUnlockBoxService? UnlockBox => UnlockBoxService.Instance;
     public static IShopEventService? ShopEvent => ShopEventService.Instance;
     public static IChallengeService? Challenge => ChallengeService.Instance;
 }

@@ -27,8 +27,9 @@ internal abstract class ShippedUiRig : IDisposable
     /// <param name="services">Component types of the services object, in order.</param>
     /// <param name="catalogue">A level order ("OrderOfLevels.json") to use instead of the build order.</param>
     /// <param name="beforeStart">Runs after the save is fresh and before any scene opens (set the save record here).</param>
-    /// <param name="shopRoom">Adds the shipped shop room (build index 6), the skin catalogue and the sausage and fork it dresses.</param>
-    protected ShippedUiRig(IEnumerable<string> services, string? catalogue, Action? beforeStart, bool shopRoom = false)
+    /// <param name="shopRoom">Adds the shipped shop room (build index 6), the skin catalogue, the sausage and fork it dresses and the coin pile of coin prizes.</param>
+    /// <param name="surpriseBox">Adds the shipped surprise-box room (build index 9) and the unlock showcases.</param>
+    protected ShippedUiRig(IEnumerable<string> services, string? catalogue, Action? beforeStart, bool shopRoom = false, bool surpriseBox = false)
     {
         foreach (var file in new[] { "scenes/ui.json", "RemoteConfig.json", "GameSettings.json", "ShopConfig.json", "UIConfig.json", "templates/VictoryPhoto.json" })
             _content.Write(file, File.ReadAllText(Path.Combine(Shipped, file)));
@@ -39,6 +40,7 @@ internal abstract class ShippedUiRig : IDisposable
         // The bonus rooms are screens of their own scenes: the shipped ones, so the victory chain can play them.
         _content.Write("scenes/chestroom.json", File.ReadAllText(Path.Combine(Shipped, "scenes", "chestroom.json")));
         _content.Write("scenes/fortunewheel.json", File.ReadAllText(Path.Combine(Shipped, "scenes", "fortunewheel.json")));
+        if (surpriseBox) CopySurpriseBox();
 
         _content.Scene("empty").Scene("level", """{ "name": "Level object" }""").Scene("services",
             """{ "name": "Services", "components": [ """ + string.Join(", ", services.Select(s => $$"""{ "type": "{{s}}" }""")) + " ] }");
@@ -46,6 +48,7 @@ internal abstract class ShippedUiRig : IDisposable
         if (shopRoom) names[EngineConstants.SHOP_INDEX] = "shop";
         names[EngineConstants.CHEST_GAME_INDEX] = "chestroom";
         names[EngineConstants.FORTUNA_GAME_INDEX] = "fortunewheel";
+        if (surpriseBox) names[EngineConstants.SURPRIZE_BOX_INDEX] = "surprisebox";
         names[EngineConstants.SERVICES_LEVEL_INDEX] = "services";
         names[EngineConstants.UI_LEVEL_INDEX] = "ui";
         names.Add("level");
@@ -59,10 +62,18 @@ internal abstract class ShippedUiRig : IDisposable
         World.Scenes.LoadNow(EngineConstants.UI_LEVEL_INDEX);
     }
 
+    private void CopySurpriseBox()
+    {
+        _content.Write("scenes/surprisebox.json", File.ReadAllText(Path.Combine(Shipped, "scenes", "surprisebox.json")));
+        foreach (var pattern in new[] { "Unlock*.json", "Location*.json" })
+            foreach (var path in Directory.GetFiles(Path.Combine(Shipped, "templates"), pattern))
+                _content.Write("templates/" + Path.GetFileName(path), File.ReadAllText(path));
+    }
+
     private void CopyShopRoom()
     {
         _content.Write("scenes/shop.json", File.ReadAllText(Path.Combine(Shipped, "scenes", "shop.json")));
-        foreach (var file in new[] { "Sausage", "Fork", "ForkEye", "ForkWinBurst", "ForkVictoryBurst" })
+        foreach (var file in new[] { "Sausage", "Fork", "ForkEye", "ForkWinBurst", "ForkVictoryBurst", "CoinsPrize" })
             _content.Write($"templates/{file}.json", File.ReadAllText(Path.Combine(Shipped, "templates", file + ".json")));
         foreach (var path in Directory.GetFiles(Path.Combine(Shipped, "ContentTypes"), "*.json"))
             _content.Write("ContentTypes/" + Path.GetFileName(path), File.ReadAllText(path));

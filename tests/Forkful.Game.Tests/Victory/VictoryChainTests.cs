@@ -39,7 +39,7 @@ public class VictoryChainTests
         FortunaGameService.Instance = wheel;
         ShopEventService.Instance = new ShopEventsFake(fortuneAt: 1, offerAt: 1, "skin_a", "skin_b", "skin_a");
         ShopService.Instance = shop;
-        UnlockBoxServiceStandIn.Instance = unlock;
+        UnlockBoxService.Instance = unlock;
         var popup = rig.Ui.Get<RateUsPopupUI>()!;
 
         rig.Win(4);
@@ -193,7 +193,7 @@ public class VictoryChainTests
     {
         using var rig = Rig(catalogue: Catalogue(type, value));
         var log = new InterludeLog();
-        UnlockBoxServiceStandIn.Instance = new UnlockBoxFake(log);
+        UnlockBoxService.Instance = new UnlockBoxFake(log);
 
         rig.Win();
         rig.Flow.OnNoThanksButton();
@@ -211,7 +211,7 @@ public class VictoryChainTests
         using var rig = Rig(catalogue: both);
         var log = new InterludeLog();
         var unlock = new UnlockBoxFake(log);
-        UnlockBoxServiceStandIn.Instance = unlock;
+        UnlockBoxService.Instance = unlock;
 
         rig.Win();
         rig.Flow.OnNoThanksButton();
@@ -232,7 +232,7 @@ public class VictoryChainTests
     {
         using var rig = Rig(catalogue: Catalogue(type, value));
         var unlock = new UnlockBoxFake(new InterludeLog());
-        UnlockBoxServiceStandIn.Instance = unlock;
+        UnlockBoxService.Instance = unlock;
         var card = rig.Host.World.FindObjectOfType<global::UI.NextLocationCard>()!;
 
         rig.Win();
@@ -263,7 +263,7 @@ public class VictoryChainTests
     {
         using var rig = Rig(catalogue: Catalogue("Location", location));
         var log = new InterludeLog();
-        UnlockBoxServiceStandIn.Instance = new UnlockBoxFake(log);
+        UnlockBoxService.Instance = new UnlockBoxFake(log);
 
         rig.Win();
         rig.Flow.OnNoThanksButton();
@@ -289,7 +289,7 @@ public class VictoryChainTests
     {
         using var rig = Rig(catalogue: Catalogue("Mechanic", mechanic));
         var log = new InterludeLog();
-        UnlockBoxServiceStandIn.Instance = new UnlockBoxFake(log);
+        UnlockBoxService.Instance = new UnlockBoxFake(log);
 
         rig.Win();
         rig.Flow.OnNoThanksButton();
@@ -308,7 +308,7 @@ public class VictoryChainTests
     {
         using var rig = Rig(catalogue: Catalogue(type, value));
         var log = new InterludeLog();
-        UnlockBoxServiceStandIn.Instance = new UnlockBoxFake(log);
+        UnlockBoxService.Instance = new UnlockBoxFake(log);
 
         rig.Win();
         rig.Flow.OnNoThanksButton();
@@ -327,7 +327,7 @@ public class VictoryChainTests
     {
         using var rig = Rig(catalogue: Catalogue("Mechanic", "Knife"));
         var log = new InterludeLog();
-        UnlockBoxServiceStandIn.Instance = new UnlockBoxFake(log);
+        UnlockBoxService.Instance = new UnlockBoxFake(log);
         rig.Win();
         rig.Flow.OnNoThanksButton();
 

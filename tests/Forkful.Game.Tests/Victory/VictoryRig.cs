@@ -11,7 +11,7 @@ namespace Forkful.Game.Tests.Victory;
 
 /// <summary>
 /// The shipped UI with a services scene of the real scene, remote, levels, input, game and UI services, the ads
-/// stand-in and the stand-ins of the shop, shop events, chest room, fortune wheel and unlock box, as
+/// stand-in and the shop, shop events and unlock box, the stand-ins of the chest room and fortune wheel, as
 /// <see cref="ShippedUiRig"/> builds it. A victory raises the saved level as the start-up chain does. Analytics
 /// reports are recorded; life-cycle events and scene loads are written to <see cref="ShippedUiRig.Events"/>.
 /// </summary>
@@ -20,22 +20,23 @@ internal sealed class VictoryRig : ShippedUiRig
     private static readonly string[] ServicesWithRooms =
     {
         "SceneService", "RemoteService", "LevelsService", "InputService", "GameService", "UIService", "AdsServiceStandIn",
-        "ShopService", "ShopEventService", "ChestGameService", "FortunaGameService", "UnlockBoxServiceStandIn",
+        "ShopService", "ShopEventService", "ChestGameService", "FortunaGameService", "UnlockBoxService",
     };
 
     /// <param name="catalogue">A level order ("OrderOfLevels.json") to use instead of the build order.</param>
     /// <param name="beforeStart">Runs after the save is fresh and before any frame (set the save record here).</param>
-    public VictoryRig(string? catalogue = null, Action? beforeStart = null)
-        : this(new RecordingAnalytics(), catalogue, beforeStart)
+    /// <param name="surpriseBox">Adds the shipped surprise-box room and the unlock showcases.</param>
+    public VictoryRig(string? catalogue = null, Action? beforeStart = null, bool surpriseBox = false)
+        : this(new RecordingAnalytics(), catalogue, beforeStart, surpriseBox)
     {
     }
 
-    private VictoryRig(RecordingAnalytics analytics, string? catalogue, Action? beforeStart)
+    private VictoryRig(RecordingAnalytics analytics, string? catalogue, Action? beforeStart, bool surpriseBox)
         : base(ServicesWithRooms, catalogue, () =>
         {
             PublisherSdk.Analytics = analytics;
             beforeStart?.Invoke();
-        })
+        }, surpriseBox: surpriseBox)
     {
         Analytics = analytics;
         ServicesEvents.OnInit += () => Events.Add("init");
