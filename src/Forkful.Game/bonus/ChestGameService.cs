@@ -117,8 +117,10 @@ public sealed class ChestGameService : Component, IChestGameService
         if (Services.ShopEvent?.GetChestGameSkin(out var skin) == true && skin?.DataId?.Id is { Length: > 0 } id) prizeId = id;
         _chests = ChestRoomDeal.Deal(_ui.Chests.Count, remote.ChestCoins, prizeId, remote.GiftCoins, Random);
         _opened = new bool[_chests.Length];
-        if (ContentSingleton.GetContentDataById(prizeId) is { } item) _ui.SetBestPrize(item.Name);
+        var prize = ContentSingleton.GetContentDataById(prizeId);
+        if (prize != null) _ui.SetBestPrize(prize.Name);
         else _ui.SetBestPrize(remote.GiftCoins);
+        World.FindObjectOfType<ChestRoomBestPrizeRenderBox>()?.Show(prize);
 
         for (int i = 0; i < _ui.Chests.Count; i++)
         {

@@ -157,18 +157,5 @@ public sealed class GiftBoxService : Component, IGiftBoxService
     }
 
     /// <summary>The item on its model: a fork skin on a fork, eyes on a sausage, a skin on a sausage.</summary>
-    private GameObject? ItemModel(ContentData item)
-    {
-        switch (ShopLooks.KindOf(item.Type))
-        {
-            case ShopModelKind.Fork:
-                return SkinWearer.SpawnFork(World, item.Prefab, Vector3.Zero, null)?.GameObject;
-            case ShopModelKind.Eyes:
-                var face = SkinWearer.SpawnSausage(World, null, Vector3.Zero, null);
-                face?.InitEyes(item.Id);
-                return face?.GameObject;
-            default:
-                return SkinWearer.SpawnSausage(World, item.Prefab, Vector3.Zero, null)?.GameObject;
-        }
-    }
+    private GameObject? ItemModel(ContentData item) => ShopLooks.SpawnModel(World, item);
 }

@@ -108,6 +108,9 @@ public class ChestRoomTests
         rig.Remote.ChestCoins = new[] { 10 };
         EnterRoom(rig);
         Assert.Equal("500 coins", Room.Screen!.BestPrize);
+        // A coin prize has no model to show: the panel's picture stays hidden.
+        var picture = rig.World.FindObjectOfType<ChestRoomBestPrizeRenderBox>()!.GameObject.Transform.Find("BestPrize/Picture")!;
+        Assert.False(picture.GameObject.ActiveSelf);
 
         for (int i = 0; i < Room.Chests.Count; i++) TapChest(rig, i);
 

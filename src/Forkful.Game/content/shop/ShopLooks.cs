@@ -1,3 +1,5 @@
+using System.Numerics;
+using Forkful.Engine;
 using GameManagement;
 
 namespace Morvel.Engine;
@@ -61,5 +63,21 @@ internal static class ShopLooks
         if (data.Unlocked) return item.Name + " \u2022 tap to wear";
         if (data.CostType == ContentDataCostType.Currency && !data.CanBuy) return item.Name + " \u2022 not enough coins";
         return rarity.Length > 0 ? item.Name + " \u2022 " + rarity : item.Name;
+    }
+
+    /// <summary>A model wearing <paramref name="item"/> for a picture: a fork skin on a fork, eyes on a sausage, a skin on a sausage.</summary>
+    public static GameObject? SpawnModel(World world, ContentData item)
+    {
+        switch (KindOf(item.Type))
+        {
+            case ShopModelKind.Fork:
+                return SkinWearer.SpawnFork(world, item.Prefab, Vector3.Zero, null)?.GameObject;
+            case ShopModelKind.Eyes:
+                var face = SkinWearer.SpawnSausage(world, null, Vector3.Zero, null);
+                face?.InitEyes(item.Id);
+                return face?.GameObject;
+            default:
+                return SkinWearer.SpawnSausage(world, item.Prefab, Vector3.Zero, null)?.GameObject;
+        }
     }
 }
