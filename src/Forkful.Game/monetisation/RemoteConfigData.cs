@@ -47,7 +47,8 @@ public sealed class RemoteConfigData
         GiftCoins = NotNegative(GiftCoins, fallback.GiftCoins, nameof(GiftCoins), replaced);
         AddCoinsRewardAmount = NotNegative(AddCoinsRewardAmount, fallback.AddCoinsRewardAmount, nameof(AddCoinsRewardAmount), replaced);
         ShowShopButtonAfterLevel = NotNegative(ShowShopButtonAfterLevel, fallback.ShowShopButtonAfterLevel, nameof(ShowShopButtonAfterLevel), replaced);
-        ShowFortunaEvery = NotNegative(ShowFortunaEvery, fallback.ShowFortunaEvery, nameof(ShowFortunaEvery), replaced);
+        // -1 is the fortune rule's "at every level"; below that nothing is meant.
+        if (ShowFortunaEvery < -1) { ShowFortunaEvery = fallback.ShowFortunaEvery; replaced.Add(nameof(ShowFortunaEvery)); }
         ShowKeyEvery = NotNegative(ShowKeyEvery, fallback.ShowKeyEvery, nameof(ShowKeyEvery), replaced);
         ShowRoadmapAfterStage = NotNegative(ShowRoadmapAfterStage, fallback.ShowRoadmapAfterStage, nameof(ShowRoadmapAfterStage), replaced);
 

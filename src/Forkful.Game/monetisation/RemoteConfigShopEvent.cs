@@ -5,14 +5,19 @@ namespace Morvel.Remote;
 /// <summary>The remote shop events: four lists of events, each offering skins from a level number on.</summary>
 public sealed class RemoteConfigShopEvent
 {
-    public ShopEvent[] OfferEvents { get; set; } = Array.Empty<ShopEvent>();
-    public ShopEvent[] FortunaEvents { get; set; } = Array.Empty<ShopEvent>();
-    public ShopEvent[] ChestRoomEvents { get; set; } = Array.Empty<ShopEvent>();
-    public ShopEvent[] ShopEvents { get; set; } = Array.Empty<ShopEvent>();
-
+    private ShopEvent[] _offerEvents = Array.Empty<ShopEvent>();
+    private ShopEvent[] _fortunaEvents = Array.Empty<ShopEvent>();
+    private ShopEvent[] _chestRoomEvents = Array.Empty<ShopEvent>();
+    private ShopEvent[] _shopEvents = Array.Empty<ShopEvent>();
     private ShopEvent[]? _allEvents;
 
-    /// <summary>The four lists one after another, in that order; built on first use and kept.</summary>
+    // A list set anew forgets the joined list, so no reader keeps seeing the events it replaced.
+    public ShopEvent[] OfferEvents { get => _offerEvents; set { _offerEvents = value; _allEvents = null; } }
+    public ShopEvent[] FortunaEvents { get => _fortunaEvents; set { _fortunaEvents = value; _allEvents = null; } }
+    public ShopEvent[] ChestRoomEvents { get => _chestRoomEvents; set { _chestRoomEvents = value; _allEvents = null; } }
+    public ShopEvent[] ShopEvents { get => _shopEvents; set { _shopEvents = value; _allEvents = null; } }
+
+    /// <summary>The four lists one after another, in that order; built on first use and kept until a list is set anew.</summary>
     [JsonIgnore]
     public ShopEvent[] AllEvents
     {

@@ -84,7 +84,7 @@ public sealed class RemoteConfigDataTests : IDisposable
     [InlineData("\"ChestCoins\": [ 5, 0 ]", "ChestCoins")] // a chest of nothing
     [InlineData("\"FortunaCoins\": [ 0 ]", "FortunaCoins")]
     [InlineData("\"ShowKeyEvery\": -6", "ShowKeyEvery")]
-    [InlineData("\"ShowFortunaEvery\": -1", "ShowFortunaEvery")]
+    [InlineData("\"ShowFortunaEvery\": -2", "ShowFortunaEvery")] // -1 means every level; below it nothing
     [InlineData("\"SkipButtonShowDelay\": -2", "SkipButtonShowDelay")]
     [InlineData("\"StartLocation\": \"None\"", "StartLocation")]
     public void An_unusable_value_is_rejected_alone_and_the_shipped_one_stands_for_it(string member, string key)
@@ -96,6 +96,15 @@ public sealed class RemoteConfigDataTests : IDisposable
         var property = typeof(RemoteConfigData).GetProperty(key)!;
         Assert.Equal(property.GetValue(shipped), property.GetValue(data));
         Assert.Contains(_world.Warnings(), w => w.Contains("rejected", StringComparison.Ordinal) && w.Contains(key, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_fortune_wheel_at_every_level_is_taken_as_written()
+    {
+        var data = _world.Load(remoteConfigData: """{ "ShowFortunaEvery": -1 }""").RemoteConfigData;
+
+        Assert.Equal(-1, data.ShowFortunaEvery);
+        Assert.DoesNotContain(_world.Warnings(), w => w.Contains("ShowFortunaEvery", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -117,5 +126,19 @@ public sealed class RemoteConfigDataTests : IDisposable
         Assert.Equal(new[] { 1, 0 }, service.LevelsData.LevelIndexes);
         Assert.Equal(new[] { 2 }, service.RemoteSpecialLevelsData.KeysLevels);
         Assert.True(service.Inited);
+    }
+}
+
+public class RemoteShopEventListsTests
+{
+    [Fact]
+    public void The_joined_list_of_events_follows_a_list_set_anew()
+    {
+        var events = new Morvel.Remote.RemoteConfigShopEvent { OfferEvents = new[] { new Morvel.Remote.ShopEvent { EventLevel = 1 } } };
+        Assert.Single(events.AllEvents);
+
+        events.FortunaEvents = new[] { new Morvel.Remote.ShopEvent { EventLevel = 8 }, new Morvel.Remote.ShopEvent { EventLevel = 28 } };
+
+        Assert.Equal(new[] { 1, 8, 28 }, events.AllEvents.Select(e => e.EventLevel));
     }
 }
