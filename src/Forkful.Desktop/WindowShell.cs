@@ -37,6 +37,7 @@ internal static class WindowShell
             return Program.ExitError;
         }
         var display = new DisplayOptions(settings, settingsFile, msaa);
+        world.PictureSettings = display;
 
         RaylibAudioDevice? audio = null;
         FontBook? fonts = null;

@@ -31,6 +31,29 @@ public class DisplaySettingsTests
         Assert.False(File.Exists(file.Path + ".tmp"));
     }
 
+    [Fact]
+    public void The_pause_overlay_steps_through_the_frame_rates_and_switches_edges_and_each_change_is_kept()
+    {
+        using var temp = new TempFolder();
+        var (file, _) = FileIn(temp);
+        Forkful.Engine.Hosting.IPictureSettings picture = new DisplayOptions(file.Load(), file, msaaInWindow: true);
+
+        var labels = new List<string> { picture.FrameRateLabel };
+        for (int i = 0; i < 4; i++)
+        {
+            picture.NextFrameRate();
+            labels.Add(picture.FrameRateLabel);
+        }
+        Assert.Equal(new[] { "60 FPS", "Display", "Unlimited", "30 FPS", "60 FPS" }, labels);
+
+        Assert.True(picture.SmoothEdges);           // left to the probe, the window's own
+        picture.ToggleSmoothEdges();
+        Assert.False(picture.SmoothEdges);
+        Assert.True(picture.SmoothEdgesNeedRestart);
+        var next = FileIn(temp).File.Load();
+        Assert.Equal((FrameRateCap.Fps60, false), (next.FrameRateCap, next.Msaa));
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("null")]

@@ -1,4 +1,5 @@
 using Forkful.Engine;
+using Forkful.Engine.Hosting;
 
 namespace Forkful.Desktop.Settings;
 
@@ -8,7 +9,7 @@ namespace Forkful.Desktop.Settings;
 /// here; every change is saved at once. The frame-rate cap and render scale apply from the next frame;
 /// multisampling when the window next opens.
 /// </summary>
-public sealed class DisplayOptions
+public sealed class DisplayOptions : IPictureSettings
 {
     /// <summary>The rate when the game leaves it to the host.</summary>
     public const int DefaultFps = 60;
@@ -67,6 +68,31 @@ public sealed class DisplayOptions
     public bool WantsVSync => _settings.FrameRateCap == Settings.FrameRateCap.Display;
 
     public DisplaySettings Snapshot() => _settings.Clone();
+
+    // ---- as the pause overlay offers them ----
+
+    public string FrameRateLabel => _settings.FrameRateCap switch
+    {
+        Settings.FrameRateCap.Fps30 => "30 FPS",
+        Settings.FrameRateCap.Fps60 => "60 FPS",
+        Settings.FrameRateCap.Display => "Display",
+        Settings.FrameRateCap.Uncapped => "Unlimited",
+        _ => "60 FPS",
+    };
+
+    public void NextFrameRate() => SetFrameRateCap(_settings.FrameRateCap switch
+    {
+        Settings.FrameRateCap.Fps30 => Settings.FrameRateCap.Fps60,
+        null or Settings.FrameRateCap.Fps60 => Settings.FrameRateCap.Display,
+        Settings.FrameRateCap.Display => Settings.FrameRateCap.Uncapped,
+        _ => Settings.FrameRateCap.Fps30,
+    });
+
+    public bool SmoothEdges => _settings.Msaa ?? MsaaInWindow;
+
+    public bool SmoothEdgesNeedRestart => SmoothEdges != MsaaInWindow;
+
+    public void ToggleSmoothEdges() => SetMsaa(!SmoothEdges);
 
     private void Save() => _file?.Save(_settings);
 }

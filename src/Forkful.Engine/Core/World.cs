@@ -546,6 +546,9 @@ public sealed class World
         }
     }
 
+    /// <summary>The host's picture settings for a settings screen, or null when the host has none (headless).</summary>
+    public Hosting.IPictureSettings? PictureSettings { get; set; }
+
     /// <summary>The game asked to end the run (a quit button); the host closes at the end of the frame.</summary>
     public bool QuitRequested { get; private set; }
 

@@ -6,7 +6,8 @@ namespace UI;
 /// <summary>
 /// The pause overlay over a level: the level stands still under it (time scale 0, its touches held back by the
 /// overlay's backdrop, its sound effects silent) until the player resumes. From here the player can also restart the
-/// level, switch sound and music, or quit the game.
+/// level, switch sound and music, choose the frame rate and smooth or sharp edges (where the window offers them), or
+/// quit the game.
 /// </summary>
 public sealed class PauseUI : BaseUI
 {
@@ -17,6 +18,12 @@ public sealed class PauseUI : BaseUI
     public UIButton? QuitButton;
     public UIText? SoundLabel;
     public UIText? MusicLabel;
+    /// <summary>The picture settings, shown only where the host has them (a window).</summary>
+    public UIButton? FrameRateButton;
+    public UIButton? EdgesButton;
+    public UIText? FrameRateLabel;
+    public UIText? EdgesLabel;
+    public UIText? RestartNote;
 
     private float _resumeTimeScale = 1f;
 
@@ -30,6 +37,8 @@ public sealed class PauseUI : BaseUI
         SoundButton?.OnClick.AddListener(ToggleSound);
         MusicButton?.OnClick.AddListener(ToggleMusic);
         QuitButton?.OnClick.AddListener(Quit);
+        FrameRateButton?.OnClick.AddListener(NextFrameRate);
+        EdgesButton?.OnClick.AddListener(ToggleEdges);
     }
 
     protected override void OnDestroyed()
@@ -39,6 +48,8 @@ public sealed class PauseUI : BaseUI
         SoundButton?.OnClick.RemoveListener(ToggleSound);
         MusicButton?.OnClick.RemoveListener(ToggleMusic);
         QuitButton?.OnClick.RemoveListener(Quit);
+        FrameRateButton?.OnClick.RemoveListener(NextFrameRate);
+        EdgesButton?.OnClick.RemoveListener(ToggleEdges);
         if (IsPaused) World.Time.TimeScale = _resumeTimeScale;
     }
 
@@ -84,6 +95,18 @@ public sealed class PauseUI : BaseUI
         RefreshLabels();
     }
 
+    private void NextFrameRate()
+    {
+        World.PictureSettings?.NextFrameRate();
+        RefreshLabels();
+    }
+
+    private void ToggleEdges()
+    {
+        World.PictureSettings?.ToggleSmoothEdges();
+        RefreshLabels();
+    }
+
     private void Quit()
     {
         Debug.Log("Pause: the player quit the game.");
@@ -95,5 +118,12 @@ public sealed class PauseUI : BaseUI
         var data = Storage.Data;
         if (SoundLabel != null) SoundLabel.Text = data.SoundOn ? "SOUND ON" : "SOUND OFF";
         if (MusicLabel != null) MusicLabel.Text = data.MusicOn ? "MUSIC ON" : "MUSIC OFF";
+        var picture = World.PictureSettings;
+        FrameRateButton?.GameObject.SetActive(picture != null);
+        EdgesButton?.GameObject.SetActive(picture != null);
+        RestartNote?.GameObject.SetActive(picture is { SmoothEdgesNeedRestart: true });
+        if (picture == null) return;
+        if (FrameRateLabel != null) FrameRateLabel.Text = picture.FrameRateLabel.ToUpperInvariant();
+        if (EdgesLabel != null) EdgesLabel.Text = picture.SmoothEdges ? "SMOOTH" : "SHARP";
     }
 }

@@ -87,3 +87,54 @@ public sealed class PauseTests
         Assert.Contains(rig.Take(), e => e.Contains("restart True", StringComparison.Ordinal));
     }
 }
+
+/// <summary>The pause overlay's picture settings: offered where the host has them, changed through the host.</summary>
+public sealed class PausePictureSettingsTests
+{
+    private sealed class FakePicture : Forkful.Engine.Hosting.IPictureSettings
+    {
+        private readonly string[] _rates = { "60 FPS", "Display", "Unlimited", "30 FPS" };
+        private int _rate;
+        public string FrameRateLabel => _rates[_rate];
+        public void NextFrameRate() => _rate = (_rate + 1) % _rates.Length;
+        public bool SmoothEdges { get; private set; } = true;
+        public bool SmoothEdgesNeedRestart => !SmoothEdges;
+        public void ToggleSmoothEdges() => SmoothEdges = !SmoothEdges;
+    }
+
+    private static void Pause(UiRig rig)
+    {
+        rig.World.Input.SetKey(Forkful.Engine.Input.Key.Escape, true);
+        rig.Host.Step();
+        rig.World.Input.SetKey(Forkful.Engine.Input.Key.Escape, false);
+        rig.Host.Step();
+    }
+
+    [Fact]
+    public void A_window_offers_frame_rate_and_edges_and_a_headless_run_does_not()
+    {
+        using (var headless = new UiRig())
+        {
+            Pause(headless);
+            var pause = headless.Ui.Get<PauseUI>()!;
+            Assert.False(pause.FrameRateButton!.GameObject.ActiveSelf);
+            Assert.False(pause.EdgesButton!.GameObject.ActiveSelf);
+        }
+
+        using var rig = new UiRig();
+        var picture = new FakePicture();
+        rig.World.PictureSettings = picture;
+        Pause(rig);
+        var overlay = rig.Ui.Get<PauseUI>()!;
+        Assert.True(overlay.FrameRateButton!.GameObject.ActiveSelf);
+        Assert.Equal("60 FPS", overlay.FrameRateLabel!.Text);
+
+        overlay.FrameRateButton.Click();
+        overlay.EdgesButton!.Click();
+
+        Assert.Equal("DISPLAY", overlay.FrameRateLabel.Text);
+        Assert.Equal("SHARP", overlay.EdgesLabel!.Text);
+        Assert.False(picture.SmoothEdges);
+        Assert.True(overlay.RestartNote!.GameObject.ActiveSelf); // edges change when the window opens again
+    }
+}
