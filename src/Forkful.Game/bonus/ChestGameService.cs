@@ -18,15 +18,12 @@ public sealed class ChestGameService : Component, IChestGameService
 
     public static IChestGameService? Instance { get; internal set; }
 
-    private Action? _closedOnce;
-    private Action? _sceneLoadedOnce;
     private ChestGameUI? _ui;
     private ChestData[] _chests = Array.Empty<ChestData>();
     private bool[] _opened = Array.Empty<bool>();
-    private bool _open;
     private bool _keysRewardTracked;
     private double _lastClickTime = double.MinValue;
-    private int _visit;
+    private readonly BonusRoomVisit _room;
 
     /// <summary>The chests' random picks; tests seed it.</summary>
     internal Random Random { get; set; } = new();
@@ -37,7 +34,7 @@ public sealed class ChestGameService : Component, IChestGameService
     /// <summary>Raised with a chest's content when its prize shows.</summary>
     public event Action<ChestData>? OnChestOpened;
 
-    public bool IsOpen => _open;
+    public bool IsOpen => _room.IsOpen;
 
     /// <summary>The screen of the room while it is open.</summary>
     public ChestGameUI? Screen => _ui;
@@ -48,56 +45,23 @@ public sealed class ChestGameService : Component, IChestGameService
 
     private double Now => World.Time.RealSeconds;
 
+    public ChestGameService() => _room = new BonusRoomVisit("The chest room", EngineConstants.CHEST_GAME_INDEX, Setup);
+
     protected override void OnCreated() => Instance = this;
 
     protected override void OnDestroyed()
     {
-        DropSceneListener();
+        _room.DropSceneListener();
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
-    public bool OpenChestRoom(Action onClose)
-    {
-        if (_open)
-        {
-            Debug.LogWarning("The chest room is asked to open while it is open; the request is ignored.");
-            return false;
-        }
-        if (Services.Scene is not { } scenes)
-        {
-            Debug.LogWarning("The chest room is asked for without a scene service.");
-            return false;
-        }
-        _open = true;
-        _visit++;
-        _closedOnce = onClose;
-        Services.UI?.HideAll();
-        DropSceneListener();
-        int visit = _visit;
-        _sceneLoadedOnce = () =>
-        {
-            DropSceneListener();
-            if (visit == _visit && _open) Setup();
-        };
-        ServicesEvents.OnSceneLoaded += _sceneLoadedOnce;
-        Debug.Log($"Chest room: opened with {SaveStore.Data.Keys} keys.");
-        scenes.StartLoadScene(EngineConstants.CHEST_GAME_INDEX, false, false);
-        return true;
-    }
+    public bool OpenChestRoom(Action onClose) => _room.Open(onClose, $"Chest room: opened with {SaveStore.Data.Keys} keys.");
 
     /// <summary>
     /// The room's scene was opened by itself (a check run that names it): the room opens in place, and leaving it goes to
     /// the saved level.
     /// </summary>
-    internal void OpenInPlace()
-    {
-        if (_open) return;
-        _open = true;
-        _visit++;
-        _closedOnce = Bootstrap.LoadSavedLevel;
-        Debug.Log($"Chest room: opened on its own with {SaveStore.Data.Keys} keys.");
-        Setup();
-    }
+    internal void OpenInPlace() => _room.OpenInPlace($"Chest room: opened on its own with {SaveStore.Data.Keys} keys.");
 
     private void Setup()
     {
@@ -138,7 +102,7 @@ public sealed class ChestGameService : Component, IChestGameService
     /// <summary>A tap on chest <paramref name="index"/>: it opens when it is closed, a key is held and no prize is on its way.</summary>
     public bool TryOpen(int index)
     {
-        if (!_open || _ui == null || (uint)index >= (uint)_chests.Length || _opened[index]) return false;
+        if (!_room.IsOpen || _ui == null || (uint)index >= (uint)_chests.Length || _opened[index]) return false;
         if (Now - _lastClickTime <= SHOW_PRIZE_DELAY) return false;
         var data = SaveStore.Data;
         if (data.Keys <= 0) return false;
@@ -147,7 +111,7 @@ public sealed class ChestGameService : Component, IChestGameService
         data.Keys--;
         SaveStore.Save();
         Services.Feedback?.Haptic(FeedbackHapticTypes.LightImpact);
-        StartRoutine(ShowPrize(index, _visit));
+        StartRoutine(ShowPrize(index, _room.Visit));
         UpdateUI(false);
         return true;
     }
@@ -155,7 +119,7 @@ public sealed class ChestGameService : Component, IChestGameService
     private IEnumerator ShowPrize(int index, int visit)
     {
         yield return Wait.RealSeconds(SHOW_PRIZE_DELAY);
-        if (visit != _visit || !_open || _ui == null) yield break;
+        if (visit != _room.Visit || !_room.IsOpen || _ui == null) yield break;
         var chest = _chests[index];
         var remote = Services.Remote?.RemoteConfigData ?? new Morvel.Remote.RemoteConfigData();
         if (chest.Type == ChestItemType.Item)
@@ -200,11 +164,11 @@ public sealed class ChestGameService : Component, IChestGameService
     /// <summary>The get-keys button: a watched advert gives three more keys.</summary>
     public void OnGetKeysButton()
     {
-        if (!_open || Services.Ads is not { } ads) return;
-        int visit = _visit;
+        if (!_room.IsOpen || Services.Ads is not { } ads) return;
+        int visit = _room.Visit;
         ads.ShowRewardedGetKeys(rewarded =>
         {
-            if (!rewarded || visit != _visit || !_open) return;
+            if (!rewarded || visit != _room.Visit || !_room.IsOpen) return;
             var data = SaveStore.Data;
             data.Keys += ChestRoomDeal.ADVERT_KEYS;
             SaveStore.Save();
@@ -219,23 +183,13 @@ public sealed class ChestGameService : Component, IChestGameService
     /// <summary>Leaves the room and hands back to whoever opened it, once.</summary>
     public void Close()
     {
-        if (!_open) return;
-        _open = false;
-        _visit++;
-        DropSceneListener();
+        if (!_room.IsOpen) return;
+        var handBack = _room.End();
         _ui = null;
         Services.UI?.HideAll();
         Services.Scene?.UnloadCurrentScene();
         Debug.Log($"Chest room: closed with {SaveStore.Data.Keys} keys.");
-        var onClose = _closedOnce;
-        _closedOnce = null;
         OnChestGameClosed?.Invoke();
-        onClose?.Invoke();
-    }
-
-    private void DropSceneListener()
-    {
-        if (_sceneLoadedOnce != null) ServicesEvents.OnSceneLoaded -= _sceneLoadedOnce;
-        _sceneLoadedOnce = null;
+        handBack?.Invoke();
     }
 }

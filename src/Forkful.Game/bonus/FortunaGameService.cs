@@ -20,14 +20,11 @@ public sealed class FortunaGameService : Component, IFortunaGameService
 
     public static IFortunaGameService? Instance { get; internal set; }
 
-    private Action? _closedOnce;
-    private Action? _sceneLoadedOnce;
     private FortunaController? _wheel;
     private FortunaGameUI? _ui;
-    private bool _open;
     private bool _spinRewardTracked;
     private int _spinsCount;
-    private int _visit;
+    private readonly BonusRoomVisit _room;
     private bool _dealt;
     // The featured skin of the wheel as it is dealt now: what the player has seen.
     private ShopEventSkin? _shownSkin;
@@ -40,7 +37,7 @@ public sealed class FortunaGameService : Component, IFortunaGameService
     /// <summary>Raised after each payout with the sector that won.</summary>
     public event Action<FortuneSector>? OnPaid;
 
-    public bool IsOpen => _open;
+    public bool IsOpen => _room.IsOpen;
     public int SpinsCount => _spinsCount;
     public FortunaController? Wheel => _wheel;
     public FortunaGameUI? Screen => _ui;
@@ -49,53 +46,20 @@ public sealed class FortunaGameService : Component, IFortunaGameService
 
     public bool HaveSpins => _spinsCount < Remote.FortunaSpinsCount;
 
+    public FortunaGameService() => _room = new BonusRoomVisit("The fortune wheel", EngineConstants.FORTUNA_GAME_INDEX, Setup);
+
     protected override void OnCreated() => Instance = this;
 
     protected override void OnDestroyed()
     {
-        DropSceneListener();
+        _room.DropSceneListener();
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
-    public bool OpenFortune(Action onClose)
-    {
-        if (_open)
-        {
-            Debug.LogWarning("The fortune wheel is asked to open while it is open; the request is ignored.");
-            return false;
-        }
-        if (Services.Scene is not { } scenes)
-        {
-            Debug.LogWarning("The fortune wheel is asked for without a scene service.");
-            return false;
-        }
-        _open = true;
-        _visit++;
-        _closedOnce = onClose;
-        Services.UI?.HideAll();
-        DropSceneListener();
-        int visit = _visit;
-        _sceneLoadedOnce = () =>
-        {
-            DropSceneListener();
-            if (visit == _visit && _open) Setup();
-        };
-        ServicesEvents.OnSceneLoaded += _sceneLoadedOnce;
-        Debug.Log("Fortune wheel: opened.");
-        scenes.StartLoadScene(EngineConstants.FORTUNA_GAME_INDEX, false, false);
-        return true;
-    }
+    public bool OpenFortune(Action onClose) => _room.Open(onClose, "Fortune wheel: opened.");
 
     /// <summary>The wheel's scene was opened by itself (a check run that names it): the wheel opens in place, and leaving it goes to the saved level.</summary>
-    internal void OpenInPlace()
-    {
-        if (_open) return;
-        _open = true;
-        _visit++;
-        _closedOnce = Bootstrap.LoadSavedLevel;
-        Debug.Log("Fortune wheel: opened on its own.");
-        Setup();
-    }
+    internal void OpenInPlace() => _room.OpenInPlace("Fortune wheel: opened on its own.");
 
     private void Setup()
     {
@@ -145,16 +109,16 @@ public sealed class FortunaGameService : Component, IFortunaGameService
     public void OnSpinAdsButton()
     {
         if (!CanSpin() || Services.Ads is not { } ads) return;
-        int visit = _visit;
+        int visit = _room.Visit;
         ads.ShowRewardedGetSpin(rewarded =>
         {
-            if (!rewarded || visit != _visit || !CanSpin()) return;
+            if (!rewarded || visit != _room.Visit || !CanSpin()) return;
             if (!_dealt) Deal();
             StartSpin(Random.Next(_wheel!.SectorCount), "advert");
         });
     }
 
-    private bool CanSpin() => _open && _wheel != null && _ui != null && !_wheel.IsSpinning && HaveSpins && _wheel.SectorCount > 0;
+    private bool CanSpin() => _room.IsOpen && _wheel != null && _ui != null && !_wheel.IsSpinning && HaveSpins && _wheel.SectorCount > 0;
 
     private void StartSpin(int target, string kind)
     {
@@ -162,7 +126,7 @@ public sealed class FortunaGameService : Component, IFortunaGameService
         _ui.HideControls();
         _ui.SetPrize("");
         _dealt = false; // the next spin of this visit is dealt anew
-        int visit = _visit;
+        int visit = _room.Visit;
         Debug.Log($"Fortune wheel: {kind} spin to sector {target}.");
         _wheel.Spin(target, won => StartRoutine(Collect(won, visit)));
     }
@@ -171,7 +135,7 @@ public sealed class FortunaGameService : Component, IFortunaGameService
     {
         _spinsCount++;
         yield return Wait.RealSeconds(COLLECT_DELAY);
-        if (visit != _visit || !_open || _wheel == null || _ui == null) yield break;
+        if (visit != _room.Visit || !_room.IsOpen || _wheel == null || _ui == null) yield break;
         if (SaveStore.Data.FirstFortunaSpin)
         {
             SaveStore.Data.FirstFortunaSpin = false;
@@ -220,26 +184,22 @@ public sealed class FortunaGameService : Component, IFortunaGameService
     /// <summary>Leaves the wheel; the featured skin it showed counts as shown.</summary>
     public void Close()
     {
-        if (!_open) return;
+        if (!_room.IsOpen) return;
         if (_shownSkin?.DataId?.Id is { Length: > 0 } id && !SaveStore.Data.FortuneShownItems.Contains(id))
         {
             SaveStore.Data.FortuneShownItems.Add(id);
             SaveStore.Save();
         }
-        _open = false;
-        _visit++;
+        var handBack = _room.End();
         _dealt = false;
         _shownSkin = null;
-        DropSceneListener();
         _wheel = null;
         _ui = null;
         Services.UI?.HideAll();
         Services.Scene?.UnloadCurrentScene();
         Debug.Log("Fortune wheel: closed.");
-        var onClose = _closedOnce;
-        _closedOnce = null;
         OnFortunaGameClosed?.Invoke();
-        onClose?.Invoke();
+        handBack?.Invoke();
     }
 
     private static FortuneSector[] ToArray(IReadOnlyList<FortuneSector> items)
@@ -247,11 +207,5 @@ public sealed class FortunaGameService : Component, IFortunaGameService
         var array = new FortuneSector[items.Count];
         for (int i = 0; i < array.Length; i++) array[i] = items[i];
         return array;
-    }
-
-    private void DropSceneListener()
-    {
-        if (_sceneLoadedOnce != null) ServicesEvents.OnSceneLoaded -= _sceneLoadedOnce;
-        _sceneLoadedOnce = null;
     }
 }
