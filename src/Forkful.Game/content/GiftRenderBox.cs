@@ -52,14 +52,7 @@ public sealed class GiftRenderBox : Component, IGiftRenderBox
         _spawnPoint.LocalPosition = new Vector3(0f, 0f, 0f);
         _forkSpawnPoint = World.CreateObject("ForkSpawnPoint", _stage).Transform;
         _forkSpawnPoint.LocalPosition = new Vector3(0f, -1.3f, 0f);
-        var go = World.CreateObject("GiftCamera", Transform);
-        go.Transform.Position = _stageCenter + new Vector3(0f, 0f, -10f);
-        _camera = go.AddComponent<Camera>();
-        _camera.OrthographicSize = 1.7f;
-        _camera.TargetTexture = new RenderTexture(_textureSize, _textureSize, 16, _textureFormat);
-        _camera.BackgroundColor = _background;
-        _camera.ClearToColor = true;
-        _camera.Enabled = false;
+        _camera = StageCamera.Create(World, Transform, "GiftCamera", _stageCenter, 1.7f, _textureSize, _textureFormat, _background);
     }
 
     protected override void OnDestroyed()

@@ -57,14 +57,7 @@ public sealed class ShopRenderBox : Component, IShopRenderBox
         _sausageLookAtPoint = World.CreateObject("SausageLookAtPoint", Transform).Transform;
         _startLookPointPosition = _stageCenter + new Vector3(0f, 0.5f, -4f);
         _sausageLookAtPoint.Position = _startLookPointPosition;
-        var go = World.CreateObject("ShopCamera", Transform);
-        go.Transform.Position = _stageCenter + new Vector3(0f, 0f, -10f);
-        _camera = go.AddComponent<Camera>();
-        _camera.OrthographicSize = 2.5f;
-        _camera.TargetTexture = new RenderTexture(_textureSize, _textureSize, 16, _textureFormat);
-        _camera.BackgroundColor = _background;
-        _camera.ClearToColor = true;
-        _camera.Enabled = false;
+        _camera = StageCamera.Create(World, Transform, "ShopCamera", _stageCenter, 2.5f, _textureSize, _textureFormat, _background);
     }
 
     protected override void OnDestroyed()
