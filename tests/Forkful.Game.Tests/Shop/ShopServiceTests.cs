@@ -226,6 +226,38 @@ public sealed class ShopServiceTests
         Assert.Equal(marked, SaveStore.Data.ContentNotificationsList.Count);
     }
 
+    [Theory]
+    // drag in pixels → page turned to (-1 back, 0 none, +1 next); the threshold is 40 pixels
+    [InlineData(-120f, 10f, 1)]     // a sideways drag to the left shows the next page
+    [InlineData(120f, -20f, -1)]    // to the right, the one before
+    [InlineData(-30f, 0f, 0)]       // too short
+    [InlineData(-60f, 300f, 0)]     // near-vertical: a finger scrolling up the grid turns nothing
+    [InlineData(-50f, -50f, 0)]     // as much down as sideways
+    [InlineData(float.NaN, 0f, 0)]
+    public void Only_a_drag_that_goes_far_enough_and_mostly_sideways_turns_the_grids_page(float x, float y, int turn) =>
+        Assert.Equal(turn, GridPageSwipe.Turn(new System.Numerics.Vector2(x, y), threshold: 40f));
+
+    [Fact]
+    public void Dragging_the_grid_sideways_turns_its_page_and_dragging_it_up_does_not()
+    {
+        using var rig = OpenedShop(level: 20);
+        Assert.True(Shop.PageCount > 1);
+        var grid = Screen(rig).PageSwipe!.GetComponent<Forkful.Engine.UI.UIRect>()!.GetScreenRect();
+        var pointer = new Forkful.Engine.Hosting.ScriptedPointer(rig.Host);
+
+        pointer.Press(grid.Center + new System.Numerics.Vector2(120f, 0f), frames: 1);
+        pointer.MoveTo(grid.Center - new System.Numerics.Vector2(120f, 0f), frames: 4);
+        pointer.Release();
+        rig.Host.Step(2);
+        Assert.Equal(1, Shop.Page);
+
+        pointer.Press(grid.Center - new System.Numerics.Vector2(0f, 150f), frames: 1);
+        pointer.MoveTo(grid.Center + new System.Numerics.Vector2(-30f, 150f), frames: 4);
+        pointer.Release();
+        rig.Host.Step(2);
+        Assert.Equal(1, Shop.Page);
+    }
+
     [Fact]
     public void Unlock_all_is_a_development_command_only()
     {

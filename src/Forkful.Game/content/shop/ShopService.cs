@@ -200,6 +200,7 @@ public sealed class ShopService : Component, IShopService
         _ui.OfferCloseButton?.OnClick.AddListener(Close);
         _ui.LeftNavigateButton?.OnClick.AddListener(SwipeLeft);
         _ui.RightNavigateButton?.OnClick.AddListener(SwipeRight);
+        if (_ui.PageSwipe is { } pages) pages.OnTurn = Swipe;
         _ui.OnCellTapped = OnCellTapped;
         _ui.UnlockAllButton?.OnClick.AddListener(OnUnlockAllButton);
         if (_ui.CategoryListUI is { } strip)
@@ -217,6 +218,7 @@ public sealed class ShopService : Component, IShopService
         _ui.OfferCloseButton?.OnClick.RemoveListener(Close);
         _ui.LeftNavigateButton?.OnClick.RemoveListener(SwipeLeft);
         _ui.RightNavigateButton?.OnClick.RemoveListener(SwipeRight);
+        if (_ui.PageSwipe is { } pages) pages.OnTurn = null;
         _ui.OnCellTapped = null;
         _ui.UnlockAllButton?.OnClick.RemoveListener(OnUnlockAllButton);
         if (_ui.CategoryListUI is { } strip)

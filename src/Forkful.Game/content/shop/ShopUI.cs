@@ -57,6 +57,9 @@ public sealed class ShopUI : BaseUI
     public Action<int>? OnCellTapped;
 
     public IReadOnlyList<ShopCellUI> Cells => _cells;
+
+    /// <summary>Turns the grid's page on a sideways drag.</summary>
+    public GridPageSwipe? PageSwipe { get; private set; }
     public int BlockIndicatorCount => _blockIndicators.Count;
     public string Caption => _itemsNameText?.Text ?? "";
     public string Status => _statusText?.Text ?? "";
@@ -196,6 +199,7 @@ public sealed class ShopUI : BaseUI
         _gridRect = UiBuild.Rect(root, "Grid");
         UiBuild.Image(_gridRect, new Color(0.99f, 0.93f, 0.8f), 48f, 10f, new Color(0.55f, 0.3f, 0.14f));
         GridImage = UiBuild.Image(UiBuild.Rect(_gridRect.Transform, "Picture"), Color.White, 36f);
+        PageSwipe = _gridRect.GameObject.AddComponent<GridPageSwipe>();
         for (int i = 0; i < CELLS; i++) _cells[i] = new ShopCellUI(_gridRect.Transform, i, cell => OnCellTapped?.Invoke(cell));
 
         _leftRect = UiBuild.Rect(root, "PagePrevious");
