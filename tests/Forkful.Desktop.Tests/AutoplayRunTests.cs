@@ -7,6 +7,7 @@ namespace Forkful.Desktop.Tests;
 /// <c>--headless --autoplay N</c>: levels in a row from the start-up chain with the shipped solutions, one line per
 /// level, through the victory screen to the next level and round the looping catalogue; failures stop the run.
 /// </summary>
+[Collection(WindowTests.Name)]
 public class AutoplayRunTests
 {
     private static readonly Regex LevelLine = new(@"^level (\d+) (\S+) (\w+) frames=(\d+) attempts=(\d+)$");

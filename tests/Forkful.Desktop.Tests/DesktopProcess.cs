@@ -73,6 +73,16 @@ internal static class DesktopProcess
 }
 
 /// <summary>A test that opens a window: skipped where no display is named (opening one there crashes the process).</summary>
+/// <summary>
+/// Tests that open windows run one at a time: a virtual display turns away connections that arrive together, and the
+/// window library crashes on a display that turns it away.
+/// </summary>
+[CollectionDefinition(Name)]
+public sealed class WindowTests
+{
+    public const string Name = "Windows";
+}
+
 public sealed class DisplayFactAttribute : FactAttribute
 {
     public DisplayFactAttribute()

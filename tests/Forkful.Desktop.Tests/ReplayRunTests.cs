@@ -3,6 +3,7 @@ using Forkful.Engine.Resources;
 namespace Forkful.Desktop.Tests;
 
 /// <summary>The recorded finger of <c>--input</c> and the result line of every finished attempt, headless and in a window.</summary>
+[Collection(WindowTests.Name)]
 public class ReplayRunTests
 {
     private static string Solution => Path.Combine(ContentLocator.Find(), "scenes", "level01.solution");

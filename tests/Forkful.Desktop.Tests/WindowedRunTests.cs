@@ -1,6 +1,7 @@
 namespace Forkful.Desktop.Tests;
 
 /// <summary>A real window (only where a display is named), run as a child process so a native crash stays there.</summary>
+[Collection(WindowTests.Name)]
 public class WindowedRunTests
 {
     private static readonly (byte R, byte G, byte B) Background = (0xF8, 0xE3, 0xC6);
