@@ -50,8 +50,15 @@ public class DisplaySettingsTests
         picture.ToggleSmoothEdges();
         Assert.False(picture.SmoothEdges);
         Assert.True(picture.SmoothEdgesNeedRestart);
+        var scales = new List<string> { picture.RenderScaleLabel };
+        for (int i = 0; i < 3; i++)
+        {
+            picture.NextRenderScale();
+            scales.Add(picture.RenderScaleLabel);
+        }
+        Assert.Equal(new[] { "100%", "75%", "50%", "100%" }, scales);
         var next = FileIn(temp).File.Load();
-        Assert.Equal((FrameRateCap.Fps60, false), (next.FrameRateCap, next.Msaa));
+        Assert.Equal((FrameRateCap.Fps60, false, 1f), (next.FrameRateCap, next.Msaa, next.RenderScale));
     }
 
     [Theory]

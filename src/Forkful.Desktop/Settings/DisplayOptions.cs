@@ -94,5 +94,9 @@ public sealed class DisplayOptions : IPictureSettings
 
     public void ToggleSmoothEdges() => SetMsaa(!SmoothEdges);
 
+    public string RenderScaleLabel => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{MathF.Round(_settings.RenderScale * 100f):0}%");
+
+    public void NextRenderScale() => SetRenderScale(_settings.RenderScale > 0.8f ? 0.75f : _settings.RenderScale > 0.6f ? 0.5f : 1f);
+
     private void Save() => _file?.Save(_settings);
 }

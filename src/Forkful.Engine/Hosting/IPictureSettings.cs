@@ -19,4 +19,10 @@ public interface IPictureSettings
     bool SmoothEdgesNeedRestart { get; }
 
     void ToggleSmoothEdges();
+
+    /// <summary>The share of the window's pixels the world is drawn at, as the player reads it ("100%").</summary>
+    string RenderScaleLabel { get; }
+
+    /// <summary>Steps to the next render scale (full, three quarters, half, round again).</summary>
+    void NextRenderScale();
 }

@@ -6,7 +6,7 @@ namespace UI;
 /// <summary>
 /// The pause overlay over a level: the level stands still under it (time scale 0, its touches held back by the
 /// overlay's backdrop, its sound effects silent) until the player resumes. From here the player can also restart the
-/// level, switch sound and music, choose the frame rate and smooth or sharp edges (where the window offers them), or
+/// level, switch sound and music, choose the frame rate, smooth or sharp edges and the picture's sharpness (where the window offers them), or
 /// quit the game.
 /// </summary>
 public sealed class PauseUI : BaseUI
@@ -21,8 +21,10 @@ public sealed class PauseUI : BaseUI
     /// <summary>The picture settings, shown only where the host has them (a window).</summary>
     public UIButton? FrameRateButton;
     public UIButton? EdgesButton;
+    public UIButton? ScaleButton;
     public UIText? FrameRateLabel;
     public UIText? EdgesLabel;
+    public UIText? ScaleLabel;
     public UIText? RestartNote;
 
     private float _resumeTimeScale = 1f;
@@ -39,6 +41,7 @@ public sealed class PauseUI : BaseUI
         QuitButton?.OnClick.AddListener(Quit);
         FrameRateButton?.OnClick.AddListener(NextFrameRate);
         EdgesButton?.OnClick.AddListener(ToggleEdges);
+        ScaleButton?.OnClick.AddListener(NextScale);
     }
 
     protected override void OnDestroyed()
@@ -50,6 +53,7 @@ public sealed class PauseUI : BaseUI
         QuitButton?.OnClick.RemoveListener(Quit);
         FrameRateButton?.OnClick.RemoveListener(NextFrameRate);
         EdgesButton?.OnClick.RemoveListener(ToggleEdges);
+        ScaleButton?.OnClick.RemoveListener(NextScale);
         if (IsPaused) World.Time.TimeScale = _resumeTimeScale;
     }
 
@@ -107,6 +111,12 @@ public sealed class PauseUI : BaseUI
         RefreshLabels();
     }
 
+    private void NextScale()
+    {
+        World.PictureSettings?.NextRenderScale();
+        RefreshLabels();
+    }
+
     private void Quit()
     {
         Debug.Log("Pause: the player quit the game.");
@@ -121,9 +131,11 @@ public sealed class PauseUI : BaseUI
         var picture = World.PictureSettings;
         FrameRateButton?.GameObject.SetActive(picture != null);
         EdgesButton?.GameObject.SetActive(picture != null);
+        ScaleButton?.GameObject.SetActive(picture != null);
         RestartNote?.GameObject.SetActive(picture is { SmoothEdgesNeedRestart: true });
         if (picture == null) return;
         if (FrameRateLabel != null) FrameRateLabel.Text = picture.FrameRateLabel.ToUpperInvariant();
         if (EdgesLabel != null) EdgesLabel.Text = picture.SmoothEdges ? "SMOOTH" : "SHARP";
+        if (ScaleLabel != null) ScaleLabel.Text = picture.RenderScaleLabel;
     }
 }

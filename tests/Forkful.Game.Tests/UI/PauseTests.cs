@@ -100,6 +100,8 @@ public sealed class PausePictureSettingsTests
         public bool SmoothEdges { get; private set; } = true;
         public bool SmoothEdgesNeedRestart => !SmoothEdges;
         public void ToggleSmoothEdges() => SmoothEdges = !SmoothEdges;
+        public string RenderScaleLabel { get; private set; } = "100%";
+        public void NextRenderScale() => RenderScaleLabel = RenderScaleLabel == "100%" ? "75%" : "100%";
     }
 
     private static void Pause(UiRig rig)
@@ -136,5 +138,7 @@ public sealed class PausePictureSettingsTests
         Assert.Equal("SHARP", overlay.EdgesLabel!.Text);
         Assert.False(picture.SmoothEdges);
         Assert.True(overlay.RestartNote!.GameObject.ActiveSelf); // edges change when the window opens again
+        overlay.ScaleButton!.Click();
+        Assert.Equal("75%", overlay.ScaleLabel!.Text);
     }
 }
