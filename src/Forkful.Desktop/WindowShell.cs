@@ -16,7 +16,10 @@ namespace Forkful.Desktop;
 /// </summary>
 internal static class WindowShell
 {
-    public const string Title = "Forkful";
+    public const string Name = "Forkful";
+
+    /// <summary>The window's caption: the game's name and its version, so a report or screenshot says which build.</summary>
+    public static string Title => $"{Name} {GameVersion.Text}";
 
     /// <summary>The window is not made smaller than this (the UI still fits).</summary>
     public const int MinWidth = 180;
