@@ -40,6 +40,18 @@ public static class Program
             stdout.Write(ShellOptions.Usage);
             return 0;
         }
+        GameManagement.AttemptRecord? attempt = null;
+        if (options.AttemptPath != null)
+        {
+            attempt = GameManagement.AttemptRecord.Load(options.AttemptPath, out var attemptError);
+            if (attempt == null)
+            {
+                stderr.WriteLine($"--replay: {attemptError}.");
+                return ExitBadOption;
+            }
+            options = options.ForAttempt(attempt);
+            stdout.WriteLine($"replay: {attempt.Describe()}");
+        }
         // One game saves into a data folder at a time; an autoplay run without --data-dir saves into a fresh folder of its own.
         Morvel.Storage.DataFolderLock? folderLock = null;
         if (options.AutoplayLevels == null || options.DataDir != null)
@@ -54,7 +66,7 @@ public static class Program
         using var heldFolder = folderLock;
         try
         {
-            if (options.Headless) return RunHeadless(options, stdout, stderr);
+            if (options.Headless) return attempt != null ? RunAttemptHeadless(options, attempt, stdout, stderr) : RunHeadless(options, stdout, stderr);
             if (!HasDisplay())
             {
                 stderr.WriteLine("Forkful needs a display for its window, and neither DISPLAY nor WAYLAND_DISPLAY is set.");
@@ -62,7 +74,7 @@ public static class Program
                 stderr.WriteLine("or without a window:             dotnet run --project src/Forkful.Desktop -- --headless --frames 300");
                 return ExitNoDisplay;
             }
-            return WindowShell.Run(options, stdout, stderr);
+            return WindowShell.Run(options, stdout, stderr, attempt);
         }
         catch (Exception e)
         {
@@ -144,6 +156,35 @@ public static class Program
         }
         replay = new PointerReplay(script);
         return true;
+    }
+
+    /// <summary>Plays a kept attempt headless and says whether it ended as it was recorded (exit 1 when not).</summary>
+    private static int RunAttemptHeadless(ShellOptions options, GameManagement.AttemptRecord attempt, TextWriter stdout, TextWriter stderr)
+    {
+        var world = CreateWorld(options, new TextLogSink(stdout));
+        var host = new HeadlessHost(world);
+        using var playback = new GameManagement.AttemptPlayback(world, attempt);
+        if (Boot(world, options, stderr) is int refused) return refused;
+        WaitForRemoteConfiguration();
+        for (int i = 0; i < HeadlessLevelLimit(attempt) && !playback.Done; i++)
+        {
+            host.FrameTime = playback.FrameTimeBefore(HeadlessHost.DefaultFrameTime);
+            host.Step();
+            playback.AfterFrame();
+        }
+        return ReportAttempt(playback, stdout);
+    }
+
+    /// <summary>Frames a played-again attempt may take in all: the way to its level's init, and its own frames.</summary>
+    internal static int HeadlessLevelLimit(GameManagement.AttemptRecord attempt) => Forkful.LevelHarness.HeadlessLevel.MaxFramesToInit + attempt.Frames + 1;
+
+    /// <summary>One closing line: how the attempt ended now and as recorded; 0 when they agree.</summary>
+    internal static int ReportAttempt(GameManagement.AttemptPlayback playback, TextWriter stdout)
+    {
+        var record = playback.Record;
+        string now = playback.Outcome != null ? $"{playback.Outcome} on frame {playback.OutcomeFrame}" : playback.Started ? "no outcome" : "the level never started";
+        stdout.WriteLine($"replay: {now}; recorded {record.Outcome} on frame {record.Frames} ({(playback.Matches ? "the same" : "DIFFERENT")})");
+        return playback.Matches ? 0 : ExitError;
     }
 
     private static int RunHeadless(ShellOptions options, TextWriter stdout, TextWriter stderr)

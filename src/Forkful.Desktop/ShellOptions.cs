@@ -22,6 +22,8 @@ internal sealed class ShellOptions
         "  --size WxH          window size in pixels (default 540x960)\n" +
         "  --input FILE        replay a recorded finger (JSON lines of frame, x, y, down; 540x960 pixels from\n" +
         "                      the bottom-left) at fixed 1/60 s frames instead of the mouse\n" +
+        "  --replay FILE       play a kept attempt again (from the data folder's attempts/ folder): its level, its\n" +
+        "                      window size, its frame times and finger; says whether it ended as recorded\n" +
         "  --autoplay N        play N levels in a row with the solutions shipped beside the level scenes (frames\n" +
         "                      from each level's init), one line per level; exit 1 on a failure. In a window\n" +
         "                      every frame is drawn and each line also counts the live textures and memory\n" +
@@ -46,6 +48,21 @@ internal sealed class ShellOptions
     /// <summary>Levels to play in a row with their shipped solutions (headless only), or null.</summary>
     public int? AutoplayLevels { get; private set; }
 
+    /// <summary>A kept attempt to play again (<c>--replay</c>).</summary>
+    public string? AttemptPath { get; private set; }
+
+    /// <summary>The options for playing <paramref name="attempt"/> again: its level and the screen it was played on.</summary>
+    internal ShellOptions ForAttempt(GameManagement.AttemptRecord attempt)
+    {
+        var copy = (ShellOptions)MemberwiseClone();
+        copy.Scene = attempt.Scene;
+        copy.Width = attempt.ScreenWidth;
+        copy.Height = attempt.ScreenHeight;
+        // Playing an attempt again must not move the player's own save on: it saves into a fresh folder of its own.
+        copy.DataDir ??= Path.Combine(Path.GetTempPath(), "forkful-replay-" + Guid.NewGuid().ToString("N"));
+        return copy;
+    }
+
     /// <summary>Scene to open, as written: a build-list name or an index.</summary>
     public string? Scene { get; private set; }
 
@@ -64,7 +81,7 @@ internal sealed class ShellOptions
 
     /// <summary>Whether the publisher's adverts are drawn: a person at the window sees them; a timed check run
     /// (<c>--frames</c>) or a replayed finger does not, unless <c>--adverts</c> asks for them.</summary>
-    public bool AdvertsOnScreen => _adverts ?? (Frames == null && InputPath == null);
+    public bool AdvertsOnScreen => _adverts ?? (Frames == null && InputPath == null && AttemptPath == null);
 
     private bool? _adverts;
 
@@ -107,6 +124,11 @@ internal sealed class ShellOptions
                     if (!TryFullPath(input, out var inputPath)) { error = $"--input: '{input}' is not a usable file name."; return null; }
                     o.InputPath = inputPath;
                     break;
+                case "--replay":
+                    if (!TryValue(args, ref i, out var attempt, ref error)) return null;
+                    if (!TryFullPath(attempt, out var attemptPath)) { error = $"--replay: '{attempt}' is not a usable file name."; return null; }
+                    o.AttemptPath = attemptPath;
+                    break;
                 case "--autoplay":
                     if (!TryValue(args, ref i, out var levels, ref error)) return null;
                     if (!int.TryParse(levels, NumberStyles.None, CultureInfo.InvariantCulture, out int count) || count <= 0)
@@ -145,6 +167,8 @@ internal sealed class ShellOptions
             if (o.RenderBenchFrames != null) { error = "--autoplay and --render-bench are separate runs; give one of them."; return null; }
             if (o.InputPath != null || o.Frames != null) { error = "--autoplay plays the shipped solutions until its levels are done; it does not go with --input or --frames."; return null; }
         }
+        if (o.AttemptPath != null && !o.ShowHelp && (o.InputPath != null || o.AutoplayLevels != null || o.RenderBenchFrames != null || o.Scene != null))
+        { error = "--replay plays a kept attempt in its own level; it does not go with --input, --autoplay, --render-bench or --scene."; return null; }
         if (o.RenderBenchFrames != null && !o.ShowHelp)
         {
             if (o.Headless) { error = "--render-bench draws in a window: leave out --headless."; return null; }

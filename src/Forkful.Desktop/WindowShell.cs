@@ -7,6 +7,8 @@ using Forkful.Engine.Hosting;
 using Forkful.Engine.Input;
 using Raylib_cs;
 
+using GameManagement;
+
 namespace Forkful.Desktop;
 
 /// <summary>
@@ -25,7 +27,7 @@ internal static class WindowShell
     public const int MinWidth = 180;
     public const int MinHeight = 320;
 
-    public static int Run(ShellOptions options, TextWriter stdout, TextWriter stderr)
+    public static int Run(ShellOptions options, TextWriter stdout, TextWriter stderr, AttemptRecord? attempt = null)
     {
         if (!Program.TryLoadReplay(options, stderr, out var replay)) return Program.ExitBadOption;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -72,9 +74,23 @@ internal static class WindowShell
             if (options.AutoplayLevels is int levelsToPlay) return RunAutoplay(world, drawer, levelsToPlay, options, stdout, stderr);
             if (Program.Boot(world, options, stderr) is int refused) return refused;
             // A check run (a frame count or a replayed finger) must not spend its frames waiting on the splash.
-            if (options.Frames != null || options.InputPath != null) Program.WaitForRemoteConfiguration();
+            if (options.Frames != null || options.InputPath != null || attempt != null) Program.WaitForRemoteConfiguration();
 
-            return RunLoop(world, drawer, display, options, replay, stderr);
+            if (attempt != null)
+            {
+                using var playback = new AttemptPlayback(world, attempt);
+                int shown = RunLoop(world, drawer, display, options, replay, stderr, playback);
+                int verdict = Program.ReportAttempt(playback, stdout);
+                return shown != 0 ? shown : verdict;
+            }
+            // A player's own attempts are kept in the data folder; a check run's are not theirs.
+            using var recorder = options.Frames == null && replay == null ? new AttemptRecorder(world) : null;
+            if (recorder != null)
+            {
+                var archive = new AttemptArchive(world.PersistentDataPath, world.Log);
+                recorder.Finished += record => archive.Save(record);
+            }
+            return RunLoop(world, drawer, display, options, replay, stderr, recorder: recorder);
         }
         finally
         {
@@ -176,7 +192,11 @@ internal static class WindowShell
         }
     }
 
-    private static int RunLoop(World world, FrameDrawer drawer, DisplayOptions display, ShellOptions options, PointerReplay? replay, TextWriter stderr)
+    /// <summary>Frames a played-again attempt stays on screen after its outcome, so the end can be seen.</summary>
+    private const int AttemptTailFrames = 90;
+
+    private static int RunLoop(World world, FrameDrawer drawer, DisplayOptions display, ShellOptions options, PointerReplay? replay, TextWriter stderr,
+        AttemptPlayback? playback = null, AttemptRecorder? recorder = null)
     {
         // Where the X server can tell, clicks between two frames are counted on a connection of our own.
         using var rawButtons = X11RawButtons.TryOpen();
@@ -187,7 +207,8 @@ internal static class WindowShell
         bool focused = Raylib.IsWindowFocused();
         int frames = 0;
         var redraw = new RedrawPolicy();
-        bool checkRun = replay != null || options.Frames != null;
+        bool checkRun = replay != null || options.Frames != null || playback != null;
+        int tailAfterAttempt = AttemptTailFrames;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double lastFrameAt = 0;
 
@@ -207,14 +228,18 @@ internal static class WindowShell
             // A replay owns the pointer and runs at the fixed headless frame time, so it plays exactly as it does headless.
             int changesBefore = input.ChangesFed;
             bool resized = FollowWindowSize(world);
-            if (focused) input.Feed(world.Input, world.Screen.Height, pointer: replay == null);
+            if (focused) input.Feed(world.Input, world.Screen.Height, pointer: replay == null && playback == null);
             replay?.FeedBeforeFrame(world);
 
             // Real time between frames by our own clock: a round that draws nothing leaves the window library's frame time stale.
             double frameAt = clock.Elapsed.TotalSeconds;
             float elapsed = (float)(frameAt - lastFrameAt);
             lastFrameAt = frameAt;
-            world.Frame(replay != null ? HeadlessHost.DefaultFrameTime : elapsed);
+            // A kept attempt plays at the frame times it was recorded with; a replayed finger at the fixed headless ones.
+            world.Frame(playback != null ? playback.FrameTimeBefore(HeadlessHost.DefaultFrameTime) : replay != null ? HeadlessHost.DefaultFrameTime : elapsed);
+            playback?.AfterFrame();
+            recorder?.AfterFrame();
+            if (playback != null && (playback.Done || world.Time.FrameCount > Program.HeadlessLevelLimit(playback.Record)) && tailAfterAttempt-- <= 0) return 0;
 
             frames++;
             bool last = options.Frames is int limit && frames >= limit;

@@ -388,6 +388,16 @@ public sealed class World
         _audio.Update();
     }
 
+    /// <summary>
+    /// Game time waiting for the next physics step (less than one step). A recorded attempt keeps it from its start, so
+    /// playing the attempt again steps the physics on the same frames.
+    /// </summary>
+    public double PhysicsCarry
+    {
+        get => _physicsAccumulator;
+        set => _physicsAccumulator = double.IsFinite(value) ? Math.Clamp(value, 0d, Time.PhysicsStep) : 0d;
+    }
+
     private void RunPhysics()
     {
         float step = Time.PhysicsStep;

@@ -1,9 +1,7 @@
 using System.Reflection;
 
-namespace Forkful.Desktop;
-
 /// <summary>The version the build was stamped with (the project's informational version, without build metadata).</summary>
-internal static class GameVersion
+public static class GameVersion
 {
     public static string Text { get; } = Read();
 
