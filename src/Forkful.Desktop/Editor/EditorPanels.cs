@@ -187,7 +187,7 @@ internal sealed class EditorPanels
         return "…";
     }
 
-    private static int PaletteBottom(int height) => (height - BarHeight) * 2 / 5;
+    private static int PaletteBottom(int height) => (height - BarHeight) * 11 / 20;
 
     /// <summary>The level's entries to two levels deep, in file order: (path, name, depth).</summary>
     private static List<(string Path, string Name, int Depth)> Entries(LevelDocument document)

@@ -214,7 +214,7 @@ internal sealed class EditorShell : IDisposable
             if (worldPoint is not { } at) return;
             if (_placing != null)
             {
-                _selected = _document.AddTemplate(_placing, Snap(at));
+                _selected = Pieces().TryGetValue(_placing, out var piece) ? _document.AddPiece(piece, Snap(at)) : _document.AddTemplate(_placing, Snap(at));
                 Say($"Placed {_placing}");
                 _placing = null;
                 return;
@@ -470,8 +470,29 @@ internal sealed class EditorShell : IDisposable
         _fonts = null;
     }
 
-    private IReadOnlyList<string> TemplateNames() => _templates ??= ReadTemplates();
+    private IReadOnlyList<string> TemplateNames() => _templates ??= Pieces().Keys.Concat(ReadTemplates()).ToArray();
     private IReadOnlyList<string>? _templates;
+    private Dictionary<string, JsonObject>? _pieces;
+
+    /// <summary>The building blocks of <c>editor/Pieces.json</c> by name (shelves, boards, books, crates).</summary>
+    private Dictionary<string, JsonObject> Pieces()
+    {
+        if (_pieces != null) return _pieces;
+        _pieces = new Dictionary<string, JsonObject>(StringComparer.Ordinal);
+        string file = Path.Combine(_worldOptions.ContentRoot!, "editor", "Pieces.json");
+        try
+        {
+            var root = JsonNode.Parse(File.ReadAllText(file), documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip });
+            if (root?["pieces"] is JsonArray pieces)
+                foreach (var node in pieces)
+                    if (node is JsonObject piece && piece["name"] is JsonValue v && v.TryGetValue(out string? name)) _pieces[name] = piece;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        {
+            Say($"editor/Pieces.json could not be read ({e.Message}); the palette has the templates only");
+        }
+        return _pieces;
+    }
 
     /// <summary>The level-object templates a designer places: every template except effects and the game's own rigs.</summary>
     private IReadOnlyList<string> ReadTemplates()
@@ -481,7 +502,8 @@ internal sealed class EditorShell : IDisposable
         var names = Directory.GetFiles(folder, "*.json").Select(Path.GetFileNameWithoutExtension).OfType<string>()
             .Where(n => !n.EndsWith("Effect", StringComparison.Ordinal) && !n.EndsWith("Burst", StringComparison.Ordinal)
                 && !n.EndsWith("Sparkle", StringComparison.Ordinal) && !n.EndsWith("Sparkles", StringComparison.Ordinal)
-                && !n.StartsWith("Location", StringComparison.Ordinal) && n is not ("CameraRig" or "SausageBoom" or "BalloonPop" or "CoinsPrizeLabel"))
+                && !n.StartsWith("Location", StringComparison.Ordinal) && !n.StartsWith("Unlock", StringComparison.Ordinal)
+                && n is not ("CameraRig" or "SausageBoom" or "BalloonPop" or "CoinsPrizeLabel" or "VictoryPhoto" or "SausageEye" or "ForkEye"))
             .Order(StringComparer.Ordinal).ToArray();
         return names;
     }

@@ -142,6 +142,23 @@ internal sealed class LevelDocument
         return path;
     }
 
+    /// <summary>Adds a copy of a building block at the root at (x, y), keeping its depth; its entry path.</summary>
+    public string AddPiece(JsonObject piece, Vector2 at)
+    {
+        string path = "";
+        Change(() =>
+        {
+            var entry = (JsonObject)piece.DeepClone();
+            entry["name"] = UniqueName(entry["name"]?.GetValue<string>() ?? "Piece");
+            float z = ReadVector(entry["position"]).Z;
+            Set(entry, "position", Vector(at.X, at.Y, z));
+            Objects.Add(entry);
+            path = $"objects[{Objects.Count - 1}]";
+            return true;
+        });
+        return path;
+    }
+
     /// <summary>Copies an entry beside itself, a little to the side; the copy's path.</summary>
     public string? Duplicate(string path)
     {
