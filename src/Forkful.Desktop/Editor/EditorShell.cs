@@ -134,7 +134,7 @@ internal sealed class EditorShell : IDisposable
             Raylib.ClearBackground(new Color(40, 36, 44, 255));
             var world = _play?.World ?? _view.World;
             if (world != null) Drawer(world).Draw(world);
-            if (_play == null) DrawEditing();
+            if (_play == null && _view.World != null) DrawEditing();
             else _panels.DrawPlayBar(Fonts(), _level);
             bool last = _options.Frames is int limit && frames >= limit;
             bool saved = !last || _options.ScreenshotPath == null || WindowShell.SaveScreenshot(_options.ScreenshotPath, _stderr);
@@ -382,8 +382,10 @@ internal sealed class EditorShell : IDisposable
     {
         _play?.Dispose();
         _play = null;
-        _view.Invalidate();
         ResetDrawer();
+        _view.Invalidate();
+        _view.Sync(_document, _level);
+        Say("Back to editing");
     }
 
     private void StartSolver()
