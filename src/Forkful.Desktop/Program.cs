@@ -74,6 +74,7 @@ public static class Program
                 stderr.WriteLine("or without a window:             dotnet run --project src/Forkful.Desktop -- --headless --frames 300");
                 return ExitNoDisplay;
             }
+            if (options.Editor) return Editor.EditorShell.Run(options, options.EditorLevel ?? Editor.LevelFiles.NextFreeLevel(ContentLocator.Find()), stdout, stderr);
             return WindowShell.Run(options, stdout, stderr, attempt);
         }
         catch (Exception e)

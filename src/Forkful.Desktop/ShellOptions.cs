@@ -24,6 +24,8 @@ internal sealed class ShellOptions
         "                      the bottom-left) at fixed 1/60 s frames instead of the mouse\n" +
         "  --replay FILE       play a kept attempt again (from the data folder's attempts/ folder): its level, its\n" +
         "                      window size, its frame times and finger; says whether it ended as recorded\n" +
+        "  --editor [LEVEL]    open the level editor on a level scene (a new level when it has no file yet; without\n" +
+        "                      a name, the next free levelNN). A development tool: it saves into the content folder\n" +
         "  --autoplay N        play N levels in a row with the solutions shipped beside the level scenes (frames\n" +
         "                      from each level's init), one line per level; exit 1 on a failure. In a window\n" +
         "                      every frame is drawn and each line also counts the live textures and memory\n" +
@@ -47,6 +49,10 @@ internal sealed class ShellOptions
 
     /// <summary>Levels to play in a row with their shipped solutions (headless only), or null.</summary>
     public int? AutoplayLevels { get; private set; }
+
+    /// <summary>The level editor was asked for (<c>--editor</c>), on <see cref="EditorLevel"/> or a new level.</summary>
+    public bool Editor { get; private set; }
+    public string? EditorLevel { get; private set; }
 
     /// <summary>A kept attempt to play again (<c>--replay</c>).</summary>
     public string? AttemptPath { get; private set; }
@@ -129,6 +135,10 @@ internal sealed class ShellOptions
                     if (!TryFullPath(attempt, out var attemptPath)) { error = $"--replay: '{attempt}' is not a usable file name."; return null; }
                     o.AttemptPath = attemptPath;
                     break;
+                case "--editor":
+                    o.Editor = true;
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.EditorLevel = args[++i];
+                    break;
                 case "--autoplay":
                     if (!TryValue(args, ref i, out var levels, ref error)) return null;
                     if (!int.TryParse(levels, NumberStyles.None, CultureInfo.InvariantCulture, out int count) || count <= 0)
@@ -169,6 +179,9 @@ internal sealed class ShellOptions
         }
         if (o.AttemptPath != null && !o.ShowHelp && (o.InputPath != null || o.AutoplayLevels != null || o.RenderBenchFrames != null || o.Scene != null))
         { error = "--replay plays a kept attempt in its own level; it does not go with --input, --autoplay, --render-bench or --scene."; return null; }
+        if (o.Editor && !o.ShowHelp && (o.Headless || o.AutoplayLevels != null || o.RenderBenchFrames != null || o.InputPath != null || o.AttemptPath != null))
+        { error = "--editor is a window of its own; it does not go with --headless, --autoplay, --render-bench, --input or --replay."; return null; }
+        if (o.Editor && !o.ShowHelp && !HasSize(args)) { o.Width = Forkful.Desktop.Editor.EditorShell.DefaultWidth; o.Height = Forkful.Desktop.Editor.EditorShell.DefaultHeight; }
         if (o.RenderBenchFrames != null && !o.ShowHelp)
         {
             if (o.Headless) { error = "--render-bench draws in a window: leave out --headless."; return null; }
@@ -177,6 +190,8 @@ internal sealed class ShellOptions
         }
         return o;
     }
+
+    private static bool HasSize(IReadOnlyList<string> args) => args.Contains("--size");
 
     private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value, ref string error)
     {

@@ -294,7 +294,7 @@ internal static class WindowShell
     /// Writes what has been drawn so far this frame as a PNG at <paramref name="path"/> (a full path; its folder is made).
     /// Raylib's own screenshot call writes next to the working folder, so the image is read back and exported here.
     /// </summary>
-    private static bool SaveScreenshot(string path, TextWriter stderr)
+    internal static bool SaveScreenshot(string path, TextWriter stderr)
     {
         try
         {

@@ -25,6 +25,12 @@ public sealed class GameObject : EngineObject
     public string Name { get; set; }
     public string Tag { get; set; } = UntaggedTag;
 
+    /// <summary>
+    /// Where the object's entry sits in the scene file it came from (<c>objects[3].children[0]</c>); null for objects
+    /// made at run time or inside a template. A level editor maps what is clicked back to the entry it edits.
+    /// </summary>
+    public string? SourcePath { get; internal set; }
+
     /// <summary>Physics layer index 0..31; names are kept in the physics layer table.</summary>
     public int Layer { get; set; }
 

@@ -41,6 +41,7 @@ internal sealed class ObjectTreeBuilder
             go = BuildTemplateEntry(templateName, parent, context, path + ".template");
         go ??= _world.CreateObjectInScene(context.Scene, defaultName, parent);
         if (context.IsTemplate && context.Root == null) context.Root = go;
+        if (!context.IsTemplate) go.SourcePath = path;
 
         foreach (var property in entry.EnumerateObject())
         {

@@ -37,6 +37,12 @@ internal static class SceneFileLoader
             return;
         }
 
+        LoadText(world, scene, text, file);
+    }
+
+    /// <summary>Fills a scene from the text of a scene file, with the checks and messages a file gets (<paramref name="file"/> names it).</summary>
+    public static void LoadText(World world, Scene scene, string text, string file)
+    {
         JsonDocument document;
         try { document = JsonDocument.Parse(text, DocumentOptions); }
         catch (JsonException e)

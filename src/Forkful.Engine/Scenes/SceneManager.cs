@@ -131,6 +131,19 @@ public sealed class SceneManager
         return scene;
     }
 
+    /// <summary>
+    /// Loads a scene from the text of a scene file (a level editor's working copy); build index -1. Every problem is
+    /// logged as a file's would be, under <paramref name="name"/>.
+    /// </summary>
+    public Scene LoadTextNow(string name, string text)
+    {
+        var scene = new Scene(name, "", -1) { IsLoaded = true };
+        _loaded.Add(scene);
+        _active ??= scene;
+        SceneFileLoader.LoadText(_world, scene, text, name);
+        return scene;
+    }
+
     /// <summary>An empty scene made at run time (build index -1), loaded at once.</summary>
     public Scene CreateScene(string name)
     {
