@@ -37,6 +37,7 @@ public sealed class GameStaticsTests
         "DebugUI.DefaultButtonColor", "DebugUI.ActiveButtonColor", "DebugUI.BuildVersion", "DebugUIBuilder.PanelColor",
         "ShopCellUI.Locked", "ShopCellUI.Ink", "ShopUI.Paper", "ShopUI.Ink", "ShopRoom.StageCenter", "ShopRoom.GridCenter",
         "GameVersion.Text",
+        "DeviceLanguage.LocaleVariables", "Languages.Selectable", "LocalisationSingleton.NoTexts", "LocalizationObject.NoValues",
     };
 
     /// <summary>The remote fetch ticket only grows, so a fetch begun before a reset cannot deliver into the run after it.</summary>
