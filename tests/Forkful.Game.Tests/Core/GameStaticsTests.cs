@@ -36,6 +36,7 @@ public sealed class GameStaticsTests
         "StorageJson.Fields", "RemoteService.WaitGrace",
         "DebugUI.DefaultButtonColor", "DebugUI.ActiveButtonColor", "DebugUI.BuildVersion", "DebugUIBuilder.PanelColor",
         "ShopCellUI.Locked", "ShopCellUI.Ink", "ShopUI.Paper", "ShopUI.Ink", "ShopRoom.StageCenter", "ShopRoom.GridCenter",
+        "DeviceLanguage.LocaleVariables", "Languages.Selectable", "LocalisationSingleton.NoTexts", "LocalizationObject.NoValues",
     };
 
     /// <summary>The remote fetch ticket only grows, so a fetch begun before a reset cannot deliver into the run after it.</summary>
