@@ -83,6 +83,7 @@ internal static class UiPainter
             float unitsToPixels = canvasScale * rect.GetScaleInCanvas().Y;
             if (graphic is UIImage image) DrawImage(world, image, box, color, alpha, unitsToPixels);
             else if (graphic is UIText text) DrawText(fonts, text, box, color, alpha, unitsToPixels);
+            else if (graphic is UIMesh mesh) DrawMesh(mesh, rect, canvasScale, screenHeight, color);
         }
 
         var children = go.Transform.ChildCount;
@@ -125,6 +126,25 @@ internal static class UiPainter
             var lineColor = ColorConvert.ToRaylib(image.OutlineColor with { A = image.OutlineColor.A * alpha });
             if (roundness > 0f) Raylib.DrawRectangleRoundedLinesEx(box, roundness, CornerSegments, outline, lineColor);
             else Raylib.DrawRectangleLinesEx(box, outline, lineColor);
+        }
+    }
+
+    /// <summary>A mesh's triangles: vertices are canvas units from the element's pivot, scaled as the element is.</summary>
+    private static void DrawMesh(UIMesh mesh, UIRect rect, float canvasScale, float screenHeight, EngineColor color)
+    {
+        if (color.A <= 0f || mesh.TriangleCount == 0) return;
+        var inCanvas = rect.GetRectInCanvas();
+        var scale = rect.GetScaleInCanvas() * canvasScale;
+        var pivot = (inCanvas.Min + inCanvas.Size * rect.Pivot) * canvasScale;
+        var vertices = mesh.Vertices;
+        var indices = mesh.Indices;
+        var fill = ColorConvert.ToRaylib(color);
+        for (int i = 0; i + 2 < indices.Length; i += 3)
+        {
+            var a = pivot + vertices[indices[i]] * scale;
+            var b = pivot + vertices[indices[i + 1]] * scale;
+            var c = pivot + vertices[indices[i + 2]] * scale;
+            Triangle(new Vector2(a.X, screenHeight - a.Y), new Vector2(b.X, screenHeight - b.Y), new Vector2(c.X, screenHeight - c.Y), fill);
         }
     }
 

@@ -58,7 +58,7 @@ public sealed class VictoryUI : BaseUI
     public GameObject? ContinueBlock;
 
     /// <summary>The episode roadmap panel.</summary>
-    public GameObject? Roadmap;
+    public RoadmapUI? Roadmap;
 
     /// <summary>Raised by the victory shop button; the game service opens the shop from the victory screen.</summary>
     public event Action? OnShopButton;
@@ -203,7 +203,7 @@ public sealed class VictoryUI : BaseUI
         }
 
         int fromStage = Services.Remote?.RemoteConfigData.ShowRoadmapAfterStage ?? 1;
-        Roadmap?.SetActive(!isChallenge && (game?.EpisodeInfo.EpisodeIndex ?? 0) >= fromStage);
+        Roadmap?.GameObject.SetActive(!isChallenge && (game?.EpisodeInfo.EpisodeIndex ?? 0) >= fromStage);
     }
 
     private void RestoreMusic()

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Forkful.Game.Tests.Player;
+using Forkful.Game.Tests.Support;
+using GameManagement;
+
+namespace Forkful.Game.Tests.Sequences;
+
+/// <summary>The first levels' hand: it shows the throw from the sausage, stays through the level's start and leaves at the first throw.</summary>
+public sealed class TutorialHintTests
+{
+    private const string Hint = """
+        {
+          "name": "Level",
+          "children": [ {
+            "name": "TutorialHint", "template": "TutorialHint",
+            "components": [ { "type": "TutorialSwipeHint", "_segment": 4, "_angle": 45, "_length": 0.25,
+              "_hand": { "ref": "TutorialHint/Hand" }, "_ring": { "ref": "TutorialHint/Ring" },
+              "_trail": { "ref": "TutorialHint/Trail" }, "_trailOutline": { "ref": "TutorialHint/TrailOutline" } } ]
+          } ]
+        }
+        """;
+
+    private static TutorialSwipeHint BuildHint(SausageRig rig) =>
+        SceneObjects.Build(rig.World, Hint).GetComponentInChildren<TutorialSwipeHint>()!;
+
+    [Fact]
+    public void The_hand_presses_on_the_authored_segment_drags_the_authored_way_and_leaves_at_the_first_throw()
+    {
+        using var rig = new SausageRig();
+        var sausage = rig.Spawn(new Vector3(-2f, 0f, 0f));
+        var hint = BuildHint(rig);
+        ServicesEvents.Init();
+        rig.Host.Step(40); // into the drag of the first loop
+
+        Assert.True(hint.IsShowing);
+        float scale = 0.5f; // a 540 × 960 screen shows the 1080 × 1920 layout at half size
+        var segment = rig.ToScreen(sausage.BodyParts[4].Transform.Position) / scale;
+        Assert.Equal(segment.X, hint.From.X, 1);
+        Assert.Equal(segment.Y, hint.From.Y, 1);
+        var drag = hint.To - hint.From;
+        Assert.Equal(0.25f * 540f / scale, drag.Length(), 1);
+        Assert.Equal(45f, MathF.Atan2(drag.Y, drag.X) * 180f / MathF.PI, 1);
+
+        ServicesEvents.Init(); // a second init (the level restarting its set-up) does not end the hint
+        rig.Host.Step(1);
+        Assert.True(hint.GameObject.ActiveSelf);
+
+        rig.Swipe(sausage.Position, new Vector2(1f, 1f), 0.2f);
+        rig.Host.Step(1);
+        Assert.False(hint.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Without_a_sausage_on_screen_nothing_of_the_hint_shows()
+    {
+        using var rig = new SausageRig();
+        var hint = BuildHint(rig);
+        ServicesEvents.Init();
+        rig.Host.Step(40);
+        Assert.False(hint.IsShowing);
+    }
+
+    [Fact]
+    public void The_hint_loops_and_is_hidden_for_a_moment_between_loops()
+    {
+        using var rig = new SausageRig();
+        rig.Spawn(Vector3.Zero);
+        var hint = BuildHint(rig);
+        bool hidden = false, shownAgain = false;
+        int frames = (int)(TutorialSwipeHint.CYCLE * 60f * 1.5f);
+        for (int i = 0; i < frames; i++)
+        {
+            rig.Host.Step(1);
+            if (!hint.IsShowing && i > 30) hidden = true;
+            else if (hidden && hint.IsShowing) shownAgain = true;
+        }
+        Assert.True(hidden);
+        Assert.True(shownAgain);
+    }
+}
