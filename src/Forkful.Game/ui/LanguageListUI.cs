@@ -21,11 +21,11 @@ public sealed class LanguageListUI : Component
     [SceneField] private float _cellHeight = 104f;
     [SceneField] private float _gap = 18f;
 
-    private static readonly Color Chosen = new(0.36f, 0.73f, 0.39f);
-    private static readonly Color ChosenOutline = new(0.18f, 0.42f, 0.16f);
-    private static readonly Color Plain = new(1f, 0.965f, 0.9f);
-    private static readonly Color PlainOutline = new(0.42f, 0.14f, 0.08f);
-    private static readonly Color Ink = new(0.23f, 0.14f, 0.09f);
+    private readonly Color Chosen = new(0.36f, 0.73f, 0.39f);
+    private readonly Color ChosenOutline = new(0.18f, 0.42f, 0.16f);
+    private readonly Color Plain = new(1f, 0.965f, 0.9f);
+    private readonly Color PlainOutline = new(0.42f, 0.14f, 0.08f);
+    private readonly Color Ink = new(0.23f, 0.14f, 0.09f);
 
     private readonly List<(LanguageType Language, UIImage Back, UIText Name)> _buttons = new();
 

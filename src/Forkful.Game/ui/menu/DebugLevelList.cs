@@ -18,8 +18,8 @@ public abstract class DebugLevelList : BaseUI
     [SceneField] private float _cellSize = 150f;
     [SceneField] private float _gap = 22f;
 
-    private static readonly Color Back = new(0.25f, 0.28f, 0.36f, 0.95f);
-    private static readonly Color Ink = new(0.96f, 0.96f, 0.96f);
+    private readonly Color Back = new(0.25f, 0.28f, 0.36f, 0.95f);
+    private readonly Color Ink = new(0.96f, 0.96f, 0.96f);
 
     private readonly List<LevelListEntry> _entries = new();
     private readonly List<GameObject> _buttons = new();

@@ -8,14 +8,16 @@ namespace MenuUI;
 public sealed class LevelsByTypeUI : DebugLevelList
 {
     /// <summary>The kinds the list offers, in order.</summary>
-    public static readonly LevelEventType[] Types = { LevelEventType.Challenge, LevelEventType.Boss };
+    public const int TYPE_COUNT = 2;
 
     [SceneField] private UIButton? _levelType = null;
     [SceneField] private UIText? _levelTypeLabel = null;
 
     private int _typeIndex;
 
-    public LevelEventType Type => Types[_typeIndex];
+    public LevelEventType Type => TypeAt(_typeIndex);
+
+    public static LevelEventType TypeAt(int index) => index == 1 ? LevelEventType.Boss : LevelEventType.Challenge;
 
     protected override void OnCreated()
     {
@@ -30,15 +32,15 @@ public sealed class LevelsByTypeUI : DebugLevelList
         _levelType?.OnClick.RemoveListener(NextType);
     }
 
-    /// <summary>Chooses the kind at <paramref name="index"/> of <see cref="Types"/> and rebuilds the list.</summary>
+    /// <summary>Chooses the kind at <paramref name="index"/> (challenge, boss) and rebuilds the list.</summary>
     public void Choose(int index)
     {
-        _typeIndex = Math.Clamp(index, 0, Types.Length - 1);
+        _typeIndex = Math.Clamp(index, 0, TYPE_COUNT - 1);
         ShowType();
         Rebuild();
     }
 
-    private void NextType() => Choose((_typeIndex + 1) % Types.Length);
+    private void NextType() => Choose((_typeIndex + 1) % TYPE_COUNT);
 
     private void ShowType()
     {
