@@ -45,6 +45,7 @@ internal static class GameStatics
         (typeof(PublisherSdk), nameof(PublisherSdk.AdvertsOnScreen)),
         (typeof(PublisherSdk), nameof(PublisherSdk.Analytics)),
         (typeof(PublisherSdk), nameof(PublisherSdk.RemoteFetchTimeout)),
+        (typeof(PublisherSdk), nameof(PublisherSdk.ConsentRulesApply)),
         (typeof(PublisherSdkRemoteConfig), "_urlFetch"),
         (typeof(InGameAdsSdk), "Boards"),
         (typeof(InGameAdsSdk), nameof(InGameAdsSdk.IsInitialized)),

@@ -48,6 +48,7 @@ public sealed class GameService : Component, IGameService
 
     private readonly MusicFader _music;
     private GameUI? _hud;
+    private TitleUI? _title;
     private VictoryUI? _victoryScreen;
     private DefeatUI? _defeatScreen;
 
@@ -163,6 +164,8 @@ public sealed class GameService : Component, IGameService
         _hud = ui.Get<GameUI>();
         _hud?.SkipClick?.AddListener(OnSkipButton);
         _hud?.RestartClick?.AddListener(Restart);
+        _title = ui.Get<TitleUI>();
+        _title?.PlayClick?.AddListener(OnNextButton);
         _victoryScreen = ui.Get<VictoryUI>();
         if (_victoryScreen != null)
         {
@@ -181,6 +184,7 @@ public sealed class GameService : Component, IGameService
     {
         _hud?.SkipClick?.RemoveListener(OnSkipButton);
         _hud?.RestartClick?.RemoveListener(Restart);
+        _title?.PlayClick?.RemoveListener(OnNextButton);
         if (_victoryScreen != null)
         {
             _victoryScreen.ContinueClick?.RemoveListener(OnNoThanksButton);
@@ -192,6 +196,7 @@ public sealed class GameService : Component, IGameService
         _defeatScreen?.RestartClick?.RemoveListener(Restart);
         _defeatScreen?.NextClick?.RemoveListener(OnNextButton);
         _hud = null;
+        _title = null;
         _victoryScreen = null;
         _defeatScreen = null;
     }
@@ -232,6 +237,7 @@ public sealed class GameService : Component, IGameService
 
         LevelUnlocks.UnlockShopSkins(Level);
 
+        if (IsMenu) ui?.Get<TitleUI>()?.SetActive(true);
         if (IsEndScreen) ui?.Get<EndScreenUI>()?.SetActive(true);
         if (!IsMenu && !IsEndScreen)
         {

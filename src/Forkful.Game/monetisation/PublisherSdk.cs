@@ -98,5 +98,6 @@ public static partial class PublisherSdk
         RemoteConfigReady = null;
         ResetAnalytics();
         ResetAds();
+        ResetPrivacy();
     }
 }

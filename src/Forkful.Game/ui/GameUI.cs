@@ -11,8 +11,8 @@ using Morvel.Localisation;
 namespace UI;
 
 /// <summary>
-/// The in-level HUD: the level caption, the restart button, the skip button that turns up some time after the first
-/// swipe, and the shop and challenges ("lab") buttons. Those two come in one of two layouts, along the screen's edges
+/// The in-level HUD: the level caption, the restart button, the settings button (until the first swipe), the skip
+/// button that turns up some time after the first swipe, and the shop and challenges ("lab") buttons. Those two come in one of two layouts, along the screen's edges
 /// or in a row at the bottom, picked by the remote flag <c>BottomButtons</c>; the layout fades out at the first swipe
 /// of a level so the play area is clear.
 /// </summary>
@@ -51,6 +51,7 @@ public sealed class GameUI : BaseUI
     [SceneField] private UIRect? _borderButtons = null;
     [SceneField] private UIRect? _bottomButtons = null;
     [SceneField] private KeysContainer? _keysContainer = null;
+    [SceneField] private UIButton? _settingsButton = null;
 
     // The layout fades and the skip delay run from the update, not as routines, so the first swipe makes no garbage.
     private readonly LayoutFade[] _layoutFades = new LayoutFade[2];
@@ -61,9 +62,13 @@ public sealed class GameUI : BaseUI
     private bool _buttonsHided;
     private bool _analyticsSent;
     private float _bottomButtonsY;
+    private SettingsScreen? _settingsScreen;
 
     /// <summary>Raised by either shop button; the shop service listens.</summary>
     public event Action? OnShopButton;
+
+    /// <summary>Raised by the settings panel's privacy button; the HUD opens the privacy note from it.</summary>
+    public event Action? OnPrivacyButton;
 
     /// <summary>Raised by either challenges button; the challenge screen listens.</summary>
     public event Action? OnLabButton;
@@ -97,6 +102,20 @@ public sealed class GameUI : BaseUI
 
     public KeysContainer? KeysRow => _keysContainer;
 
+    public UIButton? SettingsButton => _settingsButton;
+
+    /// <summary>The settings panel the settings button opens; handed the privacy callback the first time it is asked for.</summary>
+    public SettingsScreen? Settings
+    {
+        get
+        {
+            if (_settingsScreen is { IsDestroyed: false }) return _settingsScreen;
+            _settingsScreen = Services.UI?.Get<SettingsScreen>();
+            _settingsScreen?.Setup(RaisePrivacy);
+            return _settingsScreen;
+        }
+    }
+
     public ShopButtonUI? BorderShopButton => _borderShopButton;
     public ShopButtonUI? BottomShopButton => _bottomShopButton;
     public LabButtonUI? BorderLabButton => _bordersLabButton;
@@ -115,28 +134,40 @@ public sealed class GameUI : BaseUI
 
         foreach (var shop in ShopButtons()) shop?.Button?.OnClick.AddListener(OnShopClicked);
         foreach (var lab in LabButtons()) lab?.Button?.OnClick.AddListener(OnLabClicked);
+        _settingsButton?.OnClick.AddListener(OpenSettings);
+        OnPrivacyButton += SettingsScreen.OpenPrivacyNote;
         ServicesEvents.OnInit += OnLevelInit;
+        ServicesEvents.OnSceneLoaded += WriteVersion;
     }
 
     protected override void OnDestroyed()
     {
         foreach (var shop in ShopButtons()) shop?.Button?.OnClick.RemoveListener(OnShopClicked);
         foreach (var lab in LabButtons()) lab?.Button?.OnClick.RemoveListener(OnLabClicked);
+        _settingsButton?.OnClick.RemoveListener(OpenSettings);
+        OnPrivacyButton -= SettingsScreen.OpenPrivacyNote;
         ServicesEvents.OnInit -= OnLevelInit;
+        ServicesEvents.OnSceneLoaded -= WriteVersion;
         ListenToSwipes(null);
     }
 
-    /// <summary>Once per level: the skip button goes, the layouts come back, the bottom row clears the banner.</summary>
+    /// <summary>
+    /// Once per level: the skip button goes, the settings button comes back with its panel closed, the layouts come
+    /// back, the bottom row clears the banner, and the privacy button goes where consent rules are known not to apply.
+    /// </summary>
     private void OnLevelInit()
     {
         ListenToSwipes(Services.Game);
         _analyticsSent = false;
+        _settingsButton?.GameObject.SetActive(true);
         StopSkipDelay();
         SkipButton?.GameObject.SetActive(false);
+        var settings = Settings;
+        settings?.Hide(immediately: true);
         _buttonsHided = false;
 
-        // No banner is shown in this build, so the bottom row keeps its authored height.
-        const float banner = 0f;
+        // The SDK gives the banner in screen pixels; the row is placed in canvas units.
+        float banner = BannerHeightInCanvas();
         if (_bottomButtons != null)
         {
             Debug.Log(string.Create(CultureInfo.InvariantCulture,
@@ -144,6 +175,26 @@ public sealed class GameUI : BaseUI
             _bottomButtons.AnchoredPosition = new Vector2(_bottomButtons.AnchoredPosition.X, _bottomButtonsY + banner * 0.55f);
         }
         PlayLayouts(show: true);
+
+        if (PublisherSdk.ConsentRulesApply == false && settings != null) settings.PrivacyButtonActive = false;
+    }
+
+    private float BannerHeightInCanvas()
+    {
+        float pixels = PublisherSdk.BannerHeight;
+        if (!(pixels > 0f) || !float.IsFinite(pixels)) return 0f;
+        float scale = Services.UI?.Canvas?.ScaleFactor ?? 1f;
+        return scale > 0f ? pixels / scale : pixels;
+    }
+
+    private void OpenSettings() => Settings?.Show();
+
+    private void RaisePrivacy() => OnPrivacyButton?.Invoke();
+
+    /// <summary>Every scene load writes the build's version into the settings panel's caption.</summary>
+    private void WriteVersion()
+    {
+        if (Settings is { } settings) settings.SetVersionText = PublisherSdk.BuildVersion;
     }
 
     // ---- shown and hidden -----------------------------------------------------------------
@@ -212,6 +263,7 @@ public sealed class GameUI : BaseUI
     private void OnSwipe(Vector3 direction)
     {
         if (!IsActiveAndEnabled) return;
+        _settingsButton?.GameObject.SetActive(false);
         if (!IsSkipDelayRunning && !(SkipButton?.GameObject.ActiveSelf ?? false)) ShowSkipButtonLater();
         if (_buttonsHided) return;
         _buttonsHided = true;

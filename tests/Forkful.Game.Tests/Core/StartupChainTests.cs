@@ -120,14 +120,16 @@ public sealed class StartupChainTests : IDisposable
     }
 
     [Fact]
-    public void A_room_that_is_not_built_yet_leads_back_to_the_saved_level_when_its_button_is_tapped()
+    public void The_main_menus_play_button_tapped_leads_back_to_the_saved_level()
     {
         Host.Boot(EngineConstants.BOOTSTRAP_LEVEL_INDEX);
         RunToFirstLevel();
         SceneService.Instance!.StartLoadScene(EngineConstants.MAIN_MENU_INDEX, true, false);
         Host.RunUntil(() => ActiveIndex == EngineConstants.MAIN_MENU_INDEX && SceneRig.Cover() is { IsShown: false }, 300, "the menu");
 
-        var button = World.Scenes.ActiveScene!.GetRootObjects()[0].FindChild("Continue")!.GetComponent<Forkful.Engine.UI.UIRect>()!;
+        var title = Services.UI!.Get<global::UI.TitleUI>()!;
+        Assert.True(title.ActiveSelf);
+        var button = title.PlayButton!.GetComponent<Forkful.Engine.UI.UIRect>()!;
         new ScriptedPointer(Host).Tap(button.GetScreenRect().Center);
 
         RunToFirstLevel();

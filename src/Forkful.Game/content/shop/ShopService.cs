@@ -37,6 +37,7 @@ public sealed class ShopService : Component, IShopService
     private ShopUI? _ui;
     private ShopRoom? _room;
     private GameUI? _hud;
+    private TitleUI? _title;
     private Action? _sceneLoadedOnce;
 
     public static IShopService? Instance { get; internal set; }
@@ -87,7 +88,9 @@ public sealed class ShopService : Component, IShopService
     protected override void OnDestroyed()
     {
         if (_hud != null) _hud.OnShopButton -= OpenFromHud;
+        if (_title != null) _title.OnShopButton -= OpenFromHud;
         _hud = null;
+        _title = null;
         DropSceneListener();
         UnwireScreen();
         if (ReferenceEquals(Instance, this)) Instance = null;
@@ -98,6 +101,8 @@ public sealed class ShopService : Component, IShopService
         yield return null;
         _hud = Services.UI?.Get<GameUI>();
         if (_hud != null) _hud.OnShopButton += OpenFromHud;
+        _title = Services.UI?.Get<TitleUI>();
+        if (_title != null) _title.OnShopButton += OpenFromHud;
     }
 
     private void OpenFromHud() => OpenShop(false, true);
