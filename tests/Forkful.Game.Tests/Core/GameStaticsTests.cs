@@ -35,7 +35,10 @@ public sealed class GameStaticsTests
         "GameStatics.Owned", "SwipePointer.GuideIdle", "SwipePointer.GuideFull", "SwipePointer.GuideEdge",
         "StorageJson.Fields", "RemoteService.WaitGrace",
         "DebugUI.DefaultButtonColor", "DebugUI.ActiveButtonColor", "DebugUI.BuildVersion", "DebugUIBuilder.PanelColor",
-        "ShopCellUI.Locked", "ShopCellUI.Ink", "ShopUI.Paper", "ShopUI.Ink", "ShopRoom.StageCenter", "ShopRoom.GridCenter",
+        "ShopUI.Paper", "ShopUI.Ink", "ShopRoom.StageCenter", "ShopRoom.FridgeCenter", "ShopRoom.OfferCenter", "ShopRoom.FridgeView",
+        "ShopContentListItemInGame.Ink", "ShopContentListItemInGame.Short", "OfferContentListItemInGame.Ink", "OfferContentListInGame.Ink",
+        "FridgeAnimation.Body", "FridgeAnimation.BodyShade", "FridgeAnimation.Line", "FridgeAnimation.Inside",
+        "FridgeAnimation.InsideShade", "FridgeAnimation.Wall",
     };
 
     /// <summary>The remote fetch ticket only grows, so a fetch begun before a reset cannot deliver into the run after it.</summary>
