@@ -150,7 +150,7 @@ public sealed class FridgeAnimation : Component
         // Outside: the front panel, a freezer line, a handle and a few magnets.
         Outer(WorldShapes.Box(d, "Front", mid, new Vector2(w, h), Body, DOOR_CLOSED_ORDER, 0.7f, 0.1f, Line));
         Outer(WorldShapes.Box(d, "Shine", mid + new Vector2(-w / 2f + 0.9f, 0.3f), new Vector2(0.3f, h - 2.4f), new Color(1f, 1f, 1f, 0.3f), DOOR_CLOSED_ORDER + 1, 0.15f));
-        Outer(WorldShapes.Box(d, "Handle", new Vector2(w - 0.38f, 0.2f), new Vector2(0.34f, 3.4f), new Color(0.95f, 0.95f, 0.92f), DOOR_CLOSED_ORDER + 2, 0.17f, 0.07f, Line));
+        Outer(WorldShapes.Box(d, "Handle", new Vector2(w - 1.05f, 0.2f), new Vector2(0.34f, 3.4f), new Color(0.95f, 0.95f, 0.92f), DOOR_CLOSED_ORDER + 2, 0.17f, 0.07f, Line));
         Outer(WorldShapes.Circle(d, "MagnetHeart", new Vector2(2.4f, h / 2f - 0.62f), 0.34f, new Color(0.93f, 0.35f, 0.4f), DOOR_CLOSED_ORDER + 2, 0.06f, Line));
         Outer(WorldShapes.Polygon(d, "MagnetStar", new Vector2(5.4f, h / 2f - 0.6f), ShopContentListItemInGame.Star(0.42f, 0.19f), new Color(1f, 0.8f, 0.25f), DOOR_CLOSED_ORDER + 2));
         Outer(WorldShapes.Circle(d, "MagnetDot", new Vector2(8.3f, h / 2f - 0.62f), 0.3f, new Color(0.35f, 0.62f, 0.95f), DOOR_CLOSED_ORDER + 2, 0.06f, Line));
