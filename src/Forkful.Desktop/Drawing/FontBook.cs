@@ -43,6 +43,22 @@ internal sealed class FontBook : IDisposable
         _bold = LoadedFont.Load(Path.Combine(folder, BoldFile), MainBaseSize, main, _log);
         _fallbackPath = Path.Combine(folder, FallbackFile);
         if (!File.Exists(_fallbackPath)) _log.Warning($"Font '{_fallbackPath}' is missing: Chinese, Japanese and Korean text will show blanks.");
+        Morvel.Localisation.LocalisationSingleton.OnLanguageChanged += BakeLanguage;
+        BakeLanguage(Morvel.Localisation.LocalisationSingleton.Language);
+    }
+
+    /// <summary>
+    /// Bakes every character of the current language's table into the fallback atlas at once, so that a language with
+    /// its own script does not reload the atlas label by label (and frame by frame) while its screens first appear.
+    /// </summary>
+    private void BakeLanguage(Morvel.Localisation.LanguageType language)
+    {
+        var texts = Morvel.Localisation.LocalisationSingleton.Texts;
+        if (texts.Count == 0) return;
+        var all = new System.Text.StringBuilder();
+        foreach (var entry in texts) all.Append(entry.Content);
+        foreach (var choice in Morvel.Localisation.Languages.Selectable) all.Append(choice.NativeName);
+        EnsureGlyphs(all.ToString());
     }
 
     /// <summary>
@@ -112,6 +128,7 @@ internal sealed class FontBook : IDisposable
 
     public void Dispose()
     {
+        Morvel.Localisation.LocalisationSingleton.OnLanguageChanged -= BakeLanguage;
         _regular.Unload();
         _bold.Unload();
         _fallback.Unload();

@@ -1,5 +1,6 @@
 using GameManagement;
 using Morvel.Engine;
+using Morvel.Localisation;
 using Morvel.Remote;
 using Morvel.Storage;
 using PlayerInput;
@@ -95,6 +96,15 @@ internal static class GameStatics
         (typeof(VirtualCamera), "_lastActivation"),
         (typeof(SoundHit), "_timeWorld"),
         (typeof(SoundHit), "time"),
+        (typeof(LocalisationSingleton), nameof(LocalisationSingleton.OnLanguageChanged)),
+        (typeof(LocalisationSingleton), nameof(LocalisationSingleton.Language)),
+        (typeof(LocalisationSingleton), nameof(LocalisationSingleton.Font)),
+        (typeof(LocalisationSingleton), "_fonts"),
+        (typeof(LocalisationSingleton), "_table"),
+        (typeof(LocalisationSingleton), "_index"),
+        (typeof(LocalisationSingleton), "_reportedGaps"),
+        (typeof(LocalisationService), nameof(LocalisationService.Instance)),
+        (typeof(LocalisationService), nameof(LocalisationService.Forced)),
     };
 
     /// <summary>
@@ -149,6 +159,9 @@ internal static class GameStatics
         PlayerController.SausageSizeChangedByDebug = false;
         VirtualCamera.ResetActivations();
         SoundHit.ResetPause();
+        LocalisationSingleton.Reset();
+        LocalisationService.Instance = null;
+        LocalisationService.Forced = null;
     }
 
     /// <summary>A fresh run attached to <paramref name="world"/>: <see cref="Reset"/> with the world's save folder, then the world's log, save folder and resources.</summary>

@@ -19,14 +19,14 @@ public static class Services
     public static IUIController? UI => UIService.Instance;
     public static IAudioService? Audio => AudioService.Instance;
     public static IFeedbackService? Feedback => FeedbackService.Instance;
-    // STAND-IN: the services answering null are not built yet; callers already cope with a missing service.
-    public static ILocalisationService? Localisation => null;
+    public static ILocalisationService? Localisation => LocalisationService.Instance;
     public static ILevelsService? Levels => LevelsService.Instance;
     public static IRemoteService? Remote => RemoteService.Instance;
     public static IChestGameService? ChestGame => ChestGameService.Instance;
     public static IFortunaGameService? FortunaGame => FortunaGameService.Instance;
     public static IShopService? Shop => ShopService.Instance;
     public static IShopRenderBox? ShopRenderBox => Morvel.Engine.ShopRenderBox.Instance;
+    // STAND-IN: the services answering null are not built yet; callers already cope with a missing service.
     public static IChestRoomBestPrizeRenderBox? ChestBestPrizeRenderBox => null;
     public static IGiftBoxService? GiftBox => GiftBoxService.Instance;
     public static IGiftRenderBox? GiftRenderBox => Morvel.Engine.GiftRenderBox.Instance;

@@ -56,6 +56,9 @@ public sealed class StorageData : IJsonOnDeserialized
     public int LastContentNotificationCheckLevel { get; set; }
     public List<string> ContentNotificationsList { get; set; } = new();
 
+    /// <summary>The language the player picked, by name ("German"); empty until they pick one (the device's is used).</summary>
+    public string Language { get; set; } = "";
+
     /// <summary>A file may hold null where a list belongs or a location this build does not know; callers rely on neither.</summary>
     void IJsonOnDeserialized.OnDeserialized()
     {
@@ -73,6 +76,7 @@ public sealed class StorageData : IJsonOnDeserialized
         Shop ??= new();
         ContentNotificationsList = WithoutNulls(ContentNotificationsList);
         if (!Enum.IsDefined(Location)) Location = LocationType.None;
+        Language ??= "";
     }
 
     /// <summary><paramref name="a"/> + <paramref name="b"/>, held at the ends of the integer range instead of wrapping.</summary>

@@ -39,6 +39,7 @@ public sealed class GameStaticsTests
         "ShopContentListItemInGame.Ink", "ShopContentListItemInGame.Short", "OfferContentListItemInGame.Ink", "OfferContentListInGame.Ink",
         "FridgeAnimation.Body", "FridgeAnimation.BodyShade", "FridgeAnimation.Line", "FridgeAnimation.Inside",
         "FridgeAnimation.InsideShade", "FridgeAnimation.Wall",
+        "DeviceLanguage.LocaleVariables", "Languages.Selectable", "LocalisationSingleton.NoTexts", "LocalizationObject.NoValues",
     };
 
     /// <summary>The remote fetch ticket only grows, so a fetch begun before a reset cannot deliver into the run after it.</summary>

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Forkful.Engine;
 using Forkful.Engine.Rendering;
+using Morvel.Localisation;
 using Forkful.Engine.Routines;
 using SaveStore = Morvel.Storage.Storage;
 
@@ -37,7 +38,7 @@ public sealed class OfferContentListInGame : ContentListUI
         _tutorial = WorldShapes.Node(Transform, "Hint", new Vector3(0f, 4.3f, 0f));
         WorldShapes.Box(_tutorial.Transform, "Bubble", Vector2.Zero, new Vector2(8.4f, 1.1f), Color.White, 30, 0.5f, 0.08f, Ink);
         WorldShapes.Polygon(_tutorial.Transform, "Tail", new Vector2(0f, -0.62f), new[] { new Vector2(-0.3f, 0.1f), new Vector2(0.3f, 0.1f), new Vector2(0f, -0.3f) }, Color.White, 31);
-        WorldShapes.Text(_tutorial.Transform, "Line", new Vector2(0f, 0.02f), "Tap a treat to try it on!", 0.55f, Ink, 32);
+        WorldShapes.Text(_tutorial.Transform, "Line", new Vector2(0f, 0.02f), LocalisationSingleton.GetText("shop.offer_hint", "Tap a treat to try it on!"), 0.55f, Ink, 32);
         _tutorial.SetActive(false);
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Forkful.Engine;
 using Forkful.Engine.Rendering;
+using Morvel.Localisation;
 
 namespace Morvel.Engine;
 
@@ -52,13 +53,13 @@ public sealed class OfferContentListItemInGame : ShopContentListItem
         AdsBlock = WorldShapes.Node(PriceBlock.Transform, "Advert", Vector3.Zero);
         WorldShapes.Polygon(AdsBlock.Transform, "Play", new Vector2(-0.6f, 0f),
             new[] { new Vector2(-0.17f, -0.21f), new Vector2(0.22f, 0f), new Vector2(-0.17f, 0.21f) }, Color.White, 9);
-        WorldShapes.Text(AdsBlock.Transform, "Word", new Vector2(0.22f, 0.01f), "FREE", 0.46f, Color.White, 9);
+        WorldShapes.Text(AdsBlock.Transform, "Word", new Vector2(0.22f, 0.01f), LocalisationSingleton.GetText("shop.free", "FREE"), 0.46f, Color.White, 9);
         CantBuyBlock = WorldShapes.Box(PriceBlock.Transform, "Short", Vector2.Zero, new Vector2(2.6f, 0.75f), new Color(0.3f, 0.2f, 0.15f, 0.18f), 10, 0.35f).GameObject;
 
         VipBlock = WorldShapes.Node(t, "Vip", new Vector3(-1.55f, 1.95f, 0f));
         WorldShapes.Polygon(VipBlock.Transform, "Star", Vector2.Zero, ShopContentListItemInGame.Star(0.4f, 0.18f), AdsColor, 11);
-        SetBlock = WorldShapes.Badge(t, "Set", new Vector2(-1.2f, 2.05f), "SET", new Color(0.95f, 0.55f, 0.12f), 11);
-        AlertBlock = WorldShapes.Badge(t, "New", new Vector2(1.2f, 2.05f), "NEW", new Color(0.9f, 0.2f, 0.18f), 11);
+        SetBlock = WorldShapes.Badge(t, "Set", new Vector2(-1.2f, 2.05f), LocalisationSingleton.GetText("shop.set", "SET"), new Color(0.95f, 0.55f, 0.12f), 11);
+        AlertBlock = WorldShapes.Badge(t, "New", new Vector2(1.2f, 2.05f), LocalisationSingleton.GetText("shop.new", "NEW"), new Color(0.9f, 0.2f, 0.18f), 11);
     }
 
     /// <summary>Picks the holders and the tap area for the item's kind: single sausage or eyes, fork, or set.</summary>

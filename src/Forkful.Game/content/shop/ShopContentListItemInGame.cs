@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Forkful.Engine;
 using Forkful.Engine.Rendering;
+using Morvel.Localisation;
 
 namespace Morvel.Engine;
 
@@ -54,13 +55,13 @@ public sealed class ShopContentListItemInGame : ShopContentListItem
         AdsBlock = WorldShapes.Node(PriceBlock.Transform, "Advert", Vector3.Zero);
         WorldShapes.Polygon(AdsBlock.Transform, "Play", new Vector2(-0.42f, 0f),
             new[] { new Vector2(-0.13f, -0.16f), new Vector2(0.17f, 0f), new Vector2(-0.13f, 0.16f) }, Color.White, 9);
-        WorldShapes.Text(AdsBlock.Transform, "Word", new Vector2(0.17f, 0.01f), "FREE", 0.34f, Color.White, 9);
+        WorldShapes.Text(AdsBlock.Transform, "Word", new Vector2(0.17f, 0.01f), LocalisationSingleton.GetText("shop.free", "FREE"), 0.34f, Color.White, 9);
         CantBuyBlock = WorldShapes.Box(PriceBlock.Transform, "Short", Vector2.Zero, new Vector2(1.95f, 0.56f), new Color(0.3f, 0.2f, 0.15f, 0.18f), 10, 0.26f).GameObject;
 
         VipBlock = WorldShapes.Node(t, "Vip", new Vector3(-1.02f, 1.12f, 0f));
         WorldShapes.Polygon(VipBlock.Transform, "Star", Vector2.Zero, Star(0.3f, 0.14f), AdsColor, 11);
-        SetBlock = WorldShapes.Badge(t, "Set", new Vector2(-0.78f, 1.18f), "SET", new Color(0.95f, 0.55f, 0.12f), 11);
-        AlertBlock = WorldShapes.Badge(t, "New", new Vector2(0.8f, 1.18f), "NEW", new Color(0.9f, 0.2f, 0.18f), 11);
+        SetBlock = WorldShapes.Badge(t, "Set", new Vector2(-0.78f, 1.18f), LocalisationSingleton.GetText("shop.set", "SET"), new Color(0.95f, 0.55f, 0.12f), 11);
+        AlertBlock = WorldShapes.Badge(t, "New", new Vector2(0.8f, 1.18f), LocalisationSingleton.GetText("shop.new", "NEW"), new Color(0.9f, 0.2f, 0.18f), 11);
         WornBlock = WorldShapes.Node(t, "Worn", new Vector3(0.88f, -0.62f, 0f));
         WorldShapes.Circle(WornBlock.Transform, "Disc", Vector2.Zero, 0.26f, new Color(0.33f, 0.74f, 0.3f), 11, 0.05f, Color.White);
         WorldShapes.Polygon(WornBlock.Transform, "Tick", Vector2.Zero,
