@@ -126,6 +126,7 @@ public sealed class OfferContentListInGame : ContentListUI
             Debug.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "set spawn id:{0}/  name:{1} {2}/ {3} {4}",
                 id, data.Name, fork.Name, data.CanBuy, data.Cost));
         }
+        ShopItemLook.Start(stand);
     }
 
     /// <summary>The fork a set is shown with: its own, else the worn one, else the first owned one.</summary>

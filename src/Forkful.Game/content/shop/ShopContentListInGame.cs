@@ -236,26 +236,54 @@ public sealed class ShopContentListInGame : ContentListUI
     public void Tap(string id) => EntryOf(id)?.OnClick?.Invoke();
 }
 
-/// <summary>An item's eyes follow a point that springs about near it, to a new place every few seconds.</summary>
-internal static class ShopItemLook
+/// <summary>
+/// An item's eyes follow a point that springs about near it: the point starts somewhere on a small disc around the item,
+/// springs out towards a far place beside it, and after a few seconds starts again. Allocates nothing while it runs.
+/// </summary>
+public sealed class ShopItemLook : Component
 {
-    public static void Start(ShopContentListItemInGame entry)
+    public const float START_RADIUS = 3f;
+    public const float REACH = 10f;
+    public const float SPRING_TIME = 2f;
+
+    private Transform? _look;
+    private Vector3 _from, _to;
+    private float _t, _wait;
+
+    public Transform? Point => _look;
+
+    public static void Start(ShopContentListItem entry) => entry.GameObject.AddComponent<ShopItemLook>();
+
+    protected override void OnCreated()
     {
-        var look = entry.World.CreateObject("eyesLook", entry.Transform).Transform;
-        foreach (var eye in entry.GetComponentsInChildren<GameManagement.EyeController>(includeInactive: true)) eye.target = look;
-        entry.StartRoutine(Wander(entry, look));
+        _look = World.CreateObject("eyesLook", Transform).Transform;
+        foreach (var eye in GetComponentsInChildren<GameManagement.EyeController>(includeInactive: true)) eye.target = _look;
+        SetNewLookPoint();
     }
 
-    private static IEnumerator Wander(ShopContentListItemInGame entry, Transform look)
+    /// <summary>A new spring from a random point near the item towards a far one.</summary>
+    public void SetNewLookPoint()
     {
-        while (!entry.IsDestroyed && !look.GameObject.IsDestroyed)
+        float a = Random.Shared.NextSingle() * MathF.Tau, r = START_RADIUS * MathF.Sqrt(Random.Shared.NextSingle());
+        _from = Transform.Position + new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), 0f);
+        float b = Random.Shared.NextSingle() * MathF.Tau;
+        _to = Transform.Position + REACH * new Vector3(MathF.Cos(b), MathF.Sin(b), 0f);
+        _t = 0f;
+        _wait = Random.Shared.Next(2, 6);
+        if (_look != null) _look.Position = _from;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_look == null) return;
+        float dt = Time.UnscaledDeltaTime;
+        if (_t < 1f)
         {
-            float a = Random.Shared.NextSingle() * MathF.Tau, r = 3f * MathF.Sqrt(Random.Shared.NextSingle());
-            look.LocalPosition = new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), 0f);
-            float b = Random.Shared.NextSingle() * MathF.Tau;
-            var to = entry.Transform.Position + 10f * new Vector3(MathF.Cos(b), MathF.Sin(b), 0f);
-            yield return Tween.Move(look, to, 2f, Ease.OutElastic, realTime: true);
-            yield return Wait.RealSeconds(Random.Shared.Next(2, 6));
+            _t = MathF.Min(1f, _t + dt / SPRING_TIME);
+            _look.Position = Vector3.Lerp(_from, _to, Easing.Evaluate(Ease.OutElastic, _t));
+            return;
         }
+        _wait -= dt;
+        if (_wait <= 0f) SetNewLookPoint();
     }
 }

@@ -271,7 +271,7 @@ public sealed class ShopUI : BaseUI
         else
         {
             float grid = Math.Min(h - 280f, w * 0.42f);
-            float gridX = w - 140f - grid / 2f;
+            float gridX = w - 165f - grid / 2f;
             float gridY = 130f + grid / 2f;
             UiBuild.Place(_gridRect, gridX, gridY, grid, grid);
             UiBuild.Place(_leftRect, gridX - grid / 2f - 75f, gridY, 110f, 110f);
