@@ -78,6 +78,8 @@ internal static class GameStatics
         (typeof(ShopService), nameof(ShopService.Instance)),
         (typeof(ShopEventService), nameof(ShopEventService.Instance)),
         (typeof(ShopRoom), nameof(ShopRoom.Current)),
+        (typeof(ShopContentListInGame), nameof(ShopContentListInGame.Instance)),
+        (typeof(OfferContentListInGame), nameof(OfferContentListInGame.Instance)),
         (typeof(ContentSingleton), "_types"),
         (typeof(ContentSingleton), "_data"),
         (typeof(ContentSingleton), "_levels"),
@@ -141,6 +143,8 @@ internal static class GameStatics
         ShopService.Instance = null;
         ShopEventService.Instance = null;
         ShopRoom.Current = null;
+        ShopContentListInGame.Instance = null;
+        OfferContentListInGame.Instance = null;
         ContentSingleton.Reset();
         EffectsContainer.Instance = null;
         ColorSchemesController.instance = null;

@@ -35,8 +35,11 @@ public sealed class GameStaticsTests
         "GameStatics.Owned", "SwipePointer.GuideIdle", "SwipePointer.GuideFull", "SwipePointer.GuideEdge",
         "StorageJson.Fields", "RemoteService.WaitGrace",
         "DebugUI.DefaultButtonColor", "DebugUI.ActiveButtonColor", "DebugUI.BuildVersion", "DebugUIBuilder.PanelColor",
-        "ShopCellUI.Locked", "ShopCellUI.Ink", "ShopUI.Paper", "ShopUI.Ink", "ShopRoom.StageCenter", "ShopRoom.GridCenter",
         "GameVersion.Text",
+        "ShopUI.Paper", "ShopUI.Ink", "ShopRoom.StageCenter", "ShopRoom.FridgeCenter", "ShopRoom.OfferCenter", "ShopRoom.FridgeView",
+        "ShopContentListItemInGame.Ink", "ShopContentListItemInGame.Short", "OfferContentListItemInGame.Ink", "OfferContentListInGame.Ink",
+        "FridgeAnimation.Body", "FridgeAnimation.BodyShade", "FridgeAnimation.Line", "FridgeAnimation.Inside",
+        "FridgeAnimation.InsideShade", "FridgeAnimation.Wall",
         "DeviceLanguage.LocaleVariables", "Languages.Selectable", "LocalisationSingleton.NoTexts", "LocalizationObject.NoValues",
     };
 

@@ -227,35 +227,108 @@ public sealed class ShopServiceTests
     }
 
     [Theory]
-    // drag in pixels → page turned to (-1 back, 0 none, +1 next); the threshold is 40 pixels
-    [InlineData(-120f, 10f, 1)]     // a sideways drag to the left shows the next page
-    [InlineData(120f, -20f, -1)]    // to the right, the one before
-    [InlineData(-30f, 0f, 0)]       // too short
-    [InlineData(-60f, 300f, 0)]     // near-vertical: a finger scrolling up the grid turns nothing
-    [InlineData(-50f, -50f, 0)]     // as much down as sideways
-    [InlineData(float.NaN, 0f, 0)]
-    public void Only_a_drag_that_goes_far_enough_and_mostly_sideways_turns_the_grids_page(float x, float y, int turn) =>
-        Assert.Equal(turn, GridPageSwipe.Turn(new System.Numerics.Vector2(x, y), threshold: 40f));
+    // pointer travel in grid units (pixels / screen width × drag sensitivity) → what the release does
+    [InlineData(2f, 0.1f, ShopContentListInGame.Release.Swipe)]     // a sideways drag turns the page
+    [InlineData(-0.6f, 0.2f, ShopContentListInGame.Release.Swipe)]
+    [InlineData(0.05f, 0.05f, ShopContentListInGame.Release.Tap)]    // the finger hardly moved
+    [InlineData(0.3f, 0f, ShopContentListInGame.Release.None)]       // between a tap and a swipe: the grid eases back
+    [InlineData(0.6f, 3f, ShopContentListInGame.Release.None)]       // near-vertical: a finger scrolling up the fridge turns nothing
+    [InlineData(1f, -1f, ShopContentListInGame.Release.None)]        // as much down as sideways
+    [InlineData(float.NaN, 0f, ShopContentListInGame.Release.None)]
+    public void A_release_is_a_tap_after_little_travel_and_a_page_swipe_only_after_enough_mostly_sideways_travel(float x, float y, ShopContentListInGame.Release kind) =>
+        Assert.Equal(kind, ShopContentListInGame.Classify(new System.Numerics.Vector2(x, y)));
 
     [Fact]
-    public void Dragging_the_grid_sideways_turns_its_page_and_dragging_it_up_does_not()
+    public void Dragging_the_fridge_sideways_turns_its_page_dragging_it_up_does_not_and_the_buttons_turn_it_too()
     {
         using var rig = OpenedShop(level: 20);
-        Assert.True(Shop.PageCount > 1);
-        var grid = Screen(rig).PageSwipe!.GetComponent<Forkful.Engine.UI.UIRect>()!.GetScreenRect();
+        Assert.True(Shop.PageCount > 2);
+        var picture = Screen(rig).ItemsPointer!.GetComponent<Forkful.Engine.UI.UIRect>()!.GetScreenRect();
         var pointer = new Forkful.Engine.Hosting.ScriptedPointer(rig.Host);
 
-        pointer.Press(grid.Center + new System.Numerics.Vector2(120f, 0f), frames: 1);
-        pointer.MoveTo(grid.Center - new System.Numerics.Vector2(120f, 0f), frames: 4);
+        pointer.Press(picture.Center + new System.Numerics.Vector2(120f, 0f), frames: 1);
+        pointer.MoveTo(picture.Center - new System.Numerics.Vector2(120f, 0f), frames: 4);
         pointer.Release();
-        rig.Host.Step(2);
+        rig.Run(0.6f);
         Assert.Equal(1, Shop.Page);
 
-        pointer.Press(grid.Center - new System.Numerics.Vector2(0f, 150f), frames: 1);
-        pointer.MoveTo(grid.Center + new System.Numerics.Vector2(-30f, 150f), frames: 4);
+        pointer.Press(picture.Center - new System.Numerics.Vector2(0f, 150f), frames: 1);
+        pointer.MoveTo(picture.Center + new System.Numerics.Vector2(-30f, 150f), frames: 4);
         pointer.Release();
-        rig.Host.Step(2);
+        rig.Run(0.6f);
         Assert.Equal(1, Shop.Page);
+
+        Screen(rig).RightNavigateButton!.Click();
+        rig.Run(0.6f);
+        Assert.Equal(2, Shop.Page);
+        Screen(rig).LeftNavigateButton!.Click();
+        Screen(rig).LeftNavigateButton!.Click(); // while the first change still runs: both count
+        rig.Run(0.6f);
+        Assert.Equal(0, Shop.Page);
+        Assert.False(Screen(rig).LeftNavigateButton!.GameObject.ActiveSelf);
+        var grid = ((ShopContentListInGame)Shop.List!).CurrentGrid!;
+        Assert.Equal(grid.CurrentPosition.X, grid.Transform.Position.X, 2); // settled on its page
+    }
+
+    [Fact]
+    public void A_tap_on_an_item_in_the_fridge_selects_it_and_takes_it_off_its_shelf_for_the_preview()
+    {
+        using var rig = OpenedShop(level: 20);
+        var fridge = (ShopContentListInGame)Shop.List!;
+        var zebra = Item("Zebra");
+        var entry = (ShopContentListItemInGame)fridge.EntryOf(zebra.Id)!;
+        Screen(rig).RightNavigateButton!.Click(); // Zebra stands on the second page
+        rig.Run(0.6f);
+
+        // A finger pressed and lifted on the item's place in the fridge's picture.
+        var room = ShopRoom.Current!;
+        var picture = Screen(rig).ItemsPointer!;
+        var at = picture.OnScreen(WorldToPicture(room, entry.TapCenter));
+        var pointer = new Forkful.Engine.Hosting.ScriptedPointer(rig.Host);
+        pointer.Press(at, frames: 2);
+        pointer.Release();
+        rig.Run(0.4f);
+
+        Assert.Equal(zebra.Id, Shop.SelectedId);
+        Assert.True(entry.Selected);
+        Assert.False(entry.InGameShopItemAnimation!.Showed);
+        Assert.All(fridge.Entries.OfType<ShopContentListItemInGame>().Where(e => e != entry && e.Active), e => Assert.True(e.InGameShopItemAnimation!.Showed));
+        Assert.Equal("Zebra", room.StageSausage!.GetComponentInChildren<SausageSkin>()!.Name);
+        Assert.False(entry.PedestalShown); // not owned: its price plate instead
+        Assert.Equal(zebra.Cost.ToString(System.Globalization.CultureInfo.InvariantCulture), entry.PriceText);
+        Assert.False(ShopUtils.IsUnlocked(zebra.Id));
+    }
+
+    private static System.Numerics.Vector2 WorldToPicture(ShopRoom room, System.Numerics.Vector3 world)
+    {
+        // The inverse of the room's picture mapping, found from two of its points.
+        var origin = room.PictureToWorld(System.Numerics.Vector2.Zero);
+        var one = room.PictureToWorld(System.Numerics.Vector2.One);
+        return new System.Numerics.Vector2((world.X - origin.X) / (one.X - origin.X), (world.Y - origin.Y) / (one.Y - origin.Y));
+    }
+
+    [Fact]
+    public void The_forks_stand_in_front_of_the_shut_fridge_and_the_sausages_go_once_the_door_has_closed()
+    {
+        using var rig = OpenedShop(level: 20);
+        var fridge = (ShopContentListInGame)Shop.List!;
+        Assert.True(fridge.Fridge!.IsOpen);
+        var sausages = fridge.CurrentGrid!;
+
+        Shop.TapCategory(Type(ShopService.FORK_SHOP_TYPE_ID));
+        rig.Host.Step(2);
+        Assert.False(fridge.Fridge.IsOpen);
+        Assert.NotSame(sausages, fridge.CurrentGrid);
+        Assert.True(sausages.GameObject.ActiveSelf); // still seen while the door swings shut
+        rig.Run(1f);
+        Assert.False(sausages.GameObject.ActiveSelf);
+        Assert.All(Shop.Items, e => Assert.Equal(Type(ShopService.FORK_SHOP_TYPE_ID), e.Type));
+        Assert.True(fridge.Fridge.DoorAngle < 1f);
+
+        Shop.TapCategory(Type(ShopService.EYE_SHOP_TYPE_ID));
+        rig.Run(1f);
+        Assert.True(fridge.Fridge.IsOpen);
+        Assert.True(sausages.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -300,8 +373,10 @@ public sealed class ShopServiceTests
         Assert.Equal(builds, room.StageBuilds);
 
         Shop.TapCategory(Type(ShopService.FORK_SHOP_TYPE_ID));
+        rig.Run(1f); // the fridge shuts and the forks are laid out before the worn fork is selected
         int afterFork = room.StageBuilds; // back to the worn sausage, and the worn fork
         Shop.TapCategory(Type(ShopService.EYE_SHOP_TYPE_ID));
+        rig.Run(1f);
         Shop.Select(Item("Starry").Id);
         Assert.Equal(afterFork + 2, room.StageBuilds); // new eyes: both are rebuilt
     }
@@ -317,8 +392,7 @@ public sealed class ShopServiceTests
         Shop.OpenShop(false, true);
         rig.RunLoad();
         Shop.Select(zebra.Id);
-        int index = Shop.Items.ToList().FindIndex(e => e.Id == zebra.Id);
-        Shop.TapCell(index % ShopUI.CELLS);
+        Shop.TapItem(zebra.Id);
         Assert.Equal(zebra.Id, ShopService.GetInventoryData(zebra.Type));
     }
 }

@@ -38,22 +38,61 @@ internal static class ShopLooks
         room?.SetStage(sausage, fork, eyes);
     }
 
-    /// <summary>Grid cell <paramref name="cell"/> shows <paramref name="item"/> (nothing when null) with the worn eyes, or a set's own.</summary>
-    public static void DressCell(ShopRoom room, int cell, ContentData? item, string wornEyes)
+    /// <summary>
+    /// A shelf model of <paramref name="item"/> at the origin, sized for a 3-unit cell: a fork, a face wearing eyes, or a
+    /// sausage with the worn eyes (a set wears its own eyes, and shows its fork beside it unless <paramref name="setFork"/> is false).
+    /// </summary>
+    public static GameObject? ShelfModel(World world, ContentData item, string wornEyes, bool setFork = true)
     {
-        if (item == null)
-        {
-            room.SetCell(cell, null, ShopModelKind.Sausage, "", null);
-            return;
-        }
         string eyes = wornEyes;
-        ContentData? setFork = null;
+        ContentData? fork = null;
         if (item.IsSet && ContentSingleton.GetGroupContentDataBySkinId(item.Id) is { } members)
         {
             if (ContentSingleton.GetContentDataByType(members, ShopService.SkinType(ShopService.EYE_SHOP_TYPE_ID), out var setEyes)) eyes = setEyes!.Id;
-            ContentSingleton.GetContentDataByType(members, ShopService.SkinType(ShopService.FORK_SHOP_TYPE_ID), out setFork);
+            if (setFork) ContentSingleton.GetContentDataByType(members, ShopService.SkinType(ShopService.FORK_SHOP_TYPE_ID), out fork);
         }
-        room.SetCell(cell, item, KindOf(item.Type), eyes, setFork);
+        switch (KindOf(item.Type))
+        {
+            case ShopModelKind.Fork:
+            {
+                var model = SkinWearer.SpawnFork(world, item.Prefab, new Vector3(0f, -1.2f, 0f), null);
+                if (model == null) return null;
+                model.Transform.LocalScale = new Vector3(0.62f, 0.62f, 1f);
+                if (eyes.Length > 0) model.InitEyes(eyes);
+                return Wrap(world, model.GameObject);
+            }
+            case ShopModelKind.Eyes:
+            {
+                // The face is the point of an eyes item: only the middle piece, near, so the eyes fill the cell.
+                var face = SkinWearer.SpawnSausage(world, null, new Vector3(0f, -0.25f, 0f), null);
+                if (face == null) return null;
+                face.InitEyes(item.Id);
+                int middle = face.BodyParts.Length / 2;
+                for (int i = 0; i < face.BodyParts.Length; i++)
+                    if (i != middle && face.BodyParts[i] != null)
+                        foreach (var renderer in face.BodyParts[i].GameObject.GetComponentsInChildren<Forkful.Engine.Rendering.Renderer>(includeInactive: true)) renderer.Visible = false;
+                face.Transform.LocalScale = new Vector3(2.5f, 2.5f, 1f);
+                return Wrap(world, face.GameObject);
+            }
+            default:
+            {
+                var sausage = SkinWearer.SpawnSausage(world, item.Prefab, new Vector3(0f, fork != null ? 0.35f : -0.1f, 0f), null);
+                if (sausage == null) return null;
+                sausage.Transform.LocalScale = new Vector3(0.85f, 0.85f, 1f);
+                if (eyes.Length > 0) sausage.InitEyes(eyes);
+                if (fork != null && SkinWearer.SpawnFork(world, fork.Prefab, new Vector3(0.95f, -1.35f, 0f), sausage.Transform) is { } small)
+                    small.Transform.LocalScale = new Vector3(0.42f / 0.85f, 0.42f / 0.85f, 1f);
+                return Wrap(world, sausage.GameObject);
+            }
+        }
+    }
+
+    /// <summary>A holder at the origin, so the model can be scaled and placed as one piece around its cell's centre.</summary>
+    private static GameObject Wrap(World world, GameObject model)
+    {
+        var holder = world.CreateObject("Model");
+        model.Transform.SetParent(holder.Transform, keepWorldPose: true);
+        return holder;
     }
 
     /// <summary>The line under the grid for a selected item.</summary>

@@ -15,33 +15,43 @@ public enum ShopModelKind
 }
 
 /// <summary>
-/// The shop room: two small stages far apart in the room, each filmed into a picture for the shop screen. The big one
-/// shows the sausage and the fork wearing the selection; the grid shows one model per cell of the current page.
-/// Models are still (no gravity) and are rebuilt only when what they show changes.
+/// The shop room: stages far apart in the room, each filmed into a picture for the shop screen while the room is open.
+/// The big stage shows the sausage and the fork wearing the selection on their stands; the other picture shows the
+/// fridge of items, or the counter of an offer. Models are still (no gravity) and are rebuilt only when what they
+/// show changes.
 /// </summary>
 public sealed class ShopRoom : Component
 {
-    public const float CELL = 3f;
     private static readonly Vector3 StageCenter = new(0f, 0f, 0f);
-    private static readonly Vector3 GridCenter = new(200f, 0f, 0f);
+    private static readonly Vector3 FridgeCenter = new(200f, 0f, 0f);
+    private static readonly Vector3 OfferCenter = new(400f, 0f, 0f);
+    // The fridge's picture takes in the door swung open on the left.
+    private static readonly Vector3 FridgeView = new(-0.55f, -0.15f, 0f);
+    public const float FRIDGE_VIEW_HALF = 6.45f;
+    public const float OFFER_VIEW_HALF = 6.6f;
 
     public int _stageWidth = 680;
     public int _stageHeight = 400;
-    public int _gridSize = 600;
+    public int _gridSize = 720;
     public Color _stageColor = new(0.99f, 0.93f, 0.8f);
-    public Color _gridColor = new(0.99f, 0.93f, 0.8f);
 
     private Camera? _stageCamera, _gridCamera;
-    private Transform? _stageRoot, _gridRoot, _lookTarget;
-    private readonly GameObject?[] _cells = new GameObject?[9];
-    private readonly string[] _cellKeys = new string[9];
+    private Transform? _stageRoot, _lookTarget;
+    private ShopSausageAnimation? _sausageStand;
+    private ShopForkAnimation? _forkStand;
     private GameObject? _sausage, _fork;
     private string _sausageKey = "", _forkKey = "";
+    private bool _filmOffer;
 
     public static ShopRoom? Current { get; internal set; }
 
     public RenderTexture? StageTexture => _stageCamera?.TargetTexture;
     public RenderTexture? GridTexture => _gridCamera?.TargetTexture;
+
+    public ShopContentListInGame? Fridge { get; private set; }
+    public OfferContentListInGame? Offer { get; private set; }
+    public ShopSausageAnimation? SausageStand => _sausageStand;
+    public ShopForkAnimation? ForkStand => _forkStand;
 
     /// <summary>The sausage of the big stage, or null.</summary>
     public PlayerController? StageSausage => _sausage?.GetComponent<PlayerController>();
@@ -50,21 +60,60 @@ public sealed class ShopRoom : Component
     /// <summary>How many times the big stage's sausage and fork were rebuilt.</summary>
     public int StageBuilds { get; private set; }
 
-    public GameObject? CellModel(int cell) => (uint)cell < (uint)_cells.Length ? _cells[cell] : null;
-
     protected override void OnCreated()
     {
         Current = this;
-        for (int i = 0; i < _cellKeys.Length; i++) _cellKeys[i] = "";
         _stageRoot = World.CreateObject("Stage", Transform).Transform;
         _stageRoot.Position = StageCenter;
-        _gridRoot = World.CreateObject("Grid", Transform).Transform;
-        _gridRoot.Position = GridCenter;
         _lookTarget = World.CreateObject("LookTarget", _stageRoot).Transform;
         _lookTarget.LocalPosition = new Vector3(0f, 1.5f, -4f);
+        _sausageStand = World.CreateObject("SausageStand", _stageRoot).AddComponent<ShopSausageAnimation>();
+        _forkStand = World.CreateObject("ForkStand", _stageRoot).AddComponent<ShopForkAnimation>();
         float stageHalfHeight = 3.1f;
         _stageCamera = MakeCamera("StageCamera", StageCenter, stageHalfHeight, new RenderTexture(_stageWidth, _stageHeight, 16), _stageColor);
-        _gridCamera = MakeCamera("GridCamera", GridCenter, CELL * 1.5f, new RenderTexture(_gridSize, _gridSize, 16), _gridColor);
+
+        var fridge = World.CreateObject("FridgeStage", Transform);
+        fridge.Transform.Position = FridgeCenter;
+        Fridge = fridge.AddComponent<ShopContentListInGame>();
+        Fridge.ModelFactory = item => ShopLooks.ShelfModel(World, item, WornEyes());
+        var offer = World.CreateObject("OfferStage", Transform);
+        offer.Transform.Position = OfferCenter;
+        Offer = offer.AddComponent<OfferContentListInGame>();
+        Offer.ModelFactory = item => OfferModel(item, setFork: false);
+        Offer.ForkFactory = item => OfferModel(item, setFork: false);
+        _gridCamera = StageCamera.Create(World, Transform, "FridgeCamera", FridgeCenter + FridgeView, FRIDGE_VIEW_HALF, _gridSize,
+            RenderTextureFormat.ARGB32, FridgeAnimation.WallColor);
+    }
+
+    private static string WornEyes() => ShopInventory.WornOrFirst(ShopService.SkinType(ShopService.EYE_SHOP_TYPE_ID));
+
+    /// <summary>Offer models are half again as big as the fridge's.</summary>
+    private GameObject? OfferModel(ContentData item, bool setFork)
+    {
+        var model = ShopLooks.ShelfModel(World, item, WornEyes(), setFork);
+        if (model != null) model.Transform.LocalScale = new Vector3(1.45f, 1.45f, 1f);
+        return model;
+    }
+
+    /// <summary>The items' picture films the offer's counter instead of the fridge, or the fridge again.</summary>
+    public void FilmOffer(bool offer)
+    {
+        _filmOffer = offer;
+        if (_gridCamera == null) return;
+        _gridCamera.Transform.Position = (offer ? OfferCenter : FridgeCenter + FridgeView) + new Vector3(0f, 0f, -10f);
+        _gridCamera.OrthographicSize = offer ? OFFER_VIEW_HALF : FRIDGE_VIEW_HALF;
+        _gridCamera.BackgroundColor = offer ? new Color(1f, 0.88f, 0.7f) : FridgeAnimation.WallColor;
+    }
+
+    public bool FilmsOffer => _filmOffer;
+
+    /// <summary>The world point of the items' stage under <paramref name="uv"/> (0..1 across the picture, from its bottom-left).</summary>
+    public Vector3 PictureToWorld(Vector2 uv)
+    {
+        if (_gridCamera == null) return Vector3.Zero;
+        var center = _gridCamera.Transform.Position;
+        float half = _gridCamera.OrthographicSize;
+        return new Vector3(center.X + (uv.X - 0.5f) * 2f * half, center.Y + (uv.Y - 0.5f) * 2f * half, 0f);
     }
 
     protected override void OnDestroyed()
@@ -116,6 +165,7 @@ public sealed class ShopRoom : Component
                 sausage.Transform.LocalScale = new Vector3(1.8f, 1.8f, 1f);
                 if (eyesId.Length > 0) sausage.InitEyes(eyesId);
                 sausage.InitForShop(_lookTarget, randomiseEmotes: true, jumps: false);
+                _sausageStand?.InitPlayer(sausage, false);
             }
             StageBuilds++;
         }
@@ -131,6 +181,7 @@ public sealed class ShopRoom : Component
                 fork.Transform.LocalScale = new Vector3(1.15f, 1.15f, 1f);
                 if (eyesId.Length > 0) fork.InitEyes(eyesId);
                 fork.InitForShop(_lookTarget);
+                _forkStand?.InitFork(fork, false);
             }
             StageBuilds++;
         }
@@ -138,71 +189,11 @@ public sealed class ShopRoom : Component
 
     public void ClearStage()
     {
+        _sausageStand?.Clear();
+        _forkStand?.Clear();
         if (_sausage != null) World.Destroy(_sausage);
         if (_fork != null) World.Destroy(_fork);
         _sausage = _fork = null;
         _sausageKey = _forkKey = "";
-    }
-
-    // ---- the grid ------------------------------------------------------------------------------
-
-    /// <summary>Cell <paramref name="cell"/> (0..8, left to right, top to bottom) shows <paramref name="item"/> as <paramref name="kind"/>, or nothing.</summary>
-    public void SetCell(int cell, ContentData? item, ShopModelKind kind, string eyesId, ContentData? setFork)
-    {
-        if ((uint)cell >= (uint)_cells.Length || _gridRoot == null) return;
-        string key = item == null ? "" : item.Id + "|" + eyesId + "|" + kind;
-        if (key == _cellKeys[cell]) return;
-        _cellKeys[cell] = key;
-        if (_cells[cell] != null) World.Destroy(_cells[cell]);
-        _cells[cell] = null;
-        if (item == null) return;
-        var center = GridCenter + new Vector3((cell % 3 - 1) * CELL, (1 - cell / 3) * CELL, 0f);
-        _cells[cell] = SpawnModel(item, kind, eyesId, setFork, center);
-    }
-
-    public void ClearCells()
-    {
-        for (int i = 0; i < _cells.Length; i++) SetCell(i, null, ShopModelKind.Sausage, "", null);
-    }
-
-    private GameObject? SpawnModel(ContentData item, ShopModelKind kind, string eyesId, ContentData? setFork, Vector3 center)
-    {
-        switch (kind)
-        {
-            case ShopModelKind.Fork:
-            {
-                var fork = SkinWearer.SpawnFork(World, item.Prefab, center + new Vector3(0f, -1.2f, 0f), _gridRoot);
-                if (fork == null) return null;
-                fork.Transform.LocalScale = new Vector3(0.62f, 0.62f, 1f);
-                if (eyesId.Length > 0) fork.InitEyes(eyesId);
-                return fork.GameObject;
-            }
-            case ShopModelKind.Eyes:
-            {
-                // The face is the point of an eyes item: only the middle piece, near, so the eyes fill the cell.
-                var face = SkinWearer.SpawnSausage(World, null, center + new Vector3(0f, -0.25f, 0f), _gridRoot);
-                if (face == null) return null;
-                face.InitEyes(item.Id);
-                int middle = face.BodyParts.Length / 2;
-                for (int i = 0; i < face.BodyParts.Length; i++)
-                    if (i != middle && face.BodyParts[i] != null)
-                        foreach (var renderer in face.BodyParts[i].GameObject.GetComponentsInChildren<Renderer>(includeInactive: true)) renderer.Visible = false;
-                face.Transform.LocalScale = new Vector3(2.5f, 2.5f, 1f);
-                return face.GameObject;
-            }
-            default:
-            {
-                var sausage = SkinWearer.SpawnSausage(World, item.Prefab, center + new Vector3(0f, setFork != null ? 0.35f : -0.1f, 0f), _gridRoot);
-                if (sausage == null) return null;
-                sausage.Transform.LocalScale = new Vector3(0.85f, 0.85f, 1f);
-                if (eyesId.Length > 0) sausage.InitEyes(eyesId);
-                if (setFork != null)
-                {
-                    var fork = SkinWearer.SpawnFork(World, setFork.Prefab, center + new Vector3(0.95f, -1.35f, 0f), sausage.Transform);
-                    if (fork != null) fork.Transform.LocalScale = new Vector3(0.42f / 0.85f, 0.42f / 0.85f, 1f);
-                }
-                return sausage.GameObject;
-            }
-        }
     }
 }

@@ -32,10 +32,10 @@ public sealed class ShopService : Component, IShopService
     private bool _isOffer;
     private bool _open;
     private int _session;
-    private int _page;
     private string _selectedId = "";
     private ShopUI? _ui;
     private ShopRoom? _room;
+    private ContentListUI? _list;
     private GameUI? _hud;
     private TitleUI? _title;
     private Action? _sceneLoadedOnce;
@@ -63,9 +63,12 @@ public sealed class ShopService : Component, IShopService
 
     public string SelectedCategory => _ui?.CategoryListUI?.SelectedId ?? "";
 
-    public int Page => _page;
+    /// <summary>The list the room shows: the fridge, or the offer's row.</summary>
+    public ContentListUI? List => _list;
 
-    public int PageCount => Math.Max(1, (_shopContent.Count + ShopUI.CELLS - 1) / ShopUI.CELLS);
+    public int Page => (_list as ShopContentListInGame)?.CurrentGrid?.Page ?? 0;
+
+    public int PageCount => Math.Max(1, (_list as ShopContentListInGame)?.CurrentGrid?.Pages ?? 1);
 
     // ---- life of the service ---------------------------------------------------------------
 
@@ -167,6 +170,8 @@ public sealed class ShopService : Component, IShopService
             return;
         }
         if (_room == null) Debug.LogError("The shop scene has no shop room; the shop shows no models.");
+        _room?.FilmOffer(isOffer);
+        _list = isOffer ? _room?.Offer : _room?.Fridge;
         WireScreen();
         _ui.SetMode(isOffer);
         _ui.SetPictures(_room?.StageTexture, _room?.GridTexture);
@@ -174,7 +179,6 @@ public sealed class ShopService : Component, IShopService
         _lastSelectedID = "";
         _selectedId = "";
         _room?.ClearStage();
-        _room?.ClearCells();
         ShowBuyButtons(false, false);
         _ui.SetActive(true);
         if (Services.UI?.Get<CoinsUI>() is { } coins)
@@ -204,10 +208,18 @@ public sealed class ShopService : Component, IShopService
         UnwireScreen();
         _ui.ShopCloseButton?.OnClick.AddListener(Close);
         _ui.OfferCloseButton?.OnClick.AddListener(Close);
-        _ui.LeftNavigateButton?.OnClick.AddListener(SwipeLeft);
-        _ui.RightNavigateButton?.OnClick.AddListener(SwipeRight);
-        if (_ui.PageSwipe is { } pages) pages.OnTurn = Swipe;
-        _ui.OnCellTapped = OnCellTapped;
+        if (_ui.ItemsPointer is { } pointer)
+        {
+            pointer.OnPress = OnItemsPress;
+            pointer.OnHold = OnItemsHold;
+            pointer.OnRelease = OnItemsRelease;
+        }
+        if (_list != null)
+        {
+            _list.OnInit = OnListBuilt;
+            _list.OnSelected = OnContentListItemSelected;
+            _list.OnClick = OnContentListClick;
+        }
         _ui.UnlockAllButton?.OnClick.AddListener(OnUnlockAllButton);
         if (_ui.CategoryListUI is { } strip)
         {
@@ -222,10 +234,18 @@ public sealed class ShopService : Component, IShopService
         if (_ui == null) return;
         _ui.ShopCloseButton?.OnClick.RemoveListener(Close);
         _ui.OfferCloseButton?.OnClick.RemoveListener(Close);
-        _ui.LeftNavigateButton?.OnClick.RemoveListener(SwipeLeft);
-        _ui.RightNavigateButton?.OnClick.RemoveListener(SwipeRight);
-        if (_ui.PageSwipe is { } pages) pages.OnTurn = null;
-        _ui.OnCellTapped = null;
+        if (_ui.ItemsPointer is { } pointer)
+        {
+            pointer.OnPress = null;
+            pointer.OnHold = null;
+            pointer.OnRelease = null;
+        }
+        if (_list != null)
+        {
+            _list.OnInit = null;
+            _list.OnSelected = null;
+            _list.OnClick = null;
+        }
         _ui.UnlockAllButton?.OnClick.RemoveListener(OnUnlockAllButton);
         if (_ui.CategoryListUI is { } strip)
         {
@@ -262,11 +282,15 @@ public sealed class ShopService : Component, IShopService
         int available = 0;
         foreach (var entry in _shopContent) if (entry.Available) available++;
         _ui?.SetupItems(_isOffer ? LocalisationSingleton.GetText("shop.offer", "Offer") : category?.Name ?? categoryId, available, _shopContent.Count);
-        _page = 0;
         _selectedId = "";
-        _ui?.InitBlockIndicators(PageCount, 0);
-        OnContentListInit(categoryId);
+        _shownCategory = categoryId;
+        if (_list != null) _list.Init(_shopContent, categoryId);
+        else OnContentListInit(categoryId);
     }
+
+    private string _shownCategory = "";
+
+    private void OnListBuilt() => OnContentListInit(_shownCategory);
 
     private void FillList(string categoryId)
     {
@@ -316,26 +340,19 @@ public sealed class ShopService : Component, IShopService
         SelectItem(_shopContent.Exists(e => e.Id == worn) ? worn : _shopContent.Count > 0 ? _shopContent[0].Id : "", initial: true);
     }
 
-    // ---- the grid ---------------------------------------------------------------------------
+    // ---- the room's list -------------------------------------------------------------------
 
     private void SelectItem(string id, bool initial)
     {
         int index = _shopContent.FindIndex(e => e.Id == id);
         _selectedId = index >= 0 ? id : "";
-        if (index >= 0) TurnToPage(index / ShopUI.CELLS);
-        Redraw();
-        if (index >= 0) OnContentListItemSelected(id, _shopContent[index]);
-        else ShowBuyButtons(false, false);
-        _ = initial;
-    }
-
-    private void TurnToPage(int page)
-    {
-        page = Math.Clamp(page, 0, PageCount - 1);
-        if (page == _page) return;
-        int previous = _page;
-        _page = page;
-        _ui?.SetBlock(page, previous, 0.15f);
+        if (index < 0)
+        {
+            ShowBuyButtons(false, false);
+            return;
+        }
+        if (_list != null) _list.SelectItem(id, initial); // the list tells back through OnSelected
+        else OnContentListItemSelected(id, _shopContent[index]);
     }
 
     public void SwipeLeft() => Swipe(-1);
@@ -344,36 +361,31 @@ public sealed class ShopService : Component, IShopService
 
     private void Swipe(int dx)
     {
-        if (!_open) return;
-        TurnToPage(_page + dx);
-        Redraw();
+        if (_open) (_list as ShopContentListInGame)?.CurrentGrid?.Swipe(dx, 0f);
     }
 
-    private void OnCellTapped(int cell)
+    private void OnItemsPress(Vector2 screen, Vector2 uv)
     {
-        if (!_open) return;
-        int index = _page * ShopUI.CELLS + cell;
-        if ((uint)index >= (uint)_shopContent.Count) return;
-        var entry = _shopContent[index];
-        if (!entry.Available) return;
-        SelectItem(entry.Id, initial: false);
-        if (entry.Unlocked) OnContentListClick(entry.Id);
+        if (!_open || _room == null) return;
+        if (_list is OfferContentListInGame offer) offer.PointerDown(_room.PictureToWorld(uv));
+        else if (_list is ShopContentListInGame fridge) fridge.PointerDown(screen);
     }
 
-    /// <summary>The cells of the current page, the models in them, the page buttons.</summary>
+    private void OnItemsHold(Vector2 screen)
+    {
+        if (_open && _list is ShopContentListInGame fridge) fridge.PointerHeld(screen);
+    }
+
+    private void OnItemsRelease(Vector2 screen, Vector2 uv)
+    {
+        if (_open && _room != null && _list is ShopContentListInGame fridge) fridge.PointerUp(screen, _room.PictureToWorld(uv));
+    }
+
+    /// <summary>The entries show their items' state anew (owned, worn, affordable).</summary>
     private void Redraw()
     {
-        if (_ui == null) return;
-        var eyes = WornOrFirst(SkinType(EYE_SHOP_TYPE_ID));
-        for (int cell = 0; cell < ShopUI.CELLS; cell++)
-        {
-            int index = _page * ShopUI.CELLS + cell;
-            var entry = index < _shopContent.Count ? _shopContent[index] : null;
-            var rarity = entry != null ? ContentSingleton.GetContentLevelById(entry.LevelType)?.Color ?? Color.White : Color.White;
-            _ui.Cells[cell].Show(entry, rarity, entry != null && entry.Id == _selectedId);
-            if (_room != null) ShopLooks.DressCell(_room, cell, entry is { Available: true } ? ContentSingleton.GetContentDataById(entry.Id) : null, eyes);
-        }
-        _ui.ShowPageButtons(_page > 0, _page < PageCount - 1);
+        if (_list == null) return;
+        foreach (var entry in _shopContent) _list.UpdateItem(entry.Id, entry);
     }
 
     // ---- selection ------------------------------------------------------------------------------
@@ -384,10 +396,12 @@ public sealed class ShopService : Component, IShopService
         if (item == null) return;
         ShowPreview(item);
 
+        _selectedId = id;
         if (!_isOffer)
         {
             data.Alert = false;
             SaveStore.Data.ContentNotificationsList.Remove(id); // saved with the next write or at closing
+            _list?.UpdateItem(id, data);
         }
         ShowBuyButtonFor(id, data);
         _ui?.SetStatus(StatusOf(item, data));
@@ -574,6 +588,8 @@ public sealed class ShopService : Component, IShopService
             scenes.StartLoadScene(_lastSceneIndex, true, false);
         }
         _room?.ClearStage();
+        _list?.ForceClear();
+        _list = null;
         _room = null;
         ForgetShownState();
         OnShopClosed?.Invoke();
@@ -626,8 +642,13 @@ public sealed class ShopService : Component, IShopService
         if (_open && _shopContent.Find(e => e.Id == id) is { Available: true }) SelectItem(id, initial: false);
     }
 
-    /// <summary>A cell of the current page tapped as a player would (tests and scripted runs).</summary>
-    public void TapCell(int cell) => OnCellTapped(cell);
+    /// <summary>The item of <paramref name="id"/> tapped in the room as a player would (tests and scripted runs).</summary>
+    public void TapItem(string id)
+    {
+        if (!_open) return;
+        if (_list is ShopContentListInGame fridge) fridge.Tap(id);
+        else if (_list is OfferContentListInGame offer) offer.Tap(id);
+    }
 
     /// <summary>A category tab tapped as a player would.</summary>
     public void TapCategory(string id) => _ui?.CategoryListUI?.OnButtonClick(id);

@@ -10,15 +10,12 @@ namespace UI;
 
 /// <summary>
 /// The shop screen: the caption with the category's count, the live picture of the sausage and fork wearing the
-/// selection, the category strip, the item grid with its page buttons and page dots, and the buy and get-coins buttons.
+/// selection, the category strip, the picture of the fridge of items with its page buttons and page dots, and the buy
+/// and get-coins buttons.
 /// It builds its elements when created and lays them out for a tall or a wide window; the shop service drives it.
 /// </summary>
 public sealed class ShopUI : BaseUI
 {
-    public const int COLUMNS = 3;
-    public const int ROWS = 3;
-    public const int CELLS = COLUMNS * ROWS;
-
     private static readonly Color Paper = new(1f, 0.96f, 0.88f);
     private static readonly Color Ink = new(0.35f, 0.16f, 0.08f);
 
@@ -43,7 +40,6 @@ public sealed class ShopUI : BaseUI
     private UIRect? _currentBlockInidcator;
     private readonly List<UIRect> _blockIndicators = new();
     private bool _inited;
-    private readonly ShopCellUI[] _cells = new ShopCellUI[CELLS];
     private UIRect? _gridRect, _previewRect, _stripRect, _captionRect, _statusRect, _offerBanner;
     private UIRect? _buyRect, _moneyRect, _closeRect, _leftRect, _rightRect, _unlockAllRect;
     private Vector2 _laidOutFor;
@@ -54,13 +50,8 @@ public sealed class ShopUI : BaseUI
     private float _markerTime;
     private bool _markerRunning;
 
-    /// <summary>A tap on cell 0..8 of the grid (left to right, top to bottom).</summary>
-    public Action<int>? OnCellTapped;
-
-    public IReadOnlyList<ShopCellUI> Cells => _cells;
-
-    /// <summary>Turns the grid's page on a sideways drag.</summary>
-    public GridPageSwipe? PageSwipe { get; private set; }
+    /// <summary>The finger on the picture of the fridge (or of an offer's counter).</summary>
+    public FridgePointer? ItemsPointer { get; private set; }
     public int BlockIndicatorCount => _blockIndicators.Count;
     public string Caption => _itemsNameText?.Text ?? "";
     public string Status => _statusText?.Text ?? "";
@@ -136,6 +127,8 @@ public sealed class ShopUI : BaseUI
         ShopCloseButton?.GameObject.SetActive(!offer);
         OfferCloseButton?.GameObject.SetActive(offer);
         _stripRect?.GameObject.SetActive(!offer);
+        _dotsParent?.GameObject.SetActive(!offer);
+        if (offer) ShowPageButtons(false, false);
     }
 
     public void SetPictures(RenderTexture? preview, RenderTexture? grid)
@@ -200,8 +193,8 @@ public sealed class ShopUI : BaseUI
         _gridRect = UiBuild.Rect(root, "Grid");
         UiBuild.Image(_gridRect, new Color(0.99f, 0.93f, 0.8f), 48f, 10f, new Color(0.55f, 0.3f, 0.14f));
         GridImage = UiBuild.Image(UiBuild.Rect(_gridRect.Transform, "Picture"), Color.White, 36f);
-        PageSwipe = _gridRect.GameObject.AddComponent<GridPageSwipe>();
-        for (int i = 0; i < CELLS; i++) _cells[i] = new ShopCellUI(_gridRect.Transform, i, cell => OnCellTapped?.Invoke(cell));
+        GridImage.RaycastTarget = true;
+        ItemsPointer = GridImage.GameObject.AddComponent<FridgePointer>();
 
         _leftRect = UiBuild.Rect(root, "PagePrevious");
         LeftNavigateButton = RoundButton(_leftRect, "<");
@@ -278,7 +271,7 @@ public sealed class ShopUI : BaseUI
         else
         {
             float grid = Math.Min(h - 280f, w * 0.42f);
-            float gridX = w - 140f - grid / 2f;
+            float gridX = w - 165f - grid / 2f;
             float gridY = 130f + grid / 2f;
             UiBuild.Place(_gridRect, gridX, gridY, grid, grid);
             UiBuild.Place(_leftRect, gridX - grid / 2f - 75f, gridY, 110f, 110f);
@@ -300,26 +293,8 @@ public sealed class ShopUI : BaseUI
         UiBuild.Place(_unlockAllRect, 170f, h - 200f, 300f, 60f);
         if (_previewRect != null && PreviewImage?.Rect is { } picture) UiBuild.PlaceInParent(picture, 0f, 0f, _previewRect.SizeDelta.X - 24f, _previewRect.SizeDelta.Y - 24f);
         if (_gridRect != null && GridImage?.Rect is { } gridPicture) UiBuild.PlaceInParent(gridPicture, 0f, 0f, _gridRect.SizeDelta.X - 24f, _gridRect.SizeDelta.Y - 24f);
-        LayoutCells();
         if (_stripRect != null) CategoryListUI?.Layout(_stripRect.SizeDelta.X, _stripRect.SizeDelta.Y);
         LayoutDots();
-    }
-
-    /// <summary>The cells split the grid's picture in 3 × 3, matching the cameras' view of the models.</summary>
-    private void LayoutCells()
-    {
-        if (_gridRect == null) return;
-        float inner = _gridRect.SizeDelta.X - 24f;
-        float cell = inner / COLUMNS;
-        for (int i = 0; i < CELLS; i++)
-        {
-            int column = i % COLUMNS, row = i / COLUMNS;
-            float x = 12f + cell * (column + 0.5f);
-            float y = _gridRect.SizeDelta.Y - 12f - cell * (row + 0.5f);
-            _cells[i].Place(x, y, cell - 14f);
-            _cells[i].Rect.AnchorMin = Vector2.Zero;
-            _cells[i].Rect.AnchorMax = Vector2.Zero;
-        }
     }
 
     private void LayoutDots()
