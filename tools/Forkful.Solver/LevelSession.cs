@@ -221,6 +221,7 @@ public sealed class LevelSession : IDisposable
             if (sausage != null) AfterFrame?.Invoke(sausage);
 
             if (fork != null && sausage != null) closest = MathF.Min(closest, DistanceToFork(sausage, fork));
+            else if (sausage == null && ThrownFork() is { } thrown) closest = MathF.Min(closest, ToNearestTarget(thrown));
             if (_outcome != null)
             {
                 if (_outcome == AttemptOutcome.Victory && fork != null && sausage?.GetBodyCenterTransform() is { } centre)
@@ -239,7 +240,8 @@ public sealed class LevelSession : IDisposable
                 if (restFrames * World.Time.FrameDeltaTime >= restNeeded) break;
             }
         }
-        return new Attempt(AttemptOutcome.None, FramesSinceInit, closest, EndToFork(sausage, fork), landing, steps);
+        float end = sausage == null && ThrownFork() is { } last ? ToNearestTarget(last) : EndToFork(sausage, fork);
+        return new Attempt(AttemptOutcome.None, FramesSinceInit, closest, end, landing, steps);
     }
 
     /// <summary>The player's sausage of the open level (not a bot), or null.</summary>
@@ -251,11 +253,19 @@ public sealed class LevelSession : IDisposable
         return null;
     }
 
-    /// <summary>The segments of the player's sausage on the screen, in reference pixels.</summary>
+    /// <summary>The fork the player throws in this level, or null where a sausage is thrown.</summary>
+    public PlayableFork? ThrownFork() => PlayerSausage() == null && PlayableFork.Instance is { IsDestroyed: false } fork && fork.World == World ? fork : null;
+
+    /// <summary>The segments of the player's sausage on the screen, in reference pixels; where the fork is thrown, the fork alone.</summary>
     public IReadOnlyList<Vector2> SegmentsOnScreen()
     {
         var sausage = PlayerSausage();
         var result = new List<Vector2>();
+        if (sausage == null && ThrownFork() is { } fork)
+        {
+            if (OnScreen(fork.Transform.Position) is { } at) result.Add(at);
+            return result;
+        }
         if (sausage == null) return result;
         for (int i = 0; i < sausage.BodyParts.Length; i++)
             if (SegmentOnScreen(sausage, i) is { } p) result.Add(p);
@@ -264,10 +274,17 @@ public sealed class LevelSession : IDisposable
 
     private Vector2? SegmentOnScreen(PlayerController? sausage, int segment)
     {
+        // A thrown fork takes its swipe anywhere; the solver starts it on the fork.
+        if (sausage == null && ThrownFork() is { } fork) return segment == 0 ? OnScreen(fork.Transform.Position) : null;
         if (sausage == null || segment < 0 || segment >= sausage.BodyParts.Length || sausage.BodyParts[segment] == null) return null;
+        return OnScreen(sausage.BodyParts[segment].Transform.Position);
+    }
+
+    private Vector2? OnScreen(Vector3 world)
+    {
         var camera = Camera.FindMain(World);
         if (camera == null) return null;
-        var p = camera.WorldToScreenPoint(sausage.BodyParts[segment].Transform.Position);
+        var p = camera.WorldToScreenPoint(world);
         float sx = PointerScript.ReferenceWidth / (float)World.Screen.Width;
         float sy = PointerScript.ReferenceHeight / (float)World.Screen.Height;
         return new Vector2(MathF.Round(p.X * sx), MathF.Round(p.Y * sy));
@@ -276,12 +293,24 @@ public sealed class LevelSession : IDisposable
     private float SausageSpeed()
     {
         var sausage = PlayerSausage();
-        if (sausage == null) return 0f;
+        if (sausage == null) return ThrownFork() is { } fork ? ForkSpeed(fork) : 0f;
         float fastest = 0f;
         foreach (var part in sausage.BodyParts)
             if (part != null) fastest = MathF.Max(fastest, part.Velocity.Length());
         return fastest;
     }
+
+    /// <summary>Where the fork is thrown: how far it is from the nearest thing it should stick in.</summary>
+    private float ToNearestTarget(PlayableFork fork)
+    {
+        float best = float.PositiveInfinity;
+        foreach (var target in World.FindObjectsOfType<ForkTarget>())
+            best = MathF.Min(best, Vector3.Distance(target.Transform.Position, fork.Transform.Position));
+        return best;
+    }
+
+    private static float ForkSpeed(PlayableFork fork) =>
+        fork.IsFlying ? float.PositiveInfinity : fork.GetComponent<Rigidbody>()?.Speed ?? 0f;
 
     private static float EndToFork(PlayerController? sausage, ForkController? fork) =>
         sausage?.GetBodyCenterTransform() is { } centre && fork != null

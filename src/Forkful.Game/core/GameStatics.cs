@@ -65,6 +65,7 @@ internal static class GameStatics
         (typeof(GameCameras), nameof(GameCameras.Instance)),
         (typeof(InputService), nameof(InputService.Instance)),
         (typeof(PlayerController), nameof(PlayerController.Instance)),
+        (typeof(PlayableFork), nameof(PlayableFork.Instance)),
         (typeof(UIController), nameof(UIController.Instance)),
         (typeof(UIController), "_screens"),
         (typeof(SplashUI), nameof(SplashUI.Instance)),
@@ -130,6 +131,7 @@ internal static class GameStatics
         GameCameras.Instance = null;
         InputService.Instance = null;
         PlayerController.Instance = null;
+        PlayableFork.Instance = null;
         UIController.Instance = null;
         UIController.ForgetScreens();
         SplashUI.Instance = null;
