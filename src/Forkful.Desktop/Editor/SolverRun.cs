@@ -11,13 +11,14 @@ internal sealed class SolverRun : IDisposable
 {
     private readonly Process _process;
     private readonly List<string> _lines = new();
+    private string? _report;
 
     private SolverRun(Process process) => _process = process;
 
-    /// <summary>The last line the solver printed (its report line once it has finished).</summary>
+    /// <summary>The solver's report line (swipes needed, share of random swipes that win), else its last line.</summary>
     public string Status
     {
-        get { lock (_lines) return _lines.Count == 0 ? "solver started..." : _lines[^1]; }
+        get { lock (_lines) return _report ?? (_lines.Count == 0 ? "solver started..." : _lines[^1]); }
     }
 
     public bool Finished => _process.HasExited;
@@ -48,7 +49,7 @@ internal sealed class SolverRun : IDisposable
         {
             var process = new Process { StartInfo = info, EnableRaisingEvents = true };
             var run = new SolverRun(process);
-            process.OutputDataReceived += (_, e) => run.Add(e.Data);
+            process.OutputDataReceived += (_, e) => run.Add(e.Data, report: true);
             process.ErrorDataReceived += (_, e) => run.Add(e.Data);
             process.Start();
             process.BeginOutputReadLine();
@@ -62,10 +63,14 @@ internal sealed class SolverRun : IDisposable
         }
     }
 
-    private void Add(string? line)
+    private void Add(string? line, bool report = false)
     {
         if (string.IsNullOrWhiteSpace(line)) return;
-        lock (_lines) _lines.Add(line.Trim());
+        lock (_lines)
+        {
+            _lines.Add(line.Trim());
+            if (report) _report = System.Text.RegularExpressions.Regex.Replace(line.Trim(), @"\s{2,}", " ");
+        }
     }
 
     public void Dispose()
