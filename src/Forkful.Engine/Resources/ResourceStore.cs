@@ -122,7 +122,7 @@ public sealed class ResourceStore
     }
 
     /// <summary>True when <paramref name="fullPath"/> lies inside the content folder (build-list paths come from a file and must not leave it).</summary>
-    internal bool IsInsideContent(string fullPath)
+    public bool IsInsideContent(string fullPath)
     {
         try
         {

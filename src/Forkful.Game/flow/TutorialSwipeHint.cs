@@ -67,6 +67,15 @@ public sealed class TutorialSwipeHint : Component
 
     protected override void OnEnabled() => _time = 0f;
 
+    /// <summary>Shows another throw from the start of the loop (a hint's next swipe).</summary>
+    public void ShowThrow(int segment, float angleDegrees, float lengthInScreenWidths)
+    {
+        _segment = segment;
+        _angle = angleDegrees;
+        _length = lengthInScreenWidths;
+        _time = 0f;
+    }
+
     protected override void OnLateUpdate()
     {
         if (!TryPlace()) return;

@@ -10,4 +10,5 @@ public enum AdsPlaces
     GetSpin = 4,
     SkipLevel = 5,
     PlayChallenge = 6,
+    Hint = 7,
 }

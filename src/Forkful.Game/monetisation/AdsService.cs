@@ -23,6 +23,7 @@ public class AdsService : Component, IAdsService
     public const string GET_SPIN_RV_ID = "ad_rewarded_get_spin_in_fortune";
     public const string GET_SKIP_RV_ID = "ad_rewarded_get_skip_level";
     public const string PLAY_CHALLENGE_RV_ID = "ad_rewarded_play_challenge";
+    public const string HINT_RV_ID = "ad_rewarded_hint";
 
     /// <summary>Seconds of real time between two availability polls of a watched placement.</summary>
     public const float CheckAdsReachabilityTime = 1.0f;
@@ -55,6 +56,7 @@ public class AdsService : Component, IAdsService
         AdsPlaces.GetSpin => GET_SPIN_RV_ID,
         AdsPlaces.SkipLevel => GET_SKIP_RV_ID,
         AdsPlaces.PlayChallenge => PLAY_CHALLENGE_RV_ID,
+        AdsPlaces.Hint => HINT_RV_ID,
         _ => "",
     };
 
@@ -139,6 +141,7 @@ public class AdsService : Component, IAdsService
     public virtual bool ShowRewardedGetSpin(Action<bool>? onCloseCallback = null) => ShowRewarded(GET_SPIN_RV_ID, onCloseCallback);
     public virtual bool ShowRewardedSkipLevel(Action<bool>? onCloseCallback = null) => ShowRewarded(GET_SKIP_RV_ID, onCloseCallback);
     public virtual bool ShowRewardedPlayChallenge(Action<bool>? onCloseCallback = null) => ShowRewarded(PLAY_CHALLENGE_RV_ID, onCloseCallback);
+    public virtual bool ShowRewardedHint(Action<bool>? onCloseCallback = null) => ShowRewarded(HINT_RV_ID, onCloseCallback);
 
     private bool ShowRewarded(string placement, Action<bool>? onClose)
     {

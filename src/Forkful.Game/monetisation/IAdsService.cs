@@ -17,6 +17,7 @@ public interface IAdsService
     bool ShowRewardedGetSpin(Action<bool>? onCloseCallback = null);
     bool ShowRewardedSkipLevel(Action<bool>? onCloseCallback = null);
     bool ShowRewardedPlayChallenge(Action<bool>? onCloseCallback = null);
+    bool ShowRewardedHint(Action<bool>? onCloseCallback = null);
 
     /// <summary>Returns whether a rewarded advert is available for <paramref name="place"/> and, from then on, calls
     /// <paramref name="callback"/> whenever that changes.</summary>

@@ -59,12 +59,16 @@ public sealed class StorageData : IJsonOnDeserialized
     /// <summary>The language the player picked, by name ("German"); empty until they pick one (the device's is used).</summary>
     public string Language { get; set; } = "";
 
+    /// <summary>Levels whose free hint has been used (later hints there cost an advert).</summary>
+    public List<int> FreeHintUsedAtLevel { get; set; } = new();
+
     /// <summary>A file may hold null where a list belongs or a location this build does not know; callers rely on neither.</summary>
     void IJsonOnDeserialized.OnDeserialized()
     {
         LevelCompletes ??= new();
         KeyCollectedAtLevel ??= new();
         OfferShownAtLevel ??= new();
+        FreeHintUsedAtLevel ??= new();
         ShopUnlockShownAtLevel ??= new();
         FortuneShownAtLevel ??= new();
         FortuneShownItems = WithoutNulls(FortuneShownItems);

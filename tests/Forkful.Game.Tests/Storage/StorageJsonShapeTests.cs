@@ -15,7 +15,7 @@ public sealed class StorageJsonShapeTests : IDisposable
         + "\"ShopUnlockShownAtLevel\":[],\"FortuneShownAtLevel\":[],\"FortuneShownItems\":[],\"ChestRoomShownItems\":[],"
         + "\"PurchasedChallenges\":[],\"ChallengesNotifications\":0,\"UnlockedChallenges\":[],\"Inventory\":{\"list\":[]},"
         + "\"PromotionsShown\":[],\"Shop\":{\"list\":[]},\"ShopTutorialComplete\":false,\"LastContentNotificationCheckLevel\":0,"
-        + "\"ContentNotificationsList\":[],\"Language\":\"\"}";
+        + "\"ContentNotificationsList\":[],\"Language\":\"\",\"FreeHintUsedAtLevel\":[]}";
 
     private readonly SaveFolder _folder = new();
 

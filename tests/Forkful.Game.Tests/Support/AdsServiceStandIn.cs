@@ -35,6 +35,7 @@ public sealed class AdsServiceStandIn : Component, IAdsService
     public bool ShowRewardedGetSpin(Action<bool>? onCloseCallback = null) => ShowRewarded(AdsPlaces.GetSpin, onCloseCallback);
     public bool ShowRewardedSkipLevel(Action<bool>? onCloseCallback = null) => ShowRewarded(AdsPlaces.SkipLevel, onCloseCallback);
     public bool ShowRewardedPlayChallenge(Action<bool>? onCloseCallback = null) => ShowRewarded(AdsPlaces.PlayChallenge, onCloseCallback);
+    public bool ShowRewardedHint(Action<bool>? onCloseCallback = null) => ShowRewarded(AdsPlaces.Hint, onCloseCallback);
 
     public bool SubscribeForUpdateAdsStatus(AdsPlaces place, Action<bool> callback) => RewardedAvailable;
 
