@@ -81,6 +81,7 @@ public class AdsServiceTests
         { nameof(IAdsService.ShowRewardedGetSpin), AdsPlaces.GetSpin, "ad_rewarded_get_spin_in_fortune" },
         { nameof(IAdsService.ShowRewardedSkipLevel), AdsPlaces.SkipLevel, "ad_rewarded_get_skip_level" },
         { nameof(IAdsService.ShowRewardedPlayChallenge), AdsPlaces.PlayChallenge, "ad_rewarded_play_challenge" },
+        { nameof(IAdsService.ShowRewardedHint), AdsPlaces.Hint, "ad_rewarded_hint" },
     };
 
     private static bool Show(IAdsService ads, string operation, Action<bool> onClose) => operation switch
@@ -92,6 +93,7 @@ public class AdsServiceTests
         nameof(IAdsService.ShowRewardedGetSpin) => ads.ShowRewardedGetSpin(onClose),
         nameof(IAdsService.ShowRewardedSkipLevel) => ads.ShowRewardedSkipLevel(onClose),
         nameof(IAdsService.ShowRewardedPlayChallenge) => ads.ShowRewardedPlayChallenge(onClose),
+        nameof(IAdsService.ShowRewardedHint) => ads.ShowRewardedHint(onClose),
         _ => throw new ArgumentException(operation),
     };
 
@@ -134,9 +136,9 @@ public class AdsServiceTests
 
     [Theory]
     [InlineData(-1)]
-    [InlineData(7)]
+    [InlineData(8)]
     [InlineData(int.MaxValue)]
-    public void A_placement_outside_the_seven_has_the_empty_identifier(int value) =>
+    public void A_placement_outside_the_eight_has_the_empty_identifier(int value) =>
         Assert.Equal("", AdsService.PlacementId((AdsPlaces)value));
 
     // ---- development build ---------------------------------------------------------------------------
