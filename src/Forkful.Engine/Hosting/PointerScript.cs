@@ -140,16 +140,19 @@ public sealed class PointerReplay
     {
         int frame = world.Time.FrameCount + 1;
         var steps = _script.Steps;
+        while (_next < steps.Count && steps[_next].Frame <= frame) Feed(world, steps[_next++]);
+    }
+
+    /// <summary>Puts one step into the world's input: the pointer moved to the step's place (scaled from the reference screen), pressed or not.</summary>
+    public static void Feed(World world, PointerStep step)
+    {
         var input = world.Input;
+        // The same float operations as every recorded solution was played with, so replays stay exact.
         float sx = world.Screen.Width / (float)PointerScript.ReferenceWidth;
         float sy = world.Screen.Height / (float)PointerScript.ReferenceHeight;
-        while (_next < steps.Count && steps[_next].Frame <= frame)
-        {
-            var step = steps[_next++];
-            var px = new Vector2(step.X * sx, step.Y * sy);
-            input.SetPointerPosition(px);
-            if (input.MouseIsPrimaryTouch) input.SetMouseButton(0, step.Down);
-            else input.SetTouch(InputState.MouseFingerId, px, step.Down);
-        }
+        var px = new Vector2(step.X * sx, step.Y * sy);
+        input.SetPointerPosition(px);
+        if (input.MouseIsPrimaryTouch) input.SetMouseButton(0, step.Down);
+        else input.SetTouch(InputState.MouseFingerId, px, step.Down);
     }
 }

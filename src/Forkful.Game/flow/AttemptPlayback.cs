@@ -1,7 +1,5 @@
-using System.Numerics;
 using Forkful.Engine;
 using Forkful.Engine.Hosting;
-using Forkful.Engine.Input;
 
 namespace GameManagement;
 
@@ -85,16 +83,6 @@ public sealed class AttemptPlayback : IDisposable
     private void FeedSteps(int frame)
     {
         var steps = _record.Steps;
-        var input = _world.Input;
-        float sx = _world.Screen.Width / (float)PointerScript.ReferenceWidth;
-        float sy = _world.Screen.Height / (float)PointerScript.ReferenceHeight;
-        while (_nextStep < steps.Length && steps[_nextStep].Frame <= frame)
-        {
-            var step = steps[_nextStep++];
-            var px = new Vector2(step.X * sx, step.Y * sy);
-            input.SetPointerPosition(px);
-            if (input.MouseIsPrimaryTouch) input.SetMouseButton(0, step.Down);
-            else input.SetTouch(InputState.MouseFingerId, px, step.Down);
-        }
+        while (_nextStep < steps.Length && steps[_nextStep].Frame <= frame) PointerReplay.Feed(_world, steps[_nextStep++]);
     }
 }
