@@ -22,6 +22,7 @@ internal static class UiPainter
     private static readonly List<Canvas> Canvases = new();
     private static readonly Dictionary<string, Texture2D> Textures = new(StringComparer.Ordinal);
     private static readonly Dictionary<UIText, WrappedText> Wrapped = new(ReferenceEqualityComparer.Instance);
+    private static readonly List<string> BreakScratch = new();
     private static readonly List<UIText> PruneScratch = new();
     private static readonly OutlineCache Outlines = new();
     private static readonly float[] SingleLeft = new float[1];
@@ -287,18 +288,10 @@ internal static class UiPainter
         foreach (var paragraph in text.Text.Split('\n'))
         {
             if (float.IsPositiveInfinity(wrapWidth)) { AddLine(fonts, cached, paragraph); continue; }
-            string current = "";
-            foreach (var word in paragraph.Split(' '))
-            {
-                string candidate = current.Length == 0 ? word : current + " " + word;
-                if (current.Length > 0 && fonts.Measure(candidate, sizePx, text.Bold).X > wrapWidth)
-                {
-                    AddLine(fonts, cached, current);
-                    current = word; // a single word wider than the box stays whole on its own line
-                }
-                else current = candidate;
-            }
-            AddLine(fonts, cached, current);
+            BreakScratch.Clear();
+            bool bold = text.Bold;
+            LineBreaker.Break(paragraph, wrapWidth, candidate => fonts.Measure(candidate, sizePx, bold).X, BreakScratch);
+            foreach (var line in BreakScratch) AddLine(fonts, cached, line);
         }
         return cached;
     }
