@@ -19,6 +19,9 @@ internal sealed class FontBook : IDisposable
     /// <summary>Pixel size of the fallback face (its atlas grows with every character, so it is kept smaller).</summary>
     public const int FallbackBaseSize = 48;
 
+    /// <summary>How far, as a share of the text size, the second stroke of a bold fallback glyph is drawn.</summary>
+    private const float FallbackBoldOffset = 0.04f;
+
     /// <summary>Distance between two baselines, as a multiple of the text size.</summary>
     public const float LineHeight = 1.2f;
 
@@ -106,6 +109,8 @@ internal sealed class FontBook : IDisposable
             if (cp == '\n') { x = topLeftPx.X; y += sizePx * LineHeight; continue; }
             if (GlyphCoverage.IsControl(cp)) continue;
             ref readonly var font = ref FontFor(cp, in main, text);
+            // The fallback faces have no bold: a second stroke a little to the right stands in for it.
+            if (bold && !GlyphCoverage.IsInMainFont(cp)) font.DrawGlyph(cp, new Vector2(x + sizePx * FallbackBoldOffset, y), sizePx, tint);
             x += font.DrawGlyph(cp, new Vector2(x, y), sizePx, tint);
         }
     }

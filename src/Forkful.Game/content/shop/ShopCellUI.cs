@@ -41,7 +41,7 @@ public sealed class ShopCellUI
         UiBuild.Label(_badge, "NEW", 28f, Color.White, bold: true).Localise("shop.new");
         _worn = UiBuild.Rect(Rect.Transform, "Worn");
         UiBuild.Image(_worn, new Color(0.33f, 0.74f, 0.3f), 20f, 4f, Color.White);
-        UiBuild.Label(_worn, "ON", 28f, Color.White, bold: true);
+        UiBuild.Label(_worn, "ON", 28f, Color.White, bold: true).Localise("shop.worn_badge");
     }
 
     public void Place(float x, float y, float size)
