@@ -149,7 +149,13 @@ public static class LocalisationSingleton
     {
         var resources = Configs.Resources;
         if (resources == null) return null;
-        var fonts = resources.Load<FontsAsset>(LocalisationConstants.RESOURCES_ROOT_PATH + LocalisationConstants.FONTS_ASSET);
+        string name = LocalisationConstants.RESOURCES_ROOT_PATH + LocalisationConstants.FONTS_ASSET;
+        if (!resources.Exists(name))
+        {
+            Debug.LogWarning($"Localisation: no font table ({name}); every language uses {DEFAULT_FONT}.");
+            return null;
+        }
+        var fonts = resources.Load<FontsAsset>(name);
         if (fonts != null) fonts.Overrides ??= new List<FontOverride>();
         return fonts;
     }
