@@ -61,10 +61,16 @@ public sealed class TitleAndSettingsTests : IDisposable
         var settings = Ui.Get<SettingsScreen>()!;
         Assert.True(settings.ActiveSelf);
 
-        settings.MusicToggle!.Button!.Click();
+        Assert.True(settings.MusicToggle!.KnobOffset > 0f);
+        settings.MusicToggle.Button!.Click();
         Assert.True(Services.Audio!.MuteMusic); // applied at the click, not after the knob's slide
         Assert.False(Storage.Data.MusicOn);
         Assert.False(settings.MusicToggle.Value);
+        Assert.Equal(Configs.UI.GetOrDefault.ButtonOffColor, title.MusicButton!.GetComponent<UIImage>()!.Color);
+        Host.Step(30);
+        Assert.False(settings.MusicToggle.IsAnimating);
+        Assert.Equal(1f, settings.MusicToggle.ActiveLerp);
+        Assert.True(settings.MusicToggle.KnobOffset < 0f);
         settings.HapticToggle!.Button!.Click();
         Assert.False(Storage.Data.HapticOn);
 
@@ -133,6 +139,27 @@ public sealed class TitleAndSettingsTests : IDisposable
 
         buttons[1].StartLevel();
         RunToInit(4, EngineConstants.START_LEVEL_INDEX + 1);
+    }
+
+    [Fact]
+    public void A_switch_clicked_twice_quickly_ends_where_it_began_and_both_clicks_reach_the_setting()
+    {
+        BootToMenu();
+        var sound = Ui.Get<SettingsScreen>()!.SoundToggle!;
+        Ui.Get<SettingsScreen>()!.Show();
+        int saves = Storage.Data.SaveNumber;
+
+        sound.Button!.Click();
+        Host.Step(3);
+        Assert.True(sound.IsAnimating);
+        sound.Button.Click();
+        Host.Step(30);
+
+        Assert.True(sound.Value);
+        Assert.True(Storage.Data.SoundOn);
+        Assert.Equal(saves + 2, Storage.Data.SaveNumber);
+        Assert.Equal(0f, sound.ActiveLerp);
+        Assert.True(sound.KnobOffset > 0f);
     }
 
     [Fact]
