@@ -142,6 +142,30 @@ public sealed class TitleAndSettingsTests : IDisposable
     }
 
     [Fact]
+    public void A_development_build_offers_the_level_lists_on_the_title_and_a_listed_level_opens_with_its_number_saved()
+    {
+        BootToMenu();
+        var title = Ui.Get<TitleUI>()!;
+        Configs.Game.Get!.IsDebug = true;
+        title.SetActive(false);
+        title.SetActive(true);
+        Assert.True(title.DebugButtons!.ActiveSelf);
+        Assert.True(title.HandButton!.GameObject.ActiveSelf);
+
+        title.HandButton.Click();
+        Assert.True(Storage.Data.HandOn);
+        title.BuildLevelsButton!.Click();
+        var list = title.BuildLevelsList!;
+        Assert.True(list.ActiveSelf);
+        Assert.Equal(Morvel.Engine.LevelsService.CountLevelScenes(World.Scenes), list.Entries.Count);
+
+        DebugLevelList.Open(list.Entries[2]);
+        RunToInit(3, EngineConstants.START_LEVEL_INDEX + 2);
+        Assert.Equal(3, Storage.Data.Level);
+        Assert.False(list.ActiveSelf); // every list goes away when a scene has loaded
+    }
+
+    [Fact]
     public void A_switch_clicked_twice_quickly_ends_where_it_began_and_both_clicks_reach_the_setting()
     {
         BootToMenu();
