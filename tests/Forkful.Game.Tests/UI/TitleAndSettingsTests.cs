@@ -101,6 +101,7 @@ public sealed class TitleAndSettingsTests : IDisposable
         Assert.Equal(offColor, title.SoundButton.GetComponent<UIImage>()!.Color);
         Assert.False(title.DebugButtons!.ActiveSelf); // a player's build has no development switches
         Assert.False(title.HandButton!.GameObject.ActiveSelf);
+        Assert.False(title.ShopButton!.GameObject.ActiveSelf); // level 1 is before the shop opens
 
         Storage.Data.Level = 3;
         Storage.Save();
