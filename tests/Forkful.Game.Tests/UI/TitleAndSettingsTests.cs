@@ -143,6 +143,27 @@ public sealed class TitleAndSettingsTests : IDisposable
     }
 
     [Fact]
+    public void The_titles_shop_button_opens_the_shop_and_closing_it_comes_back_to_the_title()
+    {
+        Host.Boot(EngineConstants.BOOTSTRAP_LEVEL_INDEX);
+        RunToInit(1, EngineConstants.START_LEVEL_INDEX);
+        Storage.Data.Level = 3;
+        Storage.Save();
+        Services.Game!.LaunchMainMenu();
+        RunToInit(2, EngineConstants.MAIN_MENU_INDEX);
+        var title = Ui.Get<TitleUI>()!;
+        Assert.True(title.ShopButton!.GameObject.ActiveSelf);
+
+        title.ShopButton.Button!.Click();
+        Host.RunUntil(() => ActiveIndex == EngineConstants.SHOP_INDEX && ((Morvel.Engine.ShopService)Services.Shop!).IsOpen && SceneRig.Cover() is { IsShown: false }, 900, "the shop");
+        Assert.False(title.ActiveSelf);
+
+        ((Morvel.Engine.ShopService)Services.Shop!).Close();
+        RunToInit(3, EngineConstants.MAIN_MENU_INDEX);
+        Assert.True(title.ActiveSelf);
+    }
+
+    [Fact]
     public void A_development_build_offers_the_level_lists_on_the_title_and_a_listed_level_opens_with_its_number_saved()
     {
         BootToMenu();
