@@ -53,6 +53,9 @@ public sealed class SettingsScreen : BaseUI
     public LanguageListUI? LanguageList => _languageList;
     public string VersionCaption => _versionText?.Text ?? "";
 
+    /// <summary>Raised after a switch has changed a setting (screens that show the same settings redraw).</summary>
+    public event Action? SettingChanged;
+
     /// <summary>Shows or hides the privacy button (hidden where the data-protection rules are known not to apply).</summary>
     public bool PrivacyButtonActive
     {
@@ -75,9 +78,9 @@ public sealed class SettingsScreen : BaseUI
         _group = GetComponent<CanvasGroup>();
         if (_versionText != null && _versionText.Text.Contains("{0}", StringComparison.Ordinal)) _versionTemplate = _versionText.Text;
         var data = Storage.Data;
-        _soundsButton?.Setup(ToggleSound, data.SoundOn);
-        _musicButton?.Setup(ToggleMusic, data.MusicOn);
-        _hapticButton?.Setup(ToggleHaptic, data.HapticOn);
+        _soundsButton?.Setup(OnSoundSwitch, data.SoundOn);
+        _musicButton?.Setup(OnMusicSwitch, data.MusicOn);
+        _hapticButton?.Setup(OnHapticSwitch, data.HapticOn);
         _privacyButton?.OnClick.AddListener(OnPrivacy);
         _closeButton?.OnClick.AddListener(Close);
         _backdropButton?.OnClick.AddListener(Close);
@@ -156,6 +159,24 @@ public sealed class SettingsScreen : BaseUI
     }
 
     // ---- the switches -------------------------------------------------------------------------
+
+    private void OnSoundSwitch()
+    {
+        ToggleSound();
+        SettingChanged?.Invoke();
+    }
+
+    private void OnMusicSwitch()
+    {
+        ToggleMusic();
+        SettingChanged?.Invoke();
+    }
+
+    private void OnHapticSwitch()
+    {
+        ToggleHaptic();
+        SettingChanged?.Invoke();
+    }
 
     private static void ToggleSound()
     {

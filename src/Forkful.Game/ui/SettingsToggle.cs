@@ -26,7 +26,6 @@ public sealed class SettingsToggle : Component
     private Action? _callback;
     private bool _animating;
     private float _progress = 1f;
-    private float _knobTravel;
 
     /// <summary>Whether the switch is on.</summary>
     public bool Value => _value;
@@ -39,11 +38,10 @@ public sealed class SettingsToggle : Component
 
     public UIButton? Button => _toggle;
 
-    protected override void OnCreated()
-    {
-        if (_knob != null) _knobTravel = MathF.Abs(_knob.AnchoredPosition.X);
-        _toggle?.OnClick.AddListener(Flip);
-    }
+    /// <summary>Where the knob sits from the track's middle: right of it when on, left when off.</summary>
+    public float KnobOffset => _knob?.AnchoredPosition.X ?? 0f;
+
+    protected override void OnCreated() => _toggle?.OnClick.AddListener(Flip);
 
     protected override void OnDestroyed() => _toggle?.OnClick.RemoveListener(Flip);
 
@@ -97,6 +95,14 @@ public sealed class SettingsToggle : Component
         Draw();
     }
 
+    /// <summary>How far the knob sits from the track's middle at either end: a small margin inside the track's edge.</summary>
+    private float KnobTravel()
+    {
+        const float MARGIN = 10f;
+        if (_knob == null || _track?.Rect is not { } track) return 0f;
+        return MathF.Max(0f, (track.SizeDelta.X - _knob.SizeDelta.X) / 2f - MARGIN);
+    }
+
     private void Draw()
     {
         float eased = 1f - (1f - _progress) * (1f - _progress);
@@ -104,7 +110,7 @@ public sealed class SettingsToggle : Component
         float on = 1f - ActiveLerp;
         var ui = Configs.UI.GetOrDefault;
         if (_track != null) _track.Color = Color.Lerp(ui.ButtonOffColor, ui.ButtonOnColor, on);
-        if (_knob != null) _knob.AnchoredPosition = new Vector2((on * 2f - 1f) * _knobTravel, _knob.AnchoredPosition.Y);
+        if (_knob != null) _knob.AnchoredPosition = new Vector2((on * 2f - 1f) * KnobTravel(), _knob.AnchoredPosition.Y);
         if (_stateText != null) _stateText.Text = _value ? "ON" : "OFF";
     }
 }

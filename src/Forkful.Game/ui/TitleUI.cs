@@ -34,6 +34,7 @@ public sealed class TitleUI : BaseUI
     [SceneField] private LevelsByTypeUI? _specialLevelsUI = null;
     [SceneField] private GameObject? _levelMenu = null;
     [SceneField] private UIButton? _levelMenuBackButton = null;
+    private SettingsScreen? _settings;
 
     /// <summary>Raised by the shop button; the shop service listens.</summary>
     public event Action? OnShopButton;
@@ -84,6 +85,7 @@ public sealed class TitleUI : BaseUI
         _configLevelsButton?.OnClick.RemoveListener(OpenConfigLevels);
         _specialLevelsButton?.OnClick.RemoveListener(OpenSpecialLevels);
         _levelMenuBackButton?.OnClick.RemoveListener(CloseLevelMenu);
+        ListenToSettings(null);
     }
 
     /// <summary>Each time the title comes up: which buttons it offers, the switches' colours, the level menu when asked for.</summary>
@@ -102,7 +104,19 @@ public sealed class TitleUI : BaseUI
 
         bool levelMenu = Services.Game?.StartFromLevelMenu ?? false;
         _levelMenu?.SetActive(levelMenu);
+        ListenToSettings(Services.UI?.Get<SettingsScreen>());
         Refresh();
+    }
+
+    protected override void OnDisabled() => ListenToSettings(null);
+
+    // The settings panel switches the same music and sound: the title's switches follow it while the title is up.
+    private void ListenToSettings(SettingsScreen? settings)
+    {
+        if (ReferenceEquals(_settings, settings)) return;
+        if (_settings != null) _settings.SettingChanged -= Refresh;
+        _settings = settings;
+        if (settings != null) settings.SettingChanged += Refresh;
     }
 
     /// <summary>The switches' backs in the on or off colour of the saved settings.</summary>

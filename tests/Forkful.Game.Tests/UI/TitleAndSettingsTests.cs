@@ -61,10 +61,16 @@ public sealed class TitleAndSettingsTests : IDisposable
         var settings = Ui.Get<SettingsScreen>()!;
         Assert.True(settings.ActiveSelf);
 
-        settings.MusicToggle!.Button!.Click();
+        Assert.True(settings.MusicToggle!.KnobOffset > 0f);
+        settings.MusicToggle.Button!.Click();
         Assert.True(Services.Audio!.MuteMusic); // applied at the click, not after the knob's slide
         Assert.False(Storage.Data.MusicOn);
         Assert.False(settings.MusicToggle.Value);
+        Assert.Equal(Configs.UI.GetOrDefault.ButtonOffColor, title.MusicButton!.GetComponent<UIImage>()!.Color);
+        Host.Step(30);
+        Assert.False(settings.MusicToggle.IsAnimating);
+        Assert.Equal(1f, settings.MusicToggle.ActiveLerp);
+        Assert.True(settings.MusicToggle.KnobOffset < 0f);
         settings.HapticToggle!.Button!.Click();
         Assert.False(Storage.Data.HapticOn);
 
@@ -95,6 +101,7 @@ public sealed class TitleAndSettingsTests : IDisposable
         Assert.Equal(offColor, title.SoundButton.GetComponent<UIImage>()!.Color);
         Assert.False(title.DebugButtons!.ActiveSelf); // a player's build has no development switches
         Assert.False(title.HandButton!.GameObject.ActiveSelf);
+        Assert.False(title.ShopButton!.GameObject.ActiveSelf); // level 1 is before the shop opens
 
         Storage.Data.Level = 3;
         Storage.Save();
@@ -133,6 +140,72 @@ public sealed class TitleAndSettingsTests : IDisposable
 
         buttons[1].StartLevel();
         RunToInit(4, EngineConstants.START_LEVEL_INDEX + 1);
+    }
+
+    [Fact]
+    public void The_titles_shop_button_opens_the_shop_and_closing_it_comes_back_to_the_title()
+    {
+        Host.Boot(EngineConstants.BOOTSTRAP_LEVEL_INDEX);
+        RunToInit(1, EngineConstants.START_LEVEL_INDEX);
+        Storage.Data.Level = 3;
+        Storage.Save();
+        Services.Game!.LaunchMainMenu();
+        RunToInit(2, EngineConstants.MAIN_MENU_INDEX);
+        var title = Ui.Get<TitleUI>()!;
+        Assert.True(title.ShopButton!.GameObject.ActiveSelf);
+
+        title.ShopButton.Button!.Click();
+        Host.RunUntil(() => ActiveIndex == EngineConstants.SHOP_INDEX && ((Morvel.Engine.ShopService)Services.Shop!).IsOpen && SceneRig.Cover() is { IsShown: false }, 900, "the shop");
+        Assert.False(title.ActiveSelf);
+
+        ((Morvel.Engine.ShopService)Services.Shop!).Close();
+        RunToInit(3, EngineConstants.MAIN_MENU_INDEX);
+        Assert.True(title.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_development_build_offers_the_level_lists_on_the_title_and_a_listed_level_opens_with_its_number_saved()
+    {
+        BootToMenu();
+        var title = Ui.Get<TitleUI>()!;
+        Configs.Game.Get!.IsDebug = true;
+        title.SetActive(false);
+        title.SetActive(true);
+        Assert.True(title.DebugButtons!.ActiveSelf);
+        Assert.True(title.HandButton!.GameObject.ActiveSelf);
+
+        title.HandButton.Click();
+        Assert.True(Storage.Data.HandOn);
+        title.BuildLevelsButton!.Click();
+        var list = title.BuildLevelsList!;
+        Assert.True(list.ActiveSelf);
+        Assert.Equal(Morvel.Engine.LevelsService.CountLevelScenes(World.Scenes), list.Entries.Count);
+
+        DebugLevelList.Open(list.Entries[2]);
+        RunToInit(3, EngineConstants.START_LEVEL_INDEX + 2);
+        Assert.Equal(3, Storage.Data.Level);
+        Assert.False(list.ActiveSelf); // every list goes away when a scene has loaded
+    }
+
+    [Fact]
+    public void A_switch_clicked_twice_quickly_ends_where_it_began_and_both_clicks_reach_the_setting()
+    {
+        BootToMenu();
+        var sound = Ui.Get<SettingsScreen>()!.SoundToggle!;
+        Ui.Get<SettingsScreen>()!.Show();
+        int saves = Storage.Data.SaveNumber;
+
+        sound.Button!.Click();
+        Host.Step(3);
+        Assert.True(sound.IsAnimating);
+        sound.Button.Click();
+        Host.Step(30);
+
+        Assert.True(sound.Value);
+        Assert.True(Storage.Data.SoundOn);
+        Assert.Equal(saves + 2, Storage.Data.SaveNumber);
+        Assert.Equal(0f, sound.ActiveLerp);
+        Assert.True(sound.KnobOffset > 0f);
     }
 
     [Fact]

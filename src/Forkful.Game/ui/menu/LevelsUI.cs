@@ -13,5 +13,5 @@ public sealed class LevelsUI : DebugLevelList
     protected override List<LevelListEntry> BuildEntries(ILevelsService? levels, SceneManager scenes) =>
         _configLevels && levels != null
             ? LevelListEntries.ForConfig(levels.Data.LevelIndexes, LevelsService.LoopLevelsAfter)
-            : LevelListEntries.ForBuild(Math.Max(0, scenes.SceneCount - EngineConstants.START_LEVEL_INDEX));
+            : LevelListEntries.ForBuild(LevelsService.CountLevelScenes(scenes)); // the scenes that run on their own are no levels
 }
