@@ -226,6 +226,41 @@ public sealed class ShopServiceTests
         Assert.Equal(marked, SaveStore.Data.ContentNotificationsList.Count);
     }
 
+    [Fact]
+    public void The_first_offer_stands_its_items_in_a_row_with_a_hint_that_goes_once_one_is_chosen_and_never_comes_back()
+    {
+        using var rig = new UiRig(beforeStart: () => Save(20), withShop: true);
+        rig.Host.Step();
+        rig.Reinit();
+        string[] offered = { Item("Golden").Id, Item("Pirate Set").Id, Item("Trident").Id };
+        Shop.OfferContentList.AddRange(offered);
+        Shop.OpenShop(true, false);
+        rig.RunLoad();
+
+        var row = Assert.IsType<OfferContentListInGame>(Shop.List);
+        Assert.True(ShopRoom.Current!.FilmsOffer);
+        Assert.True(row.TutorialShown);
+        var stands = row.Entries.Cast<OfferContentListItemInGame>().ToList();
+        Assert.Equal(3, stands.Count);
+        var xs = stands.Select(e => e.Transform.Position.X).OrderBy(x => x).ToList();
+        Assert.Equal(xs[1] - xs[0], xs[2] - xs[1], 3); // evenly spaced
+        Assert.Equal(ShopRoom.Current.Offer!.Transform.Position.X, xs.Average(), 3); // and centred on the counter
+        var set = stands.Single(e => e.Data!.Id == Item("Pirate Set").Id);
+        Assert.Equal(2, set.ModelCount); // the set's sausage and its own fork
+
+        Shop.TapItem(Item("Trident").Id);
+        Assert.Equal(Item("Trident").Id, Shop.SelectedId);
+        Assert.False(row.TutorialShown);
+        Assert.True(stands.Single(e => e.Data!.Id == Item("Trident").Id).Selected);
+        Assert.Equal("Trident", ShopRoom.Current.StageFork!.GetComponentInChildren<ForkSkin>()!.Name);
+
+        Screen(rig).OfferCloseButton!.Click();
+        Shop.OfferContentList.Add(Item("Zebra").Id);
+        Shop.OpenShop(true, false);
+        rig.RunLoad();
+        Assert.False(((OfferContentListInGame)Shop.List!).TutorialShown);
+    }
+
     [Theory]
     // pointer travel in grid units (pixels / screen width × drag sensitivity) → what the release does
     [InlineData(2f, 0.1f, ShopContentListInGame.Release.Swipe)]     // a sideways drag turns the page

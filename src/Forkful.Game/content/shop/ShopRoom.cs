@@ -107,6 +107,23 @@ public sealed class ShopRoom : Component
 
     public bool FilmsOffer => _filmOffer;
 
+    /// <summary>A press on the items' picture at <paramref name="screen"/> (pixels), <paramref name="uv"/> across it: the fridge drags from here, an offer's item is chosen at once.</summary>
+    public void PointerDown(Vector2 screen, Vector2 uv)
+    {
+        if (_filmOffer) Offer?.PointerDown(PictureToWorld(uv));
+        else Fridge?.PointerDown(screen);
+    }
+
+    public void PointerHeld(Vector2 screen)
+    {
+        if (!_filmOffer) Fridge?.PointerHeld(screen);
+    }
+
+    public void PointerUp(Vector2 screen, Vector2 uv)
+    {
+        if (!_filmOffer) Fridge?.PointerUp(screen, PictureToWorld(uv));
+    }
+
     /// <summary>The world point of the items' stage under <paramref name="uv"/> (0..1 across the picture, from its bottom-left).</summary>
     public Vector3 PictureToWorld(Vector2 uv)
     {
