@@ -347,22 +347,23 @@ public sealed class ShopServiceTests
     {
         using var rig = OpenedShop(level: 20);
         var fridge = (ShopContentListInGame)Shop.List!;
-        Assert.True(fridge.Fridge!.IsOpen);
+        var door = fridge.Fridge!;
+        rig.Host.RunUntil(() => door.IsOpen, 300, "the door's first swing, once the screen is uncovered");
         var sausages = fridge.CurrentGrid!;
 
         Shop.TapCategory(Type(ShopService.FORK_SHOP_TYPE_ID));
         rig.Host.Step(2);
-        Assert.False(fridge.Fridge.IsOpen);
+        Assert.False(door.IsOpen);
         Assert.NotSame(sausages, fridge.CurrentGrid);
         Assert.True(sausages.GameObject.ActiveSelf); // still seen while the door swings shut
         rig.Run(1f);
         Assert.False(sausages.GameObject.ActiveSelf);
         Assert.All(Shop.Items, e => Assert.Equal(Type(ShopService.FORK_SHOP_TYPE_ID), e.Type));
-        Assert.True(fridge.Fridge.DoorAngle < 1f);
+        Assert.True(door.DoorAngle < 1f);
 
         Shop.TapCategory(Type(ShopService.EYE_SHOP_TYPE_ID));
         rig.Run(1f);
-        Assert.True(fridge.Fridge.IsOpen);
+        Assert.True(door.IsOpen);
         Assert.True(sausages.GameObject.ActiveSelf);
     }
 

@@ -149,6 +149,29 @@ public sealed class ShopRoom : Component
             float t = (float)Time.RealSeconds;
             _lookTarget.LocalPosition = new Vector3(2.5f * MathF.Sin(t * 0.7f), 1f + 1.2f * MathF.Sin(t * 1.1f), -4f);
         }
+        LookAround(Time.UnscaledDeltaTime);
+    }
+
+    // Now and then the preview's eyes turn to the player, then back to what they were watching.
+    private float _sausageLookTimer = 3f, _forkLookTimer = 2f;
+    private bool _sausageLookToCenter, _forkLookToCenter;
+
+    private void LookAround(float dt)
+    {
+        _sausageLookTimer -= dt;
+        if (_sausageLookTimer <= 0f)
+        {
+            _sausageLookTimer = Random.Shared.Next(2, 5);
+            _sausageLookToCenter = !_sausageLookToCenter;
+            StageSausage?.LookToCenter(_sausageLookToCenter);
+        }
+        _forkLookTimer -= dt;
+        if (_forkLookTimer <= 0f)
+        {
+            _forkLookTimer = Random.Shared.Next(1, 4);
+            _forkLookToCenter = !_forkLookToCenter;
+            if (StageFork is { } fork) fork.LookToCenter = _forkLookToCenter;
+        }
     }
 
     private Camera MakeCamera(string name, Vector3 center, float halfHeight, RenderTexture texture, Color background)
