@@ -199,6 +199,16 @@ public sealed class ShopContentListInGame : ContentListUI
         if (data.Unlocked) OnClick?.Invoke(id);
     }
 
+    /// <summary>The bought item's new stand pops up under it with a burst of sparkles.</summary>
+    public override void BuyEffect()
+    {
+        if (EntryOf(SelectedId) is not ShopContentListItemInGame { PedestalRenderer: { } pedestal } entry) return;
+        var stand = pedestal.Transform;
+        stand.LocalScale = new Vector3(0.2f, 0.2f, 1f);
+        entry.StartRoutine(Tween.LocalScale(stand, Vector3.One, 0.45f, Ease.OutBack, realTime: true));
+        VFX.Emit(Configs.Game.Get?.SausageTouch, entry.Transform.Position);
+    }
+
     // ---- the pointer ---------------------------------------------------------------------------
 
     /// <summary>What a release after <paramref name="travel"/> (grid units) is: a tap, a page swipe or nothing.</summary>

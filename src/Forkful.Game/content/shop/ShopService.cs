@@ -501,6 +501,7 @@ public sealed class ShopService : Component, IShopService
         SelectItem(item.Id, initial: false);
         Services.Feedback?.Haptic(FeedbackHapticTypes.HeavyImpact);
         if (_room?.StageSausage is { } sausage) VFX.Emit(Configs.Game.Get?.SausageTouch, sausage.Position);
+        _list?.BuyEffect();
     }
 
     public void UnlockItem(bool setInventory, params ContentData[] items) => ShopInventory.Unlock(setInventory, items);
