@@ -226,6 +226,41 @@ public sealed class ShopServiceTests
         Assert.Equal(marked, SaveStore.Data.ContentNotificationsList.Count);
     }
 
+    [Fact]
+    public void The_first_offer_stands_its_items_in_a_row_with_a_hint_that_goes_once_one_is_chosen_and_never_comes_back()
+    {
+        using var rig = new UiRig(beforeStart: () => Save(20), withShop: true);
+        rig.Host.Step();
+        rig.Reinit();
+        string[] offered = { Item("Golden").Id, Item("Pirate Set").Id, Item("Trident").Id };
+        Shop.OfferContentList.AddRange(offered);
+        Shop.OpenShop(true, false);
+        rig.RunLoad();
+
+        var row = Assert.IsType<OfferContentListInGame>(Shop.List);
+        Assert.True(ShopRoom.Current!.FilmsOffer);
+        Assert.True(row.TutorialShown);
+        var stands = row.Entries.Cast<OfferContentListItemInGame>().ToList();
+        Assert.Equal(3, stands.Count);
+        var xs = stands.Select(e => e.Transform.Position.X).OrderBy(x => x).ToList();
+        Assert.Equal(xs[1] - xs[0], xs[2] - xs[1], 3); // evenly spaced
+        Assert.Equal(ShopRoom.Current.Offer!.Transform.Position.X, xs.Average(), 3); // and centred on the counter
+        var set = stands.Single(e => e.Data!.Id == Item("Pirate Set").Id);
+        Assert.Equal(2, set.ModelCount); // the set's sausage and its own fork
+
+        Shop.TapItem(Item("Trident").Id);
+        Assert.Equal(Item("Trident").Id, Shop.SelectedId);
+        Assert.False(row.TutorialShown);
+        Assert.True(stands.Single(e => e.Data!.Id == Item("Trident").Id).Selected);
+        Assert.Equal("Trident", ShopRoom.Current.StageFork!.GetComponentInChildren<ForkSkin>()!.Name);
+
+        Screen(rig).OfferCloseButton!.Click();
+        Shop.OfferContentList.Add(Item("Zebra").Id);
+        Shop.OpenShop(true, false);
+        rig.RunLoad();
+        Assert.False(((OfferContentListInGame)Shop.List!).TutorialShown);
+    }
+
     [Theory]
     // pointer travel in grid units (pixels / screen width × drag sensitivity) → what the release does
     [InlineData(2f, 0.1f, ShopContentListInGame.Release.Swipe)]     // a sideways drag turns the page
@@ -312,22 +347,23 @@ public sealed class ShopServiceTests
     {
         using var rig = OpenedShop(level: 20);
         var fridge = (ShopContentListInGame)Shop.List!;
-        Assert.True(fridge.Fridge!.IsOpen);
+        var door = fridge.Fridge!;
+        rig.Host.RunUntil(() => door.IsOpen, 300, "the door's first swing, once the screen is uncovered");
         var sausages = fridge.CurrentGrid!;
 
         Shop.TapCategory(Type(ShopService.FORK_SHOP_TYPE_ID));
         rig.Host.Step(2);
-        Assert.False(fridge.Fridge.IsOpen);
+        Assert.False(door.IsOpen);
         Assert.NotSame(sausages, fridge.CurrentGrid);
         Assert.True(sausages.GameObject.ActiveSelf); // still seen while the door swings shut
         rig.Run(1f);
         Assert.False(sausages.GameObject.ActiveSelf);
         Assert.All(Shop.Items, e => Assert.Equal(Type(ShopService.FORK_SHOP_TYPE_ID), e.Type));
-        Assert.True(fridge.Fridge.DoorAngle < 1f);
+        Assert.True(door.DoorAngle < 1f);
 
         Shop.TapCategory(Type(ShopService.EYE_SHOP_TYPE_ID));
         rig.Run(1f);
-        Assert.True(fridge.Fridge.IsOpen);
+        Assert.True(door.IsOpen);
         Assert.True(sausages.GameObject.ActiveSelf);
     }
 

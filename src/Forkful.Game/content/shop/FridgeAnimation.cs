@@ -38,6 +38,8 @@ public sealed class FridgeAnimation : Component
     private Transform? _door;
     private readonly List<Renderer> _outerFace = new();
     private readonly List<Renderer> _innerFace = new();
+    private readonly List<Renderer> _ledges = new();
+    private bool _ledgesShown;
     private ShapeRenderer? _glow, _lamp;
     private Routine? _routine;
     private float _angle;
@@ -54,6 +56,17 @@ public sealed class FridgeAnimation : Component
     {
         Build();
         SetAngle(0f);
+    }
+
+    /// <summary>The ledges on the door's outside, where forks stand while it is shut.</summary>
+    public bool LedgesShown
+    {
+        get => _ledgesShown;
+        set
+        {
+            _ledgesShown = value;
+            SetAngle(_angle);
+        }
     }
 
     /// <summary>Swings the door open or shut; fast puts it there at once.</summary>
@@ -91,6 +104,7 @@ public sealed class FridgeAnimation : Component
         _door.LocalScale = new Vector3(MathF.Abs(c) < 0.002f ? 0.002f : c, 1f, 1f);
         bool inside = c < 0f;
         for (int i = 0; i < _outerFace.Count; i++) _outerFace[i].Visible = !inside;
+        for (int i = 0; i < _ledges.Count; i++) _ledges[i].Visible = !inside && _ledgesShown;
         for (int i = 0; i < _innerFace.Count; i++) _innerFace[i].Visible = inside;
         float light = Math.Clamp(degrees / 70f, 0f, 1f);
         if (_glow != null) _glow.Color = new Color(1f, 0.96f, 0.72f, 0.28f * light);
@@ -158,7 +172,7 @@ public sealed class FridgeAnimation : Component
         for (int row = 0; row < 3; row++)
         {
             float y = -0.1f + 3.2f * (1 - row) - 1.32f;
-            Outer(WorldShapes.Box(d, "Ledge" + row, new Vector2(w / 2f, y), new Vector2(w - 1.6f, 0.22f), new Color(0.86f, 0.62f, 0.4f), DOOR_CLOSED_ORDER + 1, 0.08f, 0.05f, new Color(0.5f, 0.32f, 0.18f)));
+            _ledges.Add(WorldShapes.Box(d, "Ledge" + row, new Vector2(w / 2f, y), new Vector2(w - 1.6f, 0.22f), new Color(0.86f, 0.62f, 0.4f), DOOR_CLOSED_ORDER + 1, 0.08f, 0.05f, new Color(0.5f, 0.32f, 0.18f)));
         }
 
         // Inside: a lighter lining with door racks holding a milk bottle, a juice carton and jam jars.

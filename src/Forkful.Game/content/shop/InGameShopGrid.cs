@@ -42,9 +42,6 @@ public sealed class InGameShopGrid : Component
     public IReadOnlyList<Vector3> Slots => _allPoints;
     public int ItemsPerPage => Math.Max(1, (int)(_yItemsCount * _xItemsCount));
 
-    /// <summary>Hears the page after each change, with the page before it.</summary>
-    public Action<int, int>? OnPageChanged;
-
     protected override void OnCreated() => _defaultPosition = Transform.Position;
 
     protected override void OnEnabled() => WireButtons(Services.UI?.Get<ShopUI>());
@@ -191,7 +188,6 @@ public sealed class InGameShopGrid : Component
         _isSwipe = true;
         _dragPosition = null;
         _wiredScreen?.SetBlock(next, previous, _swipeTime);
-        OnPageChanged?.Invoke(next, previous);
         StopRoutine(_move); // a quicker second tap carries on from where the first left the grid
         _move = StartRoutine(MoveToPage());
     }

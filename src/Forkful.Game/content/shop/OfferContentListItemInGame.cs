@@ -41,9 +41,9 @@ public sealed class OfferContentListItemInGame : ShopContentListItem
         _models = WorldShapes.Node(t, "Models", Vector3.Zero).Transform;
         InGameShopItemAnimation = _models.GameObject.AddComponent<InGameShopItemAnimation>();
         _singleSausageParent = WorldShapes.Node(_models, "Sausage", new Vector3(0f, -0.55f, 0f)).Transform;
-        _singleForkParent = WorldShapes.Node(_models, "Fork", new Vector3(0f, -1.35f, 0f)).Transform;
+        _singleForkParent = WorldShapes.Node(_models, "Fork", new Vector3(0f, -0.5f, 0f)).Transform;
         _setSausageParent = WorldShapes.Node(_models, "SetSausage", new Vector3(-0.3f, 0.75f, 0f)).Transform;
-        _setForkParent = WorldShapes.Node(_models, "SetFork", new Vector3(1.05f, -1.35f, 0f)).Transform;
+        _setForkParent = WorldShapes.Node(_models, "SetFork", new Vector3(1.1f, -0.55f, 0f)).Transform;
 
         PriceBlock = WorldShapes.Node(t, "Price", new Vector3(0f, -2.75f, 0f));
         PriceImage = WorldShapes.Box(PriceBlock.Transform, "Plate", Vector2.Zero, new Vector2(2.6f, 0.75f), CurrencyColor, 8, 0.35f, 0.07f, Ink);

@@ -21,6 +21,12 @@ public sealed class ShopContentListInGame : ContentListUI
 
     public static ShopContentListInGame? Instance { get; internal set; }
 
+    /// <summary>A beat after the screen uncovers before the door first swings open; and the longest wait for the cover.</summary>
+    public const float FIRST_OPEN_DELAY = 0.2f;
+    public const float FIRST_OPEN_WAIT_LIMIT = 3f;
+
+    private static bool ScreenCovered() => Services.UI?.Transition is TransitionController { IsShown: true };
+
     private InGameShopGrid? _sausagesGrid, _forksGrid, _currentGrid;
     private FridgeAnimation? _fridge;
     private Vector2 _startSwipePosition, _endSwipePosition;
@@ -111,13 +117,16 @@ public sealed class ShopContentListInGame : ContentListUI
     private IEnumerator Build(List<ShopContentListData> entries, bool open)
     {
         yield return Wait.EndOfFrame;
-        if (_fridge != null && (!_initialFrigdeState || open != _lastOpenFridge)) _fridge.Play(open);
+        // The very first swing waits until the screen is uncovered, so the player sees the door open.
+        bool first = !_initialFrigdeState;
+        if (_fridge != null && !first && open != _lastOpenFridge) _fridge.Play(open);
         _initialFrigdeState = true;
         _lastOpenFridge = open;
         if (open) _forksGrid?.GameObject.SetActive(false);
         else if (_fridge != null) yield return Wait.RealSeconds(_fridge.CloseDuration / 6f);
 
         _currentGrid?.GameObject.SetActive(true);
+        if (_fridge != null) _fridge.LedgesShown = !open;
         ShopInGameItems.Clear();
         InitList(entries, InitItem);
         OnInit?.Invoke();
@@ -126,6 +135,12 @@ public sealed class ShopContentListInGame : ContentListUI
             if (entry is ShopContentListItemInGame { Active: true } shown) _active.Add(shown);
         _currentGrid?.Setup(_active, SelectedId, strafe: !open);
         _inited = true;
+        if (first && _fridge != null)
+        {
+            for (float waited = 0f; waited < FIRST_OPEN_WAIT_LIMIT && ScreenCovered(); waited += Time.UnscaledDeltaTime) yield return null;
+            yield return Wait.RealSeconds(FIRST_OPEN_DELAY);
+            _fridge.Play(open);
+        }
 
         if (open)
         {
@@ -182,6 +197,16 @@ public sealed class ShopContentListInGame : ContentListUI
         if (EntryOf(id) is not { Data: { Available: true } data }) return;
         SelectItem(id, initial: false);
         if (data.Unlocked) OnClick?.Invoke(id);
+    }
+
+    /// <summary>The bought item's new stand pops up under it with a burst of sparkles.</summary>
+    public override void BuyEffect()
+    {
+        if (EntryOf(SelectedId) is not ShopContentListItemInGame { PedestalRenderer: { } pedestal } entry) return;
+        var stand = pedestal.Transform;
+        stand.LocalScale = new Vector3(0.2f, 0.2f, 1f);
+        entry.StartRoutine(Tween.LocalScale(stand, Vector3.One, 0.45f, Ease.OutBack, realTime: true));
+        VFX.Emit(Configs.Game.Get?.SausageTouch, entry.Transform.Position);
     }
 
     // ---- the pointer ---------------------------------------------------------------------------

@@ -85,7 +85,11 @@ public sealed class ShopContentListItemInGame : ShopContentListItem
         Data = data;
         Active = data.Available;
         GameObject.SetActive(data.Available);
-        if (CurrencyTextMesh != null) CurrencyTextMesh.Text = data.Cost.ToString(CultureInfo.InvariantCulture);
+        if (CurrencyTextMesh != null)
+        {
+            CurrencyTextMesh.Text = data.Cost.ToString(CultureInfo.InvariantCulture);
+            CurrencyTextMesh.FontSize = CurrencyTextMesh.Text.Length > 3 ? 0.32f : 0.38f; // four digits still fit the plate
+        }
         bool priced = data.Available && !data.Unlocked;
         bool advert = data.Available && data.CostType == ContentDataCostType.Ads;
         CurrencyBlock?.SetActive(priced && data.CostType == ContentDataCostType.Currency);

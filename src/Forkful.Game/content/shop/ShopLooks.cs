@@ -64,7 +64,7 @@ internal static class ShopLooks
             case ShopModelKind.Eyes:
             {
                 // The face is the point of an eyes item: only the middle piece, near, so the eyes fill the cell.
-                var face = SkinWearer.SpawnSausage(world, null, new Vector3(0f, -0.25f, 0f), null);
+                var face = SkinWearer.SpawnSausage(world, null, new Vector3(0f, 0.05f, 0f), null);
                 if (face == null) return null;
                 face.InitEyes(item.Id);
                 int middle = face.BodyParts.Length / 2;

@@ -107,6 +107,23 @@ public sealed class ShopRoom : Component
 
     public bool FilmsOffer => _filmOffer;
 
+    /// <summary>A press on the items' picture at <paramref name="screen"/> (pixels), <paramref name="uv"/> across it: the fridge drags from here, an offer's item is chosen at once.</summary>
+    public void PointerDown(Vector2 screen, Vector2 uv)
+    {
+        if (_filmOffer) Offer?.PointerDown(PictureToWorld(uv));
+        else Fridge?.PointerDown(screen);
+    }
+
+    public void PointerHeld(Vector2 screen)
+    {
+        if (!_filmOffer) Fridge?.PointerHeld(screen);
+    }
+
+    public void PointerUp(Vector2 screen, Vector2 uv)
+    {
+        if (!_filmOffer) Fridge?.PointerUp(screen, PictureToWorld(uv));
+    }
+
     /// <summary>The world point of the items' stage under <paramref name="uv"/> (0..1 across the picture, from its bottom-left).</summary>
     public Vector3 PictureToWorld(Vector2 uv)
     {
@@ -131,6 +148,29 @@ public sealed class ShopRoom : Component
         {
             float t = (float)Time.RealSeconds;
             _lookTarget.LocalPosition = new Vector3(2.5f * MathF.Sin(t * 0.7f), 1f + 1.2f * MathF.Sin(t * 1.1f), -4f);
+        }
+        LookAround(Time.UnscaledDeltaTime);
+    }
+
+    // Now and then the preview's eyes turn to the player, then back to what they were watching.
+    private float _sausageLookTimer = 3f, _forkLookTimer = 2f;
+    private bool _sausageLookToCenter, _forkLookToCenter;
+
+    private void LookAround(float dt)
+    {
+        _sausageLookTimer -= dt;
+        if (_sausageLookTimer <= 0f)
+        {
+            _sausageLookTimer = Random.Shared.Next(2, 5);
+            _sausageLookToCenter = !_sausageLookToCenter;
+            StageSausage?.LookToCenter(_sausageLookToCenter);
+        }
+        _forkLookTimer -= dt;
+        if (_forkLookTimer <= 0f)
+        {
+            _forkLookTimer = Random.Shared.Next(1, 4);
+            _forkLookToCenter = !_forkLookToCenter;
+            if (StageFork is { } fork) fork.LookToCenter = _forkLookToCenter;
         }
     }
 

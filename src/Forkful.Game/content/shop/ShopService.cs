@@ -210,9 +210,9 @@ public sealed class ShopService : Component, IShopService
         _ui.OfferCloseButton?.OnClick.AddListener(Close);
         if (_ui.ItemsPointer is { } pointer)
         {
-            pointer.OnPress = OnItemsPress;
-            pointer.OnHold = OnItemsHold;
-            pointer.OnRelease = OnItemsRelease;
+            pointer.OnPress = (screen, uv) => { if (_open) _room?.PointerDown(screen, uv); };
+            pointer.OnHold = screen => { if (_open) _room?.PointerHeld(screen); };
+            pointer.OnRelease = (screen, uv) => { if (_open) _room?.PointerUp(screen, uv); };
         }
         if (_list != null)
         {
@@ -364,23 +364,6 @@ public sealed class ShopService : Component, IShopService
         if (_open) (_list as ShopContentListInGame)?.CurrentGrid?.Swipe(dx, 0f);
     }
 
-    private void OnItemsPress(Vector2 screen, Vector2 uv)
-    {
-        if (!_open || _room == null) return;
-        if (_list is OfferContentListInGame offer) offer.PointerDown(_room.PictureToWorld(uv));
-        else if (_list is ShopContentListInGame fridge) fridge.PointerDown(screen);
-    }
-
-    private void OnItemsHold(Vector2 screen)
-    {
-        if (_open && _list is ShopContentListInGame fridge) fridge.PointerHeld(screen);
-    }
-
-    private void OnItemsRelease(Vector2 screen, Vector2 uv)
-    {
-        if (_open && _room != null && _list is ShopContentListInGame fridge) fridge.PointerUp(screen, _room.PictureToWorld(uv));
-    }
-
     /// <summary>The entries show their items' state anew (owned, worn, affordable).</summary>
     private void Redraw()
     {
@@ -412,39 +395,13 @@ public sealed class ShopService : Component, IShopService
     /// <summary>The room's sausage and fork wear the selection, over what is worn; a set brings its own members.</summary>
     private void ShowPreview(ContentData item) => ShopLooks.Preview(_room, item);
 
-    private void ShowBuyButtonFor(string id, ShopContentListData data)
+    private void ShowBuyButtonFor(string id, ShopContentListData data) => _ui?.ShowBuyButtonFor(data, () =>
     {
-        var buy = _ui?.BuyButton;
-        if (buy == null) return;
-        if (!data.Available || data.Unlocked)
-        {
-            ShowBuyButtons(false, false);
-            return;
-        }
-        ShowBuyButtons(true, !data.CanBuy);
-        buy.SetButtonActive(data.CanBuy);
-        if (buy.CurrencyTextMesh != null) buy.CurrencyTextMesh.Text = data.Cost.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        buy.CurrencyBlock?.SetActive(data.CostType == ContentDataCostType.Currency);
-        buy.AdsBlock?.SetActive(data.CostType == ContentDataCostType.Ads);
-        buy.Title = data.CostType switch
-        {
-            ContentDataCostType.Ads => LocalisationSingleton.GetText("shop.get", "GET"),
-            ContentDataCostType.None => LocalisationSingleton.GetText("shop.free_button", "FREE!"),
-            _ => LocalisationSingleton.GetText("shop.buy", "BUY"),
-        };
-        buy.ResetClickDependency();
-        buy.OnClick = () =>
-        {
-            BuyContent(id);
-            if (_open && _shopContent.Find(e => e.Id == id) is { } entry) OnContentListItemSelected(id, entry);
-        };
-    }
+        BuyContent(id);
+        if (_open && _shopContent.Find(e => e.Id == id) is { } entry) OnContentListItemSelected(id, entry);
+    });
 
-    private void ShowBuyButtons(bool buy, bool getMoney)
-    {
-        _ui?.BuyButton?.GameObject.SetActive(buy);
-        _ui?.GetMoneyButton?.GameObject.SetActive(getMoney);
-    }
+    private void ShowBuyButtons(bool buy, bool getMoney) => _ui?.ShowBuyButtons(buy, getMoney);
 
     private static string StatusOf(ContentData item, ShopContentListData data) => ShopLooks.Status(item, data);
 
@@ -549,6 +506,7 @@ public sealed class ShopService : Component, IShopService
         SelectItem(item.Id, initial: false);
         Services.Feedback?.Haptic(FeedbackHapticTypes.HeavyImpact);
         if (_room?.StageSausage is { } sausage) VFX.Emit(Configs.Game.Get?.SausageTouch, sausage.Position);
+        _list?.BuyEffect();
     }
 
     public void UnlockItem(bool setInventory, params ContentData[] items) => ShopInventory.Unlock(setInventory, items);

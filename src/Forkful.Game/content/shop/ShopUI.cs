@@ -114,6 +114,37 @@ public sealed class ShopUI : BaseUI
 
     public bool MarkerSettled => !_markerRunning;
 
+    /// <summary>The buy button for an item not yet owned (price, coins or advert, its title), or no button for an owned one.</summary>
+    public void ShowBuyButtonFor(ShopContentListData data, Action onBuy)
+    {
+        var buy = BuyButton;
+        if (buy == null) return;
+        if (!data.Available || data.Unlocked)
+        {
+            ShowBuyButtons(false, false);
+            return;
+        }
+        ShowBuyButtons(true, !data.CanBuy);
+        buy.SetButtonActive(data.CanBuy);
+        if (buy.CurrencyTextMesh != null) buy.CurrencyTextMesh.Text = data.Cost.ToString(CultureInfo.InvariantCulture);
+        buy.CurrencyBlock?.SetActive(data.CostType == ContentDataCostType.Currency);
+        buy.AdsBlock?.SetActive(data.CostType == ContentDataCostType.Ads);
+        buy.Title = data.CostType switch
+        {
+            ContentDataCostType.Ads => LocalisationSingleton.GetText("shop.get", "GET"),
+            ContentDataCostType.None => LocalisationSingleton.GetText("shop.free_button", "FREE!"),
+            _ => LocalisationSingleton.GetText("shop.buy", "BUY"),
+        };
+        buy.ResetClickDependency();
+        buy.OnClick = onBuy;
+    }
+
+    public void ShowBuyButtons(bool buy, bool getMoney)
+    {
+        BuyButton?.GameObject.SetActive(buy);
+        GetMoneyButton?.GameObject.SetActive(getMoney);
+    }
+
     public void ShowPageButtons(bool left, bool right)
     {
         LeftNavigateButton?.GameObject.SetActive(left);
