@@ -14,8 +14,9 @@ public sealed class TutorialHintTests
           "children": [ {
             "name": "TutorialHint", "template": "TutorialHint",
             "components": [ { "type": "TutorialSwipeHint", "_segment": 4, "_angle": 45, "_length": 0.25,
-              "_hand": { "ref": "TutorialHint/Hand" }, "_ring": { "ref": "TutorialHint/Ring" },
-              "_trail": { "ref": "TutorialHint/Trail" }, "_trailOutline": { "ref": "TutorialHint/TrailOutline" } } ]
+              "_group": { "ref": "TutorialHint/Gesture" }, "_hand": { "ref": "TutorialHint/Gesture/Hand" },
+              "_ring": { "ref": "TutorialHint/Gesture/Ring" }, "_trail": { "ref": "TutorialHint/Gesture/Trail" },
+              "_trailOutline": { "ref": "TutorialHint/Gesture/TrailOutline" } } ]
           } ]
         }
         """;
