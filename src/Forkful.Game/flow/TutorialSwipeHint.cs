@@ -14,7 +14,7 @@ namespace GameManagement;
 /// </summary>
 public sealed class TutorialSwipeHint : Component
 {
-    private const float APPEAR = 0.35f, PRESS = 0.25f, DRAG = 0.9f, LIFT = 0.25f, HOLD = 0.55f, FADE = 0.35f, REST = 0.35f;
+    private const float APPEAR = 0.35f, PRESS = 0.3f, DRAG = 0.9f, LIFT = 0.25f, HOLD = 0.55f, FADE = 0.35f, REST = 0.35f;
     public const float CYCLE = APPEAR + PRESS + DRAG + LIFT + HOLD + FADE + REST;
     private const float PRESSED_SCALE = 0.86f;
     private const float TRAIL_START_WIDTH = 14f, TRAIL_END_WIDTH = 40f, TRAIL_OUTLINE = 6f;
@@ -38,6 +38,7 @@ public sealed class TutorialSwipeHint : Component
     [SceneField] private CanvasGroup? _group = null;
 
     private CanvasGroup? _handGroup;
+    private UIImage? _ringImage;
     private Canvas? _canvas;
     private PlayerController? _player;
     private ForkController? _fork;
@@ -58,6 +59,7 @@ public sealed class TutorialSwipeHint : Component
         _canvas = GetComponent<Canvas>() ?? GetComponentInParent<Canvas>();
         _group ??= GetComponent<CanvasGroup>();
         _handGroup = _hand?.GetComponent<CanvasGroup>();
+        _ringImage = _ring?.GetComponent<UIImage>();
         if (_group != null)
         {
             _group.BlocksPointer = false;
@@ -188,7 +190,7 @@ public sealed class TutorialSwipeHint : Component
     private void PoseRing(float u)
     {
         if (_ring == null) return;
-        var image = _ring.GetComponent<UIImage>();
+        var image = _ringImage;
         bool shown = u >= 0f && u < 1f;
         if (image != null) image.Enabled = shown;
         if (!shown) return;
