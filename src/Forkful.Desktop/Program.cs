@@ -80,7 +80,13 @@ public static class Program
     }
 
     /// <summary>The world as the shell makes it, before any scene is open (saves in <paramref name="dataDir"/> when given).</summary>
-    internal static World CreateWorld(ShellOptions options, ILogSink? sink, string? dataDir = null) => new(new WorldOptions
+    internal static World CreateWorld(ShellOptions options, ILogSink? sink, string? dataDir = null)
+    {
+        Morvel.Localisation.LocalisationService.Forced = options.Language;
+        return NewWorld(options, sink, dataDir);
+    }
+
+    private static World NewWorld(ShellOptions options, ILogSink? sink, string? dataDir) => new(new WorldOptions
     {
         PersistentDataPath = dataDir ?? options.DataDir ?? ShellOptions.DefaultDataDir(),
         ScreenWidth = options.Width,

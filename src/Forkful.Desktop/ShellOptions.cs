@@ -31,6 +31,8 @@ internal sealed class ShellOptions
         "                      milliseconds a frame: update, main-thread drawing, whole frame\n" +
         "  --json              with --render-bench: one JSON line a level instead of the table\n" +
         "  --msaa on|off       4x multisampling for this run (default: the settings file, else a start-up probe)\n" +
+        "  --lang CODE         show the game in this language for the run, not saved (a locale such as ja, de_DE,\n" +
+        "                      zh_TW, or a language name such as Russian)\n" +
         "  --help              show this text\n";
 
     /// <summary>Frames to run before exiting; null runs until the window closes (headless: until stopped).</summary>
@@ -57,6 +59,9 @@ internal sealed class ShellOptions
 
     /// <summary>Multisampling asked for on the command line; null leaves it to the settings.</summary>
     public bool? Msaa { get; private set; }
+
+    /// <summary>The language asked for on the command line; null leaves it to the save and the device.</summary>
+    public Morvel.Localisation.LanguageType? Language { get; private set; }
 
     public int Width { get; private set; } = DefaultWidth;
     public int Height { get; private set; } = DefaultHeight;
@@ -125,6 +130,11 @@ internal sealed class ShellOptions
                     if (msaa is not ("on" or "off")) { error = $"--msaa needs on or off, not '{msaa}'."; return null; }
                     o.Msaa = msaa == "on";
                     break;
+                case "--lang":
+                    if (!TryValue(args, ref i, out var lang, ref error)) return null;
+                    if (!TryParseLanguage(lang, out var language)) { error = $"--lang needs a language the game speaks (en, fr, de, es, pt, it, tr, ru, uk, ja, ko, zh_CN, zh_TW or a name such as German), not '{lang}'."; return null; }
+                    o.Language = language;
+                    break;
                 case "--scene":
                     if (!TryValue(args, ref i, out var scene, ref error)) return null;
                     o.Scene = scene;
@@ -152,6 +162,13 @@ internal sealed class ShellOptions
             { error = "--render-bench runs its own frames; it does not go with --input, --frames or --screenshot."; return null; }
         }
         return o;
+    }
+
+    private static bool TryParseLanguage(string value, out Morvel.Localisation.LanguageType language)
+    {
+        if (Morvel.Localisation.Languages.TryParseStored(value, out language)) return true;
+        language = Morvel.Localisation.DeviceLanguage.Parse(value);
+        return language != Morvel.Localisation.LanguageType.Unknown;
     }
 
     private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value, ref string error)

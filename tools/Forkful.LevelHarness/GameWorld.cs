@@ -54,6 +54,8 @@ public sealed class GameWorld : IDisposable
         _ownSaves = options.SaveFolder == null;
         SaveFolder = options.SaveFolder ?? Path.Combine(Path.GetTempPath(), $"forkful-{options.Label}-{Guid.NewGuid():N}");
         GameStatics.Reset(SaveFolder);
+        // Runs read the same on every machine: the language does not follow the machine's locale.
+        Morvel.Localisation.LocalisationService.Forced = Morvel.Localisation.LanguageType.English;
         ILogSink sink = options.LogSink == null ? Log : options.KeepLog ? new TeeLogSink(Log, options.LogSink) : options.LogSink;
         Host = new HeadlessHost(new WorldOptions
         {

@@ -6,8 +6,9 @@ using RlColor = Raylib_cs.Color;
 namespace Forkful.Desktop.Drawing;
 
 /// <summary>
-/// The game's fonts on the GPU: a regular and a bold face for Latin and Cyrillic text, plus a CJK/Hangul fallback that
-/// holds only the characters the game has actually shown (it is extended, by reloading, when new ones turn up).
+/// The game's fonts on the GPU: a regular and a bold face for Latin and Cyrillic text, plus a Chinese/Japanese and a
+/// Korean fallback face that hold only the characters the game has shown (extended, by reloading, when new ones turn
+/// up; a language change bakes its whole table at once).
 /// Needs an open window (textures). Text is laid out here glyph by glyph, so one string may mix scripts.
 /// </summary>
 internal sealed class FontBook : IDisposable
@@ -18,20 +19,27 @@ internal sealed class FontBook : IDisposable
     /// <summary>Pixel size of the fallback face (its atlas grows with every character, so it is kept smaller).</summary>
     public const int FallbackBaseSize = 48;
 
+    /// <summary>How far, as a share of the text size, the second stroke of a bold fallback glyph is drawn.</summary>
+    private const float FallbackBoldOffset = 0.04f;
+
     /// <summary>Distance between two baselines, as a multiple of the text size.</summary>
     public const float LineHeight = 1.2f;
 
     public const string RegularFile = "DejaVuSans.ttf";
     public const string BoldFile = "DejaVuSans-Bold.ttf";
     public const string FallbackFile = "DroidSansFallbackFull.ttf";
+    public const string HangulFile = "NanumSquareRoundB.ttf";
 
     private readonly EngineLog _log;
     private readonly string _fallbackPath;
+    private readonly string _hangulPath;
     private readonly SortedSet<int> _fallbackCodepoints = new();
+    private readonly SortedSet<int> _hangulCodepoints = new();
     private readonly HashSet<int> _missingReported = new();
     private LoadedFont _regular;
     private LoadedFont _bold;
     private LoadedFont _fallback;
+    private LoadedFont _hangul;
 
     /// <summary>Loads the faces from the content folder's "fonts" directory; a missing file is logged and replaced by Raylib's built-in font.</summary>
     public FontBook(World world)
@@ -42,7 +50,25 @@ internal sealed class FontBook : IDisposable
         _regular = LoadedFont.Load(Path.Combine(folder, RegularFile), MainBaseSize, main, _log);
         _bold = LoadedFont.Load(Path.Combine(folder, BoldFile), MainBaseSize, main, _log);
         _fallbackPath = Path.Combine(folder, FallbackFile);
-        if (!File.Exists(_fallbackPath)) _log.Warning($"Font '{_fallbackPath}' is missing: Chinese, Japanese and Korean text will show blanks.");
+        if (!File.Exists(_fallbackPath)) _log.Warning($"Font '{_fallbackPath}' is missing: Chinese and Japanese text will show blanks.");
+        _hangulPath = Path.Combine(folder, HangulFile);
+        if (!File.Exists(_hangulPath)) _log.Warning($"Font '{_hangulPath}' is missing: Korean text will show blanks.");
+        Morvel.Localisation.LocalisationSingleton.OnLanguageChanged += BakeLanguage;
+        BakeLanguage(Morvel.Localisation.LocalisationSingleton.Language);
+    }
+
+    /// <summary>
+    /// Bakes every character of the current language's table into the fallback atlas at once, so that a language with
+    /// its own script does not reload the atlas label by label (and frame by frame) while its screens first appear.
+    /// </summary>
+    private void BakeLanguage(Morvel.Localisation.LanguageType language)
+    {
+        var texts = Morvel.Localisation.LocalisationSingleton.Texts;
+        if (texts.Count == 0) return;
+        var all = new System.Text.StringBuilder();
+        foreach (var entry in texts) all.Append(entry.Content);
+        foreach (var choice in Morvel.Localisation.Languages.Selectable) all.Append(choice.NativeName);
+        EnsureGlyphs(all.ToString());
     }
 
     /// <summary>
@@ -51,12 +77,19 @@ internal sealed class FontBook : IDisposable
     /// </summary>
     public void EnsureGlyphs(string? text)
     {
-        if (GlyphCoverage.CollectFallbackCodepoints(text, _fallbackCodepoints) == 0) return;
-        if (!File.Exists(_fallbackPath)) return;
-        _fallback.Unload();
-        var codepoints = new int[_fallbackCodepoints.Count];
-        _fallbackCodepoints.CopyTo(codepoints);
-        _fallback = LoadedFont.Load(_fallbackPath, FallbackBaseSize, codepoints, _log);
+        int cjk = _fallbackCodepoints.Count, hangul = _hangulCodepoints.Count;
+        if (GlyphCoverage.CollectFallbackCodepoints(text, _fallbackCodepoints, _hangulCodepoints) == 0) return;
+        if (_fallbackCodepoints.Count != cjk) Reload(ref _fallback, _fallbackPath, _fallbackCodepoints);
+        if (_hangulCodepoints.Count != hangul) Reload(ref _hangul, _hangulPath, _hangulCodepoints);
+    }
+
+    private void Reload(ref LoadedFont font, string path, SortedSet<int> wanted)
+    {
+        if (!File.Exists(path)) return;
+        font.Unload();
+        var codepoints = new int[wanted.Count];
+        wanted.CopyTo(codepoints);
+        font = LoadedFont.Load(path, FallbackBaseSize, codepoints, _log);
     }
 
     /// <summary>
@@ -76,6 +109,8 @@ internal sealed class FontBook : IDisposable
             if (cp == '\n') { x = topLeftPx.X; y += sizePx * LineHeight; continue; }
             if (GlyphCoverage.IsControl(cp)) continue;
             ref readonly var font = ref FontFor(cp, in main, text);
+            // The fallback faces have no bold: a second stroke a little to the right stands in for it.
+            if (bold && !GlyphCoverage.IsInMainFont(cp)) font.DrawGlyph(cp, new Vector2(x + sizePx * FallbackBoldOffset, y), sizePx, tint);
             x += font.DrawGlyph(cp, new Vector2(x, y), sizePx, tint);
         }
     }
@@ -101,20 +136,23 @@ internal sealed class FontBook : IDisposable
     private ref readonly LoadedFont FontFor(int codepoint, in LoadedFont main, string text)
     {
         if (GlyphCoverage.IsInMainFont(codepoint)) return ref main;
-        if (!_fallback.Has(codepoint))
+        ref readonly var face = ref (GlyphCoverage.IsHangul(codepoint) ? ref _hangul : ref _fallback);
+        if (!face.Has(codepoint))
         {
             EnsureGlyphs(text);
-            if (!_fallback.Has(codepoint) && _missingReported.Add(codepoint))
+            if (!face.Has(codepoint) && _missingReported.Add(codepoint))
                 _log.Warning($"No glyph for U+{codepoint:X4} in the game's fonts; it is drawn as a blank.");
         }
-        return ref _fallback;
+        return ref face;
     }
 
     public void Dispose()
     {
+        Morvel.Localisation.LocalisationSingleton.OnLanguageChanged -= BakeLanguage;
         _regular.Unload();
         _bold.Unload();
         _fallback.Unload();
+        _hangul.Unload();
     }
 
     /// <summary>One Raylib font plus a code point → glyph index table (Raylib's own lookup is a linear search).</summary>

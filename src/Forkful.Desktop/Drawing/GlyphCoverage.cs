@@ -46,7 +46,13 @@ internal static class GlyphCoverage
     /// Adds to <paramref name="into"/> the code points of <paramref name="text"/> that the main fonts lack (CJK, Hangul,
     /// anything else the fallback font may have). Returns how many were new.
     /// </summary>
-    public static int CollectFallbackCodepoints(string? text, ISet<int> into)
+    public static int CollectFallbackCodepoints(string? text, ISet<int> into) => CollectFallbackCodepoints(text, into, into);
+
+    /// <summary>
+    /// As above, with Hangul going to <paramref name="hangul"/> (the Korean face) and the other characters the main fonts
+    /// lack to <paramref name="cjk"/>. Returns how many were new in either.
+    /// </summary>
+    public static int CollectFallbackCodepoints(string? text, ISet<int> cjk, ISet<int> hangul)
     {
         if (string.IsNullOrEmpty(text)) return 0;
         int added = 0;
@@ -54,10 +60,17 @@ internal static class GlyphCoverage
         {
             int cp = NextCodepoint(text, ref i);
             if (IsControl(cp) || IsInMainFont(cp)) continue;
-            if (into.Add(cp)) added++;
+            if ((IsHangul(cp) ? hangul : cjk).Add(cp)) added++;
         }
         return added;
     }
+
+    /// <summary>Hangul syllables and jamo: drawn with the Korean face (the CJK fallback face has none).</summary>
+    public static bool IsHangul(int codepoint) =>
+        (codepoint >= 0x1100 && codepoint <= 0x11FF)
+        || (codepoint >= 0x3130 && codepoint <= 0x318F)
+        || (codepoint >= 0xA960 && codepoint <= 0xA97F)
+        || (codepoint >= 0xAC00 && codepoint <= 0xD7FF);
 
     /// <summary>
     /// Reads the code point at <paramref name="index"/>, stepping over the low half of a surrogate pair

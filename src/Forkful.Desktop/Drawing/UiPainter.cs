@@ -19,9 +19,19 @@ internal static class UiPainter
     private const int RadialSegments = 48;
     private const int WrapCachePruneSize = 512;
 
+    /// <summary>
+    /// Smallest share of its size a label is shrunk to so that it fits its box: a translation longer than the English
+    /// text it replaced stays inside its button; past this it would be unreadable and overflows instead.
+    /// </summary>
+    private const float MinFitScale = 0.6f;
+
+    /// <summary>Share of its box's width a shrunk label fills.</summary>
+    private const float FitMargin = 0.9f;
+
     private static readonly List<Canvas> Canvases = new();
     private static readonly Dictionary<string, Texture2D> Textures = new(StringComparer.Ordinal);
     private static readonly Dictionary<UIText, WrappedText> Wrapped = new(ReferenceEqualityComparer.Instance);
+    private static readonly List<string> BreakScratch = new();
     private static readonly List<UIText> PruneScratch = new();
     private static readonly OutlineCache Outlines = new();
     private static readonly float[] SingleLeft = new float[1];
@@ -238,7 +248,8 @@ internal static class UiPainter
         if (string.IsNullOrEmpty(text.Text)) return;
         float sizePx = text.FontSize * unitsToPixels;
         if (!(sizePx >= 1f)) return;
-        var wrapped = Wrap(fonts, text, box.Width, sizePx);
+        var wrapped = Wrap(fonts, text, box.Width, box.Height, sizePx);
+        sizePx = wrapped.FittedSizePx;
         float step = sizePx * FontBook.LineHeight * text.LineSpacing;
         float blockHeight = sizePx + (wrapped.Lines.Count - 1) * step;
 
@@ -284,8 +295,11 @@ internal static class UiPainter
         }
     }
 
-    /// <summary>The text broken into lines that fit <paramref name="widthPx"/>; rebuilt only when the text, size or width changes.</summary>
-    private static WrappedText Wrap(FontBook fonts, UIText text, float widthPx, float sizePx)
+    /// <summary>
+    /// The text broken into lines that fit <paramref name="widthPx"/>, at its size or, when that overflows the box, at
+    /// the largest size down to <see cref="MinFitScale"/> that fits; rebuilt only when the text, size or box changes.
+    /// </summary>
+    private static WrappedText Wrap(FontBook fonts, UIText text, float widthPx, float heightPx, float sizePx)
     {
         if (!Wrapped.TryGetValue(text, out var cached))
         {
@@ -293,40 +307,71 @@ internal static class UiPainter
             Wrapped[text] = cached;
         }
         float wrapWidth = text.WordWrap ? widthPx : float.PositiveInfinity;
-        if (ReferenceEquals(cached.Source, text.Text) && cached.SizePx == sizePx && cached.WidthPx == wrapWidth && cached.Bold == text.Bold)
+        if (ReferenceEquals(cached.Source, text.Text) && cached.SizePx == sizePx && cached.WidthPx == wrapWidth
+            && cached.BoxWidthPx == widthPx && cached.BoxHeightPx == heightPx && cached.Bold == text.Bold)
             return cached;
 
         cached.Source = text.Text;
         cached.SizePx = sizePx;
         cached.WidthPx = wrapWidth;
+        cached.BoxWidthPx = widthPx;
+        cached.BoxHeightPx = heightPx;
         cached.Bold = text.Bold;
+        fonts.EnsureGlyphs(text.Text);
+
+        float fitted = sizePx;
+        BreakLines(fonts, text, cached, wrapWidth, fitted);
+        // Shrink in a few steps while the widest line is wider than the box, or wrapped lines are taller than it.
+        for (int attempt = 0; attempt < 4 && widthPx > 1f && Overflows(cached, text, widthPx, heightPx, fitted); attempt++)
+        {
+            float scale = FitScale(cached, text, widthPx, heightPx, fitted);
+            float next = MathF.Max(sizePx * MinFitScale, fitted * scale);
+            if (next >= fitted) break;
+            fitted = next;
+            BreakLines(fonts, text, cached, wrapWidth, fitted);
+        }
+        cached.FittedSizePx = fitted;
+        return cached;
+    }
+
+    private static bool Overflows(WrappedText wrapped, UIText text, float widthPx, float heightPx, float sizePx) =>
+        FitScale(wrapped, text, widthPx, heightPx, sizePx) < 0.999f;
+
+    /// <summary>How much smaller the lines must be to fit: by width always, by height only once the text has wrapped.</summary>
+    private static float FitScale(WrappedText wrapped, UIText text, float widthPx, float heightPx, float sizePx)
+    {
+        float widest = 0f;
+        foreach (var width in wrapped.Widths) widest = MathF.Max(widest, width);
+        // A label that has to shrink is given a little room from its box's edges, which are mostly a button's.
+        float scale = widest > widthPx ? widthPx * FitMargin / widest : 1f;
+        if (wrapped.Lines.Count > 1 && heightPx > 1f)
+        {
+            float block = sizePx + (wrapped.Lines.Count - 1) * sizePx * FontBook.LineHeight * text.LineSpacing;
+            if (block > heightPx) scale = MathF.Min(scale, MathF.Max(0.85f, heightPx / block));
+        }
+        return scale;
+    }
+
+    private static void BreakLines(FontBook fonts, UIText text, WrappedText cached, float wrapWidth, float sizePx)
+    {
         cached.Lines.Clear();
         cached.Widths.Clear();
-        fonts.EnsureGlyphs(text.Text);
+        cached.LineSizePx = sizePx;
 
         foreach (var paragraph in text.Text.Split('\n'))
         {
             if (float.IsPositiveInfinity(wrapWidth)) { AddLine(fonts, cached, paragraph); continue; }
-            string current = "";
-            foreach (var word in paragraph.Split(' '))
-            {
-                string candidate = current.Length == 0 ? word : current + " " + word;
-                if (current.Length > 0 && fonts.Measure(candidate, sizePx, text.Bold).X > wrapWidth)
-                {
-                    AddLine(fonts, cached, current);
-                    current = word; // a single word wider than the box stays whole on its own line
-                }
-                else current = candidate;
-            }
-            AddLine(fonts, cached, current);
+            BreakScratch.Clear();
+            bool bold = text.Bold;
+            LineBreaker.Break(paragraph, wrapWidth, candidate => fonts.Measure(candidate, sizePx, bold).X, BreakScratch);
+            foreach (var line in BreakScratch) AddLine(fonts, cached, line);
         }
-        return cached;
     }
 
     private static void AddLine(FontBook fonts, WrappedText cached, string line)
     {
         cached.Lines.Add(line);
-        cached.Widths.Add(fonts.Measure(line, cached.SizePx, cached.Bold).X);
+        cached.Widths.Add(fonts.Measure(line, cached.LineSizePx, cached.Bold).X);
     }
 
     private static void PruneWrapCache()
@@ -343,6 +388,11 @@ internal static class UiPainter
         public string? Source;
         public float SizePx;
         public float WidthPx;
+        public float BoxWidthPx;
+        public float BoxHeightPx;
+        /// <summary>The size the lines were broken at while fitting; <see cref="FittedSizePx"/> once done.</summary>
+        public float LineSizePx;
+        public float FittedSizePx;
         public bool Bold;
         public readonly List<string> Lines = new();
         public readonly List<float> Widths = new();

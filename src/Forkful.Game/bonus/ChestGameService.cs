@@ -82,7 +82,7 @@ public sealed class ChestGameService : Component, IChestGameService
         _chests = ChestRoomDeal.Deal(_ui.Chests.Count, remote.ChestCoins, prizeId, remote.GiftCoins, Random);
         _opened = new bool[_chests.Length];
         var prize = ContentSingleton.GetContentDataById(prizeId);
-        if (prize != null) _ui.SetBestPrize(prize.Name);
+        if (prize != null) _ui.SetBestPrize(ContentTexts.ItemName(prize));
         else _ui.SetBestPrize(remote.GiftCoins);
         World.FindObjectOfType<ChestRoomBestPrizeRenderBox>()?.Show(prize);
 
@@ -127,7 +127,7 @@ public sealed class ChestGameService : Component, IChestGameService
             Debug.Log("Item " + chest.ItemId);
             bool gotItem = BonusPrize.PayItem(AnalyticsEvents.EARNED_COINS_BY_CHESTROOM, chest.ItemId, remote.GiftCoins);
             var item = ContentSingleton.GetContentDataById(chest.ItemId);
-            _ui.SetChestOpen(index, true, gotItem && item != null ? item.Name : $"+{remote.GiftCoins}");
+            _ui.SetChestOpen(index, true, gotItem && item != null ? ContentTexts.ItemName(item) : $"+{remote.GiftCoins}");
         }
         else
         {

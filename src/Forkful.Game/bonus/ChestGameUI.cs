@@ -3,6 +3,7 @@ using System.Numerics;
 using Forkful.Engine;
 using Forkful.Engine.Scenes;
 using Forkful.Engine.UI;
+using Morvel.Localisation;
 
 namespace Morvel.Engine;
 
@@ -72,7 +73,7 @@ public sealed class ChestGameUI : Component
 
     public void SetBestPrize(string skinName) => SetText(_bestPrizeText, skinName);
 
-    public void SetBestPrize(int coins) => SetText(_bestPrizeText, Format(_bestPrizeCoinsTemplate, coins));
+    public void SetBestPrize(int coins) => SetText(_bestPrizeText, Format(LocalisationSingleton.GetText("common.coins_amount", _bestPrizeCoinsTemplate), coins));
 
     /// <summary>Chests can be tapped while the player holds a key.</summary>
     public void SetChestsTappable(bool tappable, IReadOnlyList<bool> opened)

@@ -4,6 +4,7 @@ using Forkful.Engine;
 using Forkful.Engine.Scenes;
 using Forkful.Engine.UI;
 using UI;
+using Morvel.Localisation;
 
 namespace Morvel.Engine;
 
@@ -88,7 +89,7 @@ public sealed class FortunaController : Component
                 else if (part.Name == "Gift")
                 {
                     part.SetActive(sector.IsGift);
-                    if (part.GetComponentInChildren<UIText>(true) is { } label) label.Text = string.IsNullOrEmpty(giftName) ? "Gift" : giftName;
+                    if (part.GetComponentInChildren<UIText>(true) is { } label) label.Text = string.IsNullOrEmpty(giftName) ? LocalisationSingleton.GetText("wheel.gift", "Gift") : giftName;
                 }
             }
         }

@@ -4,6 +4,7 @@ using Forkful.Engine.Routines;
 using Morvel.Remote;
 using UI;
 using SaveStore = Morvel.Storage.Storage;
+using Morvel.Localisation;
 
 namespace Morvel.Engine;
 
@@ -92,7 +93,7 @@ public sealed class FortunaGameService : Component, IFortunaGameService
         _shownSkin = Services.ShopEvent?.GetFortuneSkin(out var skin) == true ? skin : null;
         var remote = Remote;
         var sectors = FortuneWheelDeal.Deal(_wheel.SectorCount, remote.FortunaGifts, remote.FortunaCoins, Random);
-        _wheel.Init(sectors, _shownSkin != null ? ContentSingleton.GetContentDataById(_shownSkin.DataId?.Id)?.Name ?? _shownSkin.Name : null);
+        _wheel.Init(sectors, _shownSkin != null ? ShownName(_shownSkin) : null);
         _dealt = true;
     }
 
@@ -156,7 +157,7 @@ public sealed class FortunaGameService : Component, IFortunaGameService
             SaveStore.Save();
             Debug.Log("Fortune wheel: item " + id);
             bool gotItem = BonusPrize.PayItem(AnalyticsEvents.EARNED_COINS_BY_FORTUNE, id, remote.GiftCoins);
-            _ui.SetPrize(gotItem ? ContentSingleton.GetContentDataById(id)?.Name ?? "New skin!" : $"+{remote.GiftCoins}");
+            _ui.SetPrize(gotItem ? ContentSingleton.GetContentDataById(id) is { } wonItem ? ContentTexts.ItemName(wonItem) : LocalisationSingleton.GetText("gift.new_skin", "A new skin!") : $"+{remote.GiftCoins}");
         }
         else
         {
@@ -208,4 +209,8 @@ public sealed class FortunaGameService : Component, IFortunaGameService
         for (int i = 0; i < array.Length; i++) array[i] = items[i];
         return array;
     }
+
+    // The featured skin by its catalogue name in the player's language; a skin the catalogue lacks keeps its event name.
+    private static string ShownName(ShopEventSkin skin) =>
+        ContentSingleton.GetContentDataById(skin.DataId?.Id) is { } item ? ContentTexts.ItemName(item) : skin.Name;
 }

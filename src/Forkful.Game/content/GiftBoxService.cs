@@ -6,6 +6,7 @@ using Forkful.Engine.Scenes;
 using GameManagement;
 using UI;
 using SaveStore = Morvel.Storage.Storage;
+using Morvel.Localisation;
 
 namespace Morvel.Engine;
 
@@ -44,7 +45,7 @@ public sealed class GiftBoxService : Component, IGiftBoxService
         coins = Math.Max(0, coins);
         if (!CanShow()) return false;
         var pile = SpawnPile(coins);
-        return Present(pile, false, $"+{coins} coins", _ =>
+        return Present(pile, false, LocalisationSingleton.Format("gift.coins", "+{0} coins", coins), _ =>
         {
             var data = SaveStore.Data;
             AnalyticsEvents.CoinsRecieved(AnalyticsEvents.EARNED_COINS_BY_GIFTBOX, coins, data.Coins);
@@ -68,7 +69,7 @@ public sealed class GiftBoxService : Component, IGiftBoxService
         if (!CanShow()) return false;
         var gift = ItemModel(item);
         var given = item;
-        return Present(gift, true, "A new skin!", useNow =>
+        return Present(gift, true, LocalisationSingleton.GetText("gift.new_skin", "A new skin!"), useNow =>
         {
             AnalyticsEvents.TrackItemUnlocked(given, true);
             if (Services.Shop is { } shop) shop.UnlockItem(useNow, given);

@@ -500,7 +500,13 @@ public sealed class VictoryFlow
     }
 
     /// <summary>The title of an unlock box; without translations the name stands.</summary>
-    private static string Title(string localizationId, string name) => string.IsNullOrEmpty(name) ? localizationId ?? "" : name;
+    // The unlocked thing's name in the player's language; its authored name (or, without one, its id) is the fallback.
+    private static string Title(string localizationId, string name)
+    {
+        string authored = string.IsNullOrEmpty(name) ? localizationId ?? "" : name;
+        if (string.IsNullOrEmpty(localizationId)) return authored;
+        return Services.Localisation?.GetLocalizedValue(localizationId, authored) ?? authored;
+    }
 
     /// <summary>Coin and key sums saturate instead of wrapping round.</summary>
     private static int Add(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);

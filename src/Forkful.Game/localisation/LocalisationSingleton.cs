@@ -91,6 +91,25 @@ public static class LocalisationSingleton
         catch (FormatException) { return format; }
     }
 
+    /// <summary><paramref name="text"/> in capitals by the rules of the current language (Turkish dotted i).</summary>
+    public static string ToUpper(string text) => text.ToUpper(Culture(Language));
+
+    /// <summary>The culture whose casing and number rules a language follows.</summary>
+    public static System.Globalization.CultureInfo Culture(LanguageType language)
+    {
+        string name = language switch
+        {
+            LanguageType.French => "fr", LanguageType.German => "de", LanguageType.Spanish => "es",
+            LanguageType.Portuguese => "pt", LanguageType.Italian => "it", LanguageType.Turkish => "tr",
+            LanguageType.Russian => "ru", LanguageType.Ukrainian => "uk", LanguageType.Japanese => "ja",
+            LanguageType.Korean => "ko", LanguageType.ChineseTraditional => "zh-Hant",
+            LanguageType.ChineseSimplified or LanguageType.Chinese => "zh-Hans",
+            _ => "en",
+        };
+        try { return System.Globalization.CultureInfo.GetCultureInfo(name); }
+        catch (System.Globalization.CultureNotFoundException) { return System.Globalization.CultureInfo.InvariantCulture; }
+    }
+
     /// <summary>The table a language reads: generic Chinese uses Simplified, a language without a table English.</summary>
     public static string TableNameFor(LanguageType language) => language switch
     {
@@ -130,7 +149,13 @@ public static class LocalisationSingleton
     {
         var resources = Configs.Resources;
         if (resources == null) return null;
-        var fonts = resources.Load<FontsAsset>(LocalisationConstants.RESOURCES_ROOT_PATH + LocalisationConstants.FONTS_ASSET);
+        string name = LocalisationConstants.RESOURCES_ROOT_PATH + LocalisationConstants.FONTS_ASSET;
+        if (!resources.Exists(name))
+        {
+            Debug.LogWarning($"Localisation: no font table ({name}); every language uses {DEFAULT_FONT}.");
+            return null;
+        }
+        var fonts = resources.Load<FontsAsset>(name);
         if (fonts != null) fonts.Overrides ??= new List<FontOverride>();
         return fonts;
     }

@@ -5,7 +5,7 @@ public sealed class LocalisationTextMesh : BaseLocalisationComponent
 {
     private string _authored = "";
 
-    protected override void CaptureAuthored() => _authored = TextMesh?.Text ?? "";
+    protected override void CaptureAuthored() => _authored = LabelText;
 
     protected override void TextChanged() => Refresh();
 
@@ -16,8 +16,8 @@ public sealed class LocalisationTextMesh : BaseLocalisationComponent
 
     private void Refresh()
     {
-        if (TextMesh == null) return;
+        if (!HasLabel) return;
         // A language without this text goes back to the authored one rather than keeping the last language's.
-        TextMesh.Text = _text ?? _authored;
+        LabelText = _text ?? _authored;
     }
 }

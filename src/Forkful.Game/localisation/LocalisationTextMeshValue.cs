@@ -18,7 +18,7 @@ public sealed class LocalisationTextMeshValue : BaseLocalisationComponent
         Refresh();
     }
 
-    protected override void CaptureAuthored() => _authored = TextMesh?.Text ?? "";
+    protected override void CaptureAuthored() => _authored = LabelText;
 
     protected override void TextChanged() => Refresh();
 
@@ -29,7 +29,7 @@ public sealed class LocalisationTextMeshValue : BaseLocalisationComponent
 
     private void Refresh()
     {
-        if (TextMesh == null) return;
-        TextMesh.Text = LocalisationSingleton.SafeFormat(_text ?? _authored, Value);
+        if (!HasLabel) return;
+        LabelText = LocalisationSingleton.SafeFormat(_text ?? _authored, Value);
     }
 }

@@ -18,7 +18,7 @@ public sealed class ChallengeData
     public string? Sprite { get; set; }
 
     /// <summary>Localisation key of the title.</summary>
-    [NotInRemoteText]
+    [NotInRemoteText, Morvel.Localisation.LocalisationId]
     public string Name { get; set; } = "";
 
     /// <summary>The challenge's scene, by its exact name in the build list; also names the challenge in the save record.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Forkful.Engine;
 using Forkful.Engine.Resources;
+using Morvel.Localisation;
 
 namespace UI;
 
@@ -181,7 +182,9 @@ public sealed class AdOverlay : Component, IPublisherAds
         _placement = placement;
         _shownFor = 0f;
         _countdownShown = -1;
-        _view!.ShowFullScreen(kind == AdvertKind.Rewarded ? REWARDED_SUBTITLE : INTERSTITIAL_SUBTITLE);
+        _view!.ShowFullScreen(kind == AdvertKind.Rewarded
+            ? LocalisationSingleton.GetText("ad.rewarded_subtitle", REWARDED_SUBTITLE)
+            : LocalisationSingleton.GetText("ad.interstitial_subtitle", INTERSTITIAL_SUBTITLE));
         RefreshFullScreen(_view);
         Debug.Log($"Publisher SDK: {(kind == AdvertKind.Rewarded ? "rewarded advert" : "interstitial")} {placement} shown.");
     }
@@ -210,30 +213,30 @@ public sealed class AdOverlay : Component, IPublisherAds
         if (_kind == AdvertKind.Interstitial)
         {
             bool closable = CanClose;
-            view.SetClose(closable);
+            view.SetClose(closable, LocalisationSingleton.GetText("common.close", "Close"));
             if (closable) view.SetCountdown("");
-            else ShowCountdown(view, "Close in ", _interstitialCloseDelay - _shownFor);
+            else ShowCountdown(view, "ad.close_in", "Close in {0}…", _interstitialCloseDelay - _shownFor);
         }
         else
         {
             bool earned = IsRewardEarned;
-            view.SetClose(true, "Close");
+            view.SetClose(true, LocalisationSingleton.GetText("common.close", "Close"));
             if (earned)
             {
-                view.SetCountdown("Reward earned!");
+                view.SetCountdown(LocalisationSingleton.GetText("ad.reward_earned", "Reward earned!"));
                 view.SetConfirm(false);
             }
-            else ShowCountdown(view, "Reward in ", _rewardedSeconds - _shownFor);
+            else ShowCountdown(view, "ad.reward_in", "Reward in {0}…", _rewardedSeconds - _shownFor);
         }
     }
 
     /// <summary>"Reward in 5…": whole seconds left, rounded up; the text changes once a second.</summary>
-    private void ShowCountdown(AdOverlayView view, string prefix, float secondsLeft)
+    private void ShowCountdown(AdOverlayView view, string id, string format, float secondsLeft)
     {
         int whole = Math.Max(1, (int)MathF.Ceiling(secondsLeft));
         if (whole == _countdownShown && view.CountdownText.Length > 0) return;
         _countdownShown = whole;
-        view.SetCountdown(prefix + whole.ToString(CultureInfo.InvariantCulture) + "…");
+        view.SetCountdown(LocalisationSingleton.Format(id, format, whole));
     }
 
     private void Enqueue(PendingClose close) => _pending.Add(close);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Forkful.Engine;
 using Forkful.Engine.UI;
+using Morvel.Localisation;
 
 namespace UI;
 
@@ -46,7 +47,7 @@ internal sealed class AdOverlayView
         bannerFace.Color = BannerFace;
         bannerFace.OutlineColor = Muted;
         bannerFace.OutlineWidth = 3f;
-        Label("Label", Banner.Transform, "Advert banner", 52f, ButtonInk, bold: true);
+        Label("Label", Banner.Transform, "Advert banner", 52f, ButtonInk, bold: true).Localise("ad.banner");
 
         FullScreen = Element("FullScreen", root.Transform, Vector2.Zero, Vector2.One, Vector2.Zero);
         FullScreen.AddComponent<UIImage>().Color = Backdrop;
@@ -57,7 +58,7 @@ internal sealed class AdOverlayView
         cardFace.CornerRadius = 48f;
         cardFace.OutlineColor = Accent;
         cardFace.OutlineWidth = 6f;
-        Label("Title", card.Transform, "Advert", 170f, Accent, bold: true, anchoredY: 250f, height: 220f);
+        Label("Title", card.Transform, "Advert", 170f, Accent, bold: true, anchoredY: 250f, height: 220f).Localise("ad.title");
         _placement = Label("Subtitle", card.Transform, "", 56f, Muted, anchoredY: 80f, height: 110f);
         _countdown = Label("Countdown", card.Transform, "", 80f, Ink, bold: true, anchoredY: -200f, height: 160f);
 
@@ -70,9 +71,11 @@ internal sealed class AdOverlayView
         var boxFace = box.AddComponent<UIImage>();
         boxFace.Color = ButtonFace;
         boxFace.CornerRadius = 40f;
-        Label("Question", box.Transform, "Close and lose the reward?", 64f, ButtonInk, bold: true, anchoredY: 110f, height: 240f);
-        KeepWatchingButton = Button("KeepWatching", box.Transform, "Keep watching", new Vector2(0.5f, 0f), new Vector2(-210, 60), new Vector2(400, 130), onKeepWatching, out _, Accent);
-        ConfirmCloseButton = Button("CloseAnyway", box.Transform, "Close", new Vector2(0.5f, 0f), new Vector2(210, 60), new Vector2(400, 130), onConfirmClose, out _, Muted);
+        Label("Question", box.Transform, "Close and lose the reward?", 64f, ButtonInk, bold: true, anchoredY: 110f, height: 240f).Localise("ad.lose_reward");
+        KeepWatchingButton = Button("KeepWatching", box.Transform, "Keep watching", new Vector2(0.5f, 0f), new Vector2(-210, 60), new Vector2(400, 130), onKeepWatching, out var keepWatching, Accent);
+        keepWatching.Localise("ad.keep_watching");
+        ConfirmCloseButton = Button("CloseAnyway", box.Transform, "Close", new Vector2(0.5f, 0f), new Vector2(210, 60), new Vector2(400, 130), onConfirmClose, out var closeAnyway, Muted);
+        closeAnyway.Localise("common.close");
 
         Banner.SetActive(false);
         FullScreen.SetActive(false);

@@ -6,6 +6,7 @@ using Forkful.Engine.Tweening;
 using Forkful.Engine.UI;
 using Morvel.Storage;
 using Morvel.UI.Components;
+using Morvel.Localisation;
 
 namespace UI;
 
@@ -156,7 +157,7 @@ public sealed class GameUI : BaseUI
         bool shopLocked = level < shopFrom;
         bool labVisible = LabUnlocked(level);
 
-        if (_levelText != null) _levelText.Text = string.Format(CultureInfo.InvariantCulture, _levelTemplate, level);
+        if (_levelText != null) _levelText.Text = LocalisationSingleton.Format("common.level", _levelTemplate, level);
 
         var savedEvent = Services.Levels?.GetEventByLevel(Storage.Data.Level);
         ButtonsActive = savedEvent is { Type: LevelEventType.Boss } ? false : !shopLocked;

@@ -12,6 +12,6 @@ public sealed class LevelTextUI : GameEventsListener
     protected override void GameInitEvent()
     {
         if (_levelTextMesh == null) return;
-        _levelTextMesh.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} {1}", _prefix, Services.Game?.Level ?? 0);
+        _levelTextMesh.Text = Morvel.Localisation.LocalisationSingleton.Format("common.level", _prefix + " {0}", Services.Game?.Level ?? 0);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Forkful.Engine;
 using Forkful.Engine.UI;
 using Morvel.Storage;
+using Morvel.Localisation;
 
 namespace UI;
 
@@ -30,7 +31,7 @@ public sealed class NextLocationCard : GameEventsListener
         _background.OutlineColor = new Color(0.42f, 0.14f, 0.08f);
         _stripeTop = Part(_card, "Wall", new Vector2(0f, 0.42f), new Vector2(1f, 0.42f), new Vector2(0f, 0f), new Vector2(-40f, 34f), 10f);
         _stripeBottom = Part(_card, "Table", new Vector2(0f, 0.2f), new Vector2(1f, 0.2f), Vector2.Zero, new Vector2(-40f, 34f), 10f);
-        Label("Title", new Vector2(0f, 0.8f), "NEW PLACE!", 44f);
+        Label("Title", new Vector2(0f, 0.8f), "NEW PLACE!", 44f).Localise("location.new_place");
         _name = Label("Name", new Vector2(0f, 0.6f), "", 52f);
         _card.SetActive(false);
     }
@@ -96,8 +97,9 @@ public sealed class NextLocationCard : GameEventsListener
         var settings = Configs.Game.Get;
         string name = location.ToString();
         foreach (var entry in settings?.UnlockLocations ?? Array.Empty<UnlockLocationData>())
-            if (entry != null && entry.Type == location && !string.IsNullOrEmpty(entry.Name)) name = entry.Name;
-        if (_name != null) _name.Text = name.ToUpperInvariant();
+            if (entry != null && entry.Type == location && !string.IsNullOrEmpty(entry.Name))
+                name = Services.Localisation?.GetLocalizedValue(entry.LocalizationID, entry.Name) ?? entry.Name;
+        if (_name != null) _name.Text = LocalisationSingleton.ToUpper(name);
         if (_background != null) _background.Color = scheme?.Background ?? new Color(0.95f, 0.89f, 0.78f);
         if (_stripeTop != null) _stripeTop.Color = Role(scheme, "Tiles");
         if (_stripeBottom != null) _stripeBottom.Color = Role(scheme, "CabinetFront");

@@ -1,4 +1,5 @@
 using Forkful.Engine.UI;
+using Morvel.Localisation;
 using Morvel.Storage;
 
 namespace UI;
@@ -126,16 +127,24 @@ public sealed class PauseUI : BaseUI
     private void RefreshLabels()
     {
         var data = Storage.Data;
-        if (SoundLabel != null) SoundLabel.Text = data.SoundOn ? "SOUND ON" : "SOUND OFF";
-        if (MusicLabel != null) MusicLabel.Text = data.MusicOn ? "MUSIC ON" : "MUSIC OFF";
+        if (SoundLabel != null) SoundLabel.Text = data.SoundOn ? LocalisationSingleton.GetText("pause.sound_on", "SOUND ON") : LocalisationSingleton.GetText("pause.sound_off", "SOUND OFF");
+        if (MusicLabel != null) MusicLabel.Text = data.MusicOn ? LocalisationSingleton.GetText("pause.music_on", "MUSIC ON") : LocalisationSingleton.GetText("pause.music_off", "MUSIC OFF");
         var picture = World.PictureSettings;
         FrameRateButton?.GameObject.SetActive(picture != null);
         EdgesButton?.GameObject.SetActive(picture != null);
         ScaleButton?.GameObject.SetActive(picture != null);
         RestartNote?.GameObject.SetActive(picture is { SmoothEdgesNeedRestart: true });
         if (picture == null) return;
-        if (FrameRateLabel != null) FrameRateLabel.Text = picture.FrameRateLabel.ToUpperInvariant();
-        if (EdgesLabel != null) EdgesLabel.Text = picture.SmoothEdges ? "SMOOTH" : "SHARP";
+        if (FrameRateLabel != null) FrameRateLabel.Text = FrameRateText(picture.FrameRateLabel);
+        if (EdgesLabel != null) EdgesLabel.Text = picture.SmoothEdges ? LocalisationSingleton.GetText("pause.smooth", "SMOOTH") : LocalisationSingleton.GetText("pause.sharp", "SHARP");
         if (ScaleLabel != null) ScaleLabel.Text = picture.RenderScaleLabel;
     }
+
+    // A number of frames reads the same in every language; the two worded choices are translated.
+    private static string FrameRateText(string label) => label switch
+    {
+        "Display" => LocalisationSingleton.GetText("pause.fps_display", "DISPLAY"),
+        "Unlimited" => LocalisationSingleton.GetText("pause.fps_unlimited", "UNLIMITED"),
+        _ => label.ToUpperInvariant(),
+    };
 }

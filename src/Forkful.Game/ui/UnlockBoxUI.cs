@@ -2,6 +2,7 @@ using Forkful.Engine;
 using Forkful.Engine.Scenes;
 using Forkful.Engine.UI;
 using Morvel.Engine;
+using Morvel.Localisation;
 
 namespace UI;
 
@@ -49,7 +50,7 @@ public sealed class UnlockBoxUI : BaseUI, IPointerDownHandler
         _titleTextMesh?.GameObject.SetActive(false);
         if (_unlockTextMesh != null)
         {
-            _unlockTextMesh.Text = _unlockTemplate.Replace("{0}", name, StringComparison.Ordinal);
+            _unlockTextMesh.Text = LocalisationSingleton.GetText("unlock.new", _unlockTemplate).Replace("{0}", name, StringComparison.Ordinal);
             _unlockTextMesh.GameObject.SetActive(true);
         }
         SetTapHint(false);

@@ -8,6 +8,7 @@ using Forkful.Engine.Tweening;
 using Forkful.Engine.UI;
 using Morvel.Storage;
 using Morvel.UI.Components;
+using Morvel.Localisation;
 
 namespace UI;
 
@@ -190,14 +191,15 @@ public sealed class VictoryUI : BaseUI
         }
         RestoreMusic();
 
-        if (_levelText != null) _levelText.Text = Format(_levelTemplate, game?.Level ?? 0);
+        if (_levelText != null) _levelText.Text = LocalisationSingleton.Format("common.level", _levelTemplate, game?.Level ?? 0);
         _levelText?.GameObject.SetActive(!isChallenge);
         _completedText?.GameObject.SetActive(!isChallenge);
         if (_challengeNameText != null)
         {
             _challengeNameText.GameObject.SetActive(isChallenge);
-            // Without translations the challenge's name key is shown as it is.
-            if (isChallenge) _challengeNameText.Text = Services.Challenge?.Data?.Name ?? "";
+            // A challenge's name is a text id; without a translation the id itself is shown.
+            string name = Services.Challenge?.Data?.Name ?? "";
+            if (isChallenge) _challengeNameText.Text = Services.Localisation?.GetLocalizedValue(name, name) ?? name;
         }
 
         int fromStage = Services.Remote?.RemoteConfigData.ShowRoadmapAfterStage ?? 1;

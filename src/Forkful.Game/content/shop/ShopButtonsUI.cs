@@ -1,6 +1,7 @@
 using System.Globalization;
 using Forkful.Engine;
 using Forkful.Engine.UI;
+using Morvel.Localisation;
 
 namespace UI;
 
@@ -48,7 +49,7 @@ public sealed class ShopContentBuyItemUI : Component
         UiBuild.PlaceInParent(ads, 120f, 0f, 120f, 80f);
         AdsBlock = ads.GameObject;
         UiBuild.Image(ads, new Color(1f, 1f, 1f, 0.92f), 18f, 4f, new Color(0.13f, 0.36f, 0.12f));
-        UiBuild.Label(ads, "AD", 38f, new Color(0.13f, 0.36f, 0.12f), bold: true);
+        UiBuild.Label(ads, "AD", 38f, new Color(0.13f, 0.36f, 0.12f), bold: true).Localise("common.ad");
         SetButtonActive(true);
     }
 
@@ -99,7 +100,7 @@ public sealed class ShopGetMoneyUI : Component
         _currencyTextTemplate = CurrencyTextMesh.Text;
         var ad = UiBuild.Rect(Transform, "Advert");
         UiBuild.PlaceInParent(ad, 0f, -38f, 240f, 44f);
-        UiBuild.Text(ad, "WATCH AD", 30f, new Color(0.45f, 0.22f, 0.02f), bold: true);
+        UiBuild.Text(ad, "WATCH AD", 30f, new Color(0.45f, 0.22f, 0.02f), bold: true).Localise("shop.watch_ad");
     }
 
     public void SetCurrency(int amount)

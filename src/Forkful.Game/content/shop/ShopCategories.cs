@@ -24,7 +24,7 @@ internal static class ShopCategories
             {
                 Id = id,
                 Available = ShopUtils.CategoryIsAvaible(id),
-                Name = type?.Name ?? id,
+                Name = type != null ? ContentTexts.CategoryName(type) : id,
                 Icon = type is { HasIcon: true } ? type.Icon : "",
                 AvailableCount = available,
                 Count = count,

@@ -1,6 +1,7 @@
 using Forkful.Engine;
 using Forkful.Engine.UI;
 using Morvel.Engine;
+using Morvel.Localisation;
 
 namespace UI;
 
@@ -37,10 +38,10 @@ public sealed class ShopCellUI
         _price = UiBuild.Label(_priceBox, "", 34f, Ink, bold: true);
         _badge = UiBuild.Rect(Rect.Transform, "New");
         UiBuild.Image(_badge, new Color(0.9f, 0.2f, 0.18f), 20f, 4f, Color.White);
-        UiBuild.Label(_badge, "NEW", 28f, Color.White, bold: true);
+        UiBuild.Label(_badge, "NEW", 28f, Color.White, bold: true).Localise("shop.new");
         _worn = UiBuild.Rect(Rect.Transform, "Worn");
         UiBuild.Image(_worn, new Color(0.33f, 0.74f, 0.3f), 20f, 4f, Color.White);
-        UiBuild.Label(_worn, "ON", 28f, Color.White, bold: true);
+        UiBuild.Label(_worn, "ON", 28f, Color.White, bold: true).Localise("shop.worn_badge");
     }
 
     public void Place(float x, float y, float size)
@@ -64,12 +65,12 @@ public sealed class ShopCellUI
         _worn.GameObject.SetActive(data.Worn);
         bool priced = data.Available && !data.Unlocked;
         _priceBox.GameObject.SetActive(priced || !data.Available);
-        _price.Text = !data.Available ? "SOON"
+        _price.Text = !data.Available ? LocalisationSingleton.GetText("shop.soon", "SOON")
             : data.CostType switch
             {
-                ContentDataCostType.Ads => "AD",
+                ContentDataCostType.Ads => LocalisationSingleton.GetText("common.ad", "AD"),
                 ContentDataCostType.Currency => data.Cost.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                _ => "FREE",
+                _ => LocalisationSingleton.GetText("shop.free", "FREE"),
             };
         _price.Color = priced && data.CostType == ContentDataCostType.Currency && !data.CanBuy ? new Color(0.8f, 0.15f, 0.12f) : Ink;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Forkful.Engine;
 using GameManagement;
+using Morvel.Localisation;
 
 namespace Morvel.Engine;
 
@@ -58,11 +59,12 @@ internal static class ShopLooks
     /// <summary>The line under the grid for a selected item.</summary>
     public static string Status(ContentData item, ShopContentListData data)
     {
-        var rarity = ContentSingleton.GetContentLevelById(item.LevelType)?.Name ?? "";
-        if (data.Worn) return item.Name + " \u2022 wearing it";
-        if (data.Unlocked) return item.Name + " \u2022 tap to wear";
-        if (data.CostType == ContentDataCostType.Currency && !data.CanBuy) return item.Name + " \u2022 not enough coins";
-        return rarity.Length > 0 ? item.Name + " \u2022 " + rarity : item.Name;
+        var rarity = ContentTexts.RarityName(ContentSingleton.GetContentLevelById(item.LevelType));
+        string name = ContentTexts.ItemName(item);
+        if (data.Worn) return LocalisationSingleton.Format("shop.status_worn", "{0} \u2022 wearing it", name);
+        if (data.Unlocked) return LocalisationSingleton.Format("shop.status_owned", "{0} \u2022 tap to wear", name);
+        if (data.CostType == ContentDataCostType.Currency && !data.CanBuy) return LocalisationSingleton.Format("shop.status_no_coins", "{0} \u2022 not enough coins", name);
+        return rarity.Length > 0 ? name + " \u2022 " + rarity : name;
     }
 
     /// <summary>A model wearing <paramref name="item"/> for a picture: a fork skin on a fork, eyes on a sausage, a skin on a sausage.</summary>

@@ -7,6 +7,7 @@ using Morvel.Remote;
 using Morvel.Storage;
 using SaveStore = Morvel.Storage.Storage;
 using UI;
+using Morvel.Localisation;
 
 namespace Morvel.Engine;
 
@@ -255,7 +256,7 @@ public sealed class ShopService : Component, IShopService
         var category = _shopCategories.Find(c => c.Id == categoryId);
         int available = 0;
         foreach (var entry in _shopContent) if (entry.Available) available++;
-        _ui?.SetupItems(_isOffer ? "Offer" : category?.Name ?? categoryId, available, _shopContent.Count);
+        _ui?.SetupItems(_isOffer ? LocalisationSingleton.GetText("shop.offer", "Offer") : category?.Name ?? categoryId, available, _shopContent.Count);
         _page = 0;
         _selectedId = "";
         _ui?.InitBlockIndicators(PageCount, 0);
@@ -286,7 +287,7 @@ public sealed class ShopService : Component, IShopService
                 LevelType = item.LevelType,
                 Type = item.Type,
                 IsSet = item.IsSet,
-                Name = item.Name,
+                Name = ContentTexts.ItemName(item),
             };
             entry.CanBuy = CanBuy(entry);
             entry.Worn = WornOrFirst(item.Type) == item.Id;
@@ -408,9 +409,9 @@ public sealed class ShopService : Component, IShopService
         buy.AdsBlock?.SetActive(data.CostType == ContentDataCostType.Ads);
         buy.Title = data.CostType switch
         {
-            ContentDataCostType.Ads => "GET",
-            ContentDataCostType.None => "FREE!",
-            _ => "BUY",
+            ContentDataCostType.Ads => LocalisationSingleton.GetText("shop.get", "GET"),
+            ContentDataCostType.None => LocalisationSingleton.GetText("shop.free_button", "FREE!"),
+            _ => LocalisationSingleton.GetText("shop.buy", "BUY"),
         };
         buy.ResetClickDependency();
         buy.OnClick = () =>

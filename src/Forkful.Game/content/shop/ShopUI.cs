@@ -4,6 +4,7 @@ using Forkful.Engine;
 using Forkful.Engine.Rendering;
 using Forkful.Engine.UI;
 using Morvel.Engine;
+using Morvel.Localisation;
 
 namespace UI;
 
@@ -180,7 +181,7 @@ public sealed class ShopUI : BaseUI
         OfferContentObject = UiBuild.Stretch(root, "OfferContent").GameObject;
         _offerBanner = UiBuild.Rect(OfferContentObject.Transform, "Banner");
         UiBuild.Image(_offerBanner, new Color(0.86f, 0.24f, 0.2f), 40f, 8f, new Color(0.45f, 0.08f, 0.06f));
-        UiBuild.Label(_offerBanner, "SPECIAL OFFER!", 64f, Color.White, bold: true, new Color(0.45f, 0.08f, 0.06f), 5f);
+        UiBuild.Label(_offerBanner, "SPECIAL OFFER!", 64f, Color.White, bold: true, new Color(0.45f, 0.08f, 0.06f), 5f).Localise("shop.special_offer");
 
         _captionRect = UiBuild.Rect(root, "Caption");
         _itemsNameText = UiBuild.Text(_captionRect, "", 66f, Paper, bold: true, Ink, 7f);
