@@ -14,9 +14,9 @@ public sealed class TutorialHintTests
           "children": [ {
             "name": "TutorialHint", "template": "TutorialHint",
             "components": [ { "type": "TutorialSwipeHint", "_segment": 4, "_angle": 45, "_length": 0.25,
-              "_group": { "ref": "TutorialHint/Gesture" }, "_hand": { "ref": "TutorialHint/Gesture/Hand" },
-              "_ring": { "ref": "TutorialHint/Gesture/Ring" }, "_trail": { "ref": "TutorialHint/Gesture/Trail" },
-              "_trailOutline": { "ref": "TutorialHint/Gesture/TrailOutline" } } ]
+              "_hand": { "ref": "TutorialHint/Hand" },
+              "_ring": { "ref": "TutorialHint/Ring" }, "_trail": { "ref": "TutorialHint/Trail" },
+              "_trailOutline": { "ref": "TutorialHint/TrailOutline" } } ]
           } ]
         }
         """;
@@ -67,7 +67,7 @@ public sealed class TutorialHintTests
         using var rig = new SausageRig();
         rig.Spawn(Vector3.Zero);
         var hint = BuildHint(rig);
-        var ring = hint.Transform.Find("Gesture/Ring")!.GameObject.GetComponent<Forkful.Engine.UI.UIImage>()!;
+        var ring = hint.Transform.Find("Ring")!.GameObject.GetComponent<Forkful.Engine.UI.UIImage>()!;
         bool hidden = false, shownAgain = false, ringSpread = false;
         int frames = (int)(TutorialSwipeHint.CYCLE * 60f * 1.5f);
         for (int i = 0; i < frames; i++)
