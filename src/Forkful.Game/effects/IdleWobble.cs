@@ -6,7 +6,7 @@ using Forkful.Engine.Scenes;
 /// A gentle idle life for a pickup's picture: it bobs, tilts and breathes on game time around its authored pose.
 /// Only the picture moves, never the pickup's trigger, so what the sausage touches stays where the level put it.
 /// </summary>
-public sealed class IdleWobble : Component
+public sealed class IdleWobble : Component, Morvel.UI.Components.IOffsetAnimation
 {
     [SceneField] internal float _bobHeight = 0.08f;
     [SceneField] internal float _tiltDegrees = 8f;
@@ -16,13 +16,21 @@ public sealed class IdleWobble : Component
     private Vector3 _position;
     private Vector3 _scale;
     private float _phase;
+    private float? _offset;
+
+    /// <summary>Starts the cycle at <paramref name="offset"/> (0..1) instead of the object's own stable phase.</summary>
+    public void SetOffset(float offset)
+    {
+        _offset = offset;
+        _phase = offset * MathF.Tau;
+    }
 
     protected override void OnCreated()
     {
         _position = Transform.LocalPosition;
         _scale = Transform.LocalScale;
         // Pickups side by side should not move in step.
-        _phase = (uint)GameManagement.MechanicHelpers.StableSeed(GameObject) % 1000 / 1000f * MathF.Tau;
+        _phase = _offset is { } offset ? offset * MathF.Tau : (uint)GameManagement.MechanicHelpers.StableSeed(GameObject) % 1000 / 1000f * MathF.Tau;
     }
 
     protected override void OnUpdate()

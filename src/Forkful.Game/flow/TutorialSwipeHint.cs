@@ -14,7 +14,7 @@ namespace GameManagement;
 /// </summary>
 public sealed class TutorialSwipeHint : Component
 {
-    private const float APPEAR = 0.35f, PRESS = 0.25f, DRAG = 0.9f, LIFT = 0.25f, HOLD = 0.55f, FADE = 0.35f, REST = 0.35f;
+    private const float APPEAR = 0.35f, PRESS = 0.3f, DRAG = 0.9f, LIFT = 0.25f, HOLD = 0.55f, FADE = 0.35f, REST = 0.35f;
     public const float CYCLE = APPEAR + PRESS + DRAG + LIFT + HOLD + FADE + REST;
     private const float PRESSED_SCALE = 0.86f;
     private const float TRAIL_START_WIDTH = 14f, TRAIL_END_WIDTH = 40f, TRAIL_OUTLINE = 6f;
@@ -35,9 +35,13 @@ public sealed class TutorialSwipeHint : Component
     [SceneField] private UIRect? _ring = null;
     [SceneField] private UIMesh? _trail = null;
     [SceneField] private UIMesh? _trailOutline = null;
-    [SceneField] private CanvasGroup? _group = null;
 
     private CanvasGroup? _handGroup;
+    private UIImage? _ringImage;
+    private Color _trailColor = Color.White;
+    private Color _trailOutlineColor = Color.White;
+    private Color _ringColor = Color.White;
+    private float _alpha;
     private Canvas? _canvas;
     private PlayerController? _player;
     private ForkController? _fork;
@@ -51,18 +55,27 @@ public sealed class TutorialSwipeHint : Component
     public Vector2 To { get; private set; }
 
     /// <summary>The hand, trail and ring can be seen.</summary>
-    public bool IsShowing => _group != null && _group.Alpha > 0f;
+    public bool IsShowing => _alpha > 0f;
 
     protected override void OnCreated()
     {
         _canvas = GetComponent<Canvas>() ?? GetComponentInParent<Canvas>();
-        _group ??= GetComponent<CanvasGroup>();
-        _handGroup = _hand?.GetComponent<CanvasGroup>();
-        if (_group != null)
-        {
-            _group.BlocksPointer = false;
-            _group.Alpha = 0f;
-        }
+        _handGroup = _hand != null ? _hand.GetComponent<CanvasGroup>() ?? _hand.GameObject.AddComponent<CanvasGroup>() : null;
+        if (_handGroup != null) _handGroup.BlocksPointer = false;
+        _ringImage = _ring?.GetComponent<UIImage>();
+        if (_trail != null) _trailColor = _trail.Color;
+        if (_trailOutline != null) _trailOutlineColor = _trailOutline.Color;
+        if (_ringImage != null) _ringColor = _ringImage.OutlineColor;
+        Fade(0f, 0f);
+    }
+
+    /// <summary>The gesture's opacity: the hand, the trail and the ring each carry it (the hand also its own lift-off fade).</summary>
+    private void Fade(float alpha, float handAlpha)
+    {
+        _alpha = alpha;
+        if (_handGroup != null) _handGroup.Alpha = alpha * handAlpha;
+        if (_trail != null) _trail.Color = _trailColor.WithAlpha(_trailColor.A * alpha);
+        if (_trailOutline != null) _trailOutline.Color = _trailOutlineColor.WithAlpha(_trailOutlineColor.A * alpha);
     }
 
     protected override void OnEnabled() => _time = 0f;
@@ -92,7 +105,8 @@ public sealed class TutorialSwipeHint : Component
         var press = PressPoint();
         if (_player == null || camera == null || _canvas == null || press == null)
         {
-            if (_group != null) _group.Alpha = 0f;
+            Fade(0f, 0f);
+            PoseRing(-1f);
             return false;
         }
         float scale = _canvas.ScaleFactor;
@@ -181,8 +195,7 @@ public sealed class TutorialSwipeHint : Component
             if (t > 0f) alpha = t < FADE ? 1f - Smooth(t / FADE) : 0f;
         }
 
-        if (_group != null) _group.Alpha = alpha;
-        if (_handGroup != null) _handGroup.Alpha = handAlpha;
+        Fade(alpha, handAlpha);
         if (_hand != null)
         {
             _hand.AnchoredPosition = handAt;
@@ -197,7 +210,7 @@ public sealed class TutorialSwipeHint : Component
     private void PoseRing(float u)
     {
         if (_ring == null) return;
-        var image = _ring.GetComponent<UIImage>();
+        var image = _ringImage;
         bool shown = u >= 0f && u < 1f;
         if (image != null) image.Enabled = shown;
         if (!shown) return;
@@ -207,7 +220,7 @@ public sealed class TutorialSwipeHint : Component
         if (image != null)
         {
             image.CornerRadius = size * 0.5f;
-            image.OutlineColor = image.OutlineColor.WithAlpha(1f - u);
+            image.OutlineColor = _ringColor.WithAlpha(_ringColor.A * (1f - u) * _alpha);
         }
     }
 

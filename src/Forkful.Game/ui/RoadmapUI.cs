@@ -252,9 +252,7 @@ public sealed class RoadmapUI : Component
     /// <summary>Half the line graphic's size, never zero so a point never divides by nothing.</summary>
     private Vector2 LineHalfSize()
     {
-        var size = _uiLineRenderer?.GetComponent<UIRect>()?.SizeDelta ?? Vector2.One;
-        if (_uiLineRenderer?.GetComponent<UIRect>() is { } rect && rect.AnchorMin != rect.AnchorMax && _container != null)
-            size += _container.SizeDelta;
+        var size = _uiLineRenderer?.Size ?? Vector2.One;
         return new Vector2(MathF.Max(1f, size.X * 0.5f), MathF.Max(1f, size.Y * 0.5f));
     }
 

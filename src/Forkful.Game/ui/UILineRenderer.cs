@@ -32,6 +32,16 @@ public sealed class UILineRenderer : Component
 
     public float Thickness { get => _thickness; set { _thickness = float.IsFinite(value) ? MathF.Max(0f, value) : 0f; _dirty = true; } }
 
+    /// <summary>The graphic's own size in canvas units (before any scale).</summary>
+    public Vector2 Size
+    {
+        get
+        {
+            Measure();
+            return new Vector2(_width, _height);
+        }
+    }
+
     /// <summary>Triangles drawn now (after the last redraw).</summary>
     public int TriangleCount => _mesh?.TriangleCount ?? 0;
 

@@ -26,7 +26,9 @@ public sealed class LevelRigUseTests : IDisposable
     public void A_level_drops_the_rig_in_with_one_entry_and_may_set_its_background()
     {
         var shipped = ContentLocator.Find();
-        _content.Write("templates/CameraRig.json", File.ReadAllText(Path.Combine(shipped, "templates", "CameraRig.json")));
+        // The rig carries the win backdrop's template with it.
+        foreach (var template in new[] { "CameraRig", "WinPlane" })
+            _content.Write($"templates/{template}.json", File.ReadAllText(Path.Combine(shipped, "templates", template + ".json")));
         _content.Scene("level",
             """{ "template": "CameraRig", "components": [ { "type": "CameraBackground", "BackgroundColor": "#123456" } ] }""",
             """{ "name": "Floor", "position": [0, -4, 0] }""");

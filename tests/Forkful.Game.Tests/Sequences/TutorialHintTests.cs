@@ -14,8 +14,9 @@ public sealed class TutorialHintTests
           "children": [ {
             "name": "TutorialHint", "template": "TutorialHint",
             "components": [ { "type": "TutorialSwipeHint", "_segment": 4, "_angle": 45, "_length": 0.25,
-              "_hand": { "ref": "TutorialHint/Hand" }, "_ring": { "ref": "TutorialHint/Ring" },
-              "_trail": { "ref": "TutorialHint/Trail" }, "_trailOutline": { "ref": "TutorialHint/TrailOutline" } } ]
+              "_hand": { "ref": "TutorialHint/Hand" },
+              "_ring": { "ref": "TutorialHint/Ring" }, "_trail": { "ref": "TutorialHint/Trail" },
+              "_trailOutline": { "ref": "TutorialHint/TrailOutline" } } ]
           } ]
         }
         """;
@@ -66,15 +67,18 @@ public sealed class TutorialHintTests
         using var rig = new SausageRig();
         rig.Spawn(Vector3.Zero);
         var hint = BuildHint(rig);
-        bool hidden = false, shownAgain = false;
+        var ring = hint.Transform.Find("Ring")!.GameObject.GetComponent<Forkful.Engine.UI.UIImage>()!;
+        bool hidden = false, shownAgain = false, ringSpread = false;
         int frames = (int)(TutorialSwipeHint.CYCLE * 60f * 1.5f);
         for (int i = 0; i < frames; i++)
         {
             rig.Host.Step(1);
+            if (ring.Enabled && ring.OutlineColor.A > 0.2f && ring.Rect!.SizeDelta.X > 80f) ringSpread = true;
             if (!hint.IsShowing && i > 30) hidden = true;
             else if (hidden && hint.IsShowing) shownAgain = true;
         }
         Assert.True(hidden);
         Assert.True(shownAgain);
+        Assert.True(ringSpread, "the press spreads a ring");
     }
 }
