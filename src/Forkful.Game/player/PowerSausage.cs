@@ -32,6 +32,8 @@ public sealed class PowerSausage : Component
     [SceneField] internal GameObject?[] _powerObjects = Array.Empty<GameObject?>();
     [SceneField] internal float _defaultScaleSize = 100f;
     [SceneField] internal float _defaultMouthSize = 0.025f;
+    /// <summary>The glow the body pulses towards while powered.</summary>
+    [SceneField] internal Color _powerTint = new(1f, 0.82f, 0.25f);
 
     public event Action? OnPowerOn;
     public event Action? OnPowerOff;
@@ -113,6 +115,7 @@ public sealed class PowerSausage : Component
                 if (_sparkClock <= 0f) { Emit(_endPowerParticles, 6); _sparkClock = 0.15f; }
             }
             _powerBar?.SetCullDown(Math.Clamp(_powerLerp, 0f, 1f));
+            sausage.SetColor(_powerTint, 0.3f + 0.15f * MathF.Sin(Time.RealNow * 9f), setDefaultColor: false);
             yield return null;
         }
     }
@@ -123,7 +126,11 @@ public sealed class PowerSausage : Component
         bool was = IsPowerSausage || _powerCoroutine != null;
         TintPupils(_defaultPupilColor);
         ScaleAll(_defaultScaleSize / 100f);
-        if (_playerController != null && !_playerController.IsDestroyed) _playerController.PowerEmote(false);
+        if (_playerController != null && !_playerController.IsDestroyed)
+        {
+            _playerController.PowerEmote(false);
+            if (was) _playerController.SetColor(_powerTint, 0f, setDefaultColor: false);
+        }
         if (_mouthTransform != null) _mouthTransform.LocalScale = _mouthRestScale;
         IsPowerSausage = false;
         _powerCoroutine = null;

@@ -17,6 +17,8 @@ public sealed class SizeObject : Component, IMechanicActions
 {
     public const string ACTIVATE_TRIGGER = "Activate";
     public const float APPLY_DELAY = 1.5f;
+    /// <summary>How far outside the volume a listed body must be to count as gone without an exit report, world units.</summary>
+    private const float OUTSIDE_MARGIN = 0.6f;
 
     [SceneField] internal SizeType _currentType = SizeType.Reduce;
     [SceneField] internal bool _defaultDisable;
@@ -121,9 +123,35 @@ public sealed class SizeObject : Component, IMechanicActions
         var sausage = MechanicHelpers.FindSausage(other.GameObject);
         if (sausage == null) return;
         var body = other.AttachedRigidbody;
-        if (body != null) _inTriggerBodies.Remove(body);
-        if (_inTriggerBodies.Count == 0 && sausage.CurrentSizeType == _currentType && _switchEffectAfterApply && _switchTypeCorotuine == null)
-            _switchTypeCorotuine = StartRoutine(SwitchType());
+        if (body != null && !_inTriggerBodies.Remove(body)) return;
+        if (_inTriggerBodies.Count == 0) OnLastBodyLeft(sausage);
+    }
+
+    private void OnLastBodyLeft(PlayerController? sausage = null)
+    {
+        sausage ??= PlayerController.Instance;
+        if (sausage == null || sausage.CurrentSizeType != _currentType || !_switchEffectAfterApply || _switchTypeCorotuine != null) return;
+        _switchTypeCorotuine = StartRoutine(SwitchType());
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        // A segment resized inside the volume has its collider rebuilt, and the physics forgets that it was inside:
+        // no exit ever comes for it. Bodies well outside the volume are therefore let go here.
+        if (_inTriggerBodies.Count == 0) return;
+        var volume = GetComponent<Collider>();
+        if (volume == null) return;
+        var bounds = volume.Bounds;
+        var min = bounds.Min - new System.Numerics.Vector2(OUTSIDE_MARGIN);
+        var max = bounds.Max + new System.Numerics.Vector2(OUTSIDE_MARGIN);
+        for (int i = _inTriggerBodies.Count - 1; i >= 0; i--)
+        {
+            var body = _inTriggerBodies[i];
+            var p = body.IsDestroyed ? min - System.Numerics.Vector2.One : new System.Numerics.Vector2(body.Position.X, body.Position.Y);
+            if (p.X >= min.X && p.Y >= min.Y && p.X <= max.X && p.Y <= max.Y) continue;
+            _inTriggerBodies.RemoveAt(i);
+            if (_inTriggerBodies.Count == 0) OnLastBodyLeft();
+        }
     }
 
     private IEnumerator SwitchType()
