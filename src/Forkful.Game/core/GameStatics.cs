@@ -107,6 +107,7 @@ internal static class GameStatics
         (typeof(LocalisationSingleton), "_reportedGaps"),
         (typeof(LocalisationService), nameof(LocalisationService.Instance)),
         (typeof(LocalisationService), nameof(LocalisationService.Forced)),
+        (typeof(NearMissObject), nameof(NearMissObject.NEAR_MISS_LAST_TIME)),
     };
 
     /// <summary>
@@ -165,6 +166,7 @@ internal static class GameStatics
         LocalisationSingleton.Reset();
         LocalisationService.Instance = null;
         LocalisationService.Forced = null;
+        NearMissObject.NEAR_MISS_LAST_TIME = 0f;
     }
 
     /// <summary>A fresh run attached to <paramref name="world"/>: <see cref="Reset"/> with the world's save folder, then the world's log, save folder and resources.</summary>

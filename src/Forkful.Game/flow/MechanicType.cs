@@ -28,4 +28,5 @@ public enum MechanicType
     MultiButton = 24,
     Dynamite = 25,
     Bubble = 26,
+    Power = 27,
 }

@@ -300,7 +300,7 @@ public class VictoryChainTests
     }
 
     [Theory]
-    [InlineData("Mechanic", "Conveyor", "Level 2 announces the mechanic \"Conveyor\", which has no entry in the game settings' UnlockMechanics")]
+    [InlineData("Mechanic", "SlamDunk", "Level 2 announces the mechanic \"SlamDunk\", which has no entry in the game settings' UnlockMechanics")]
     [InlineData("Mechanic", "Trampoline", "Level 2 announces the mechanic \"Trampoline\", which is not a known mechanic")]
     [InlineData("Mechanic", "", "Level 2 announces the mechanic \"\", which is not a known mechanic")]
     [InlineData("Location", "Moon", "Level 2 announces the location \"Moon\", which is not a known location")]
