@@ -23,6 +23,15 @@ public sealed class Water : GameEventsListener
     private BoxCollider? _borders;
     private bool _warned;
 
+    // The surface's waves run from the water's own start, so a level plays the same whatever came before it.
+    private double _bornAt;
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        _bornAt = Time.GameSeconds;
+    }
+
     public int BodiesInside => _rigidsList.Count;
 
     /// <summary>The water's volume in the world; empty without its box.</summary>
@@ -74,7 +83,7 @@ public sealed class Water : GameEventsListener
                 continue;
             }
             var position = body.Position;
-            float push = PushAt(position.X, position.Y, top, bottom, bounds.Min.X, bounds.Max.X, Time.Now);
+            float push = PushAt(position.X, position.Y, top, bottom, bounds.Min.X, bounds.Max.X, (float)(Time.GameSeconds - _bornAt));
             body.AddForce(new Vector3(0f, push, 0f), ForceMode.Force);
             var v = body.Velocity;
             body.Velocity = v + (v / drag - v) * Math.Clamp(step, 0f, 1f);
