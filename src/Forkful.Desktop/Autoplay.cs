@@ -43,6 +43,7 @@ internal sealed class Autoplay : IDisposable
 
     /// <summary>Labels and object names of the buttons that go on towards the next level without an advert.</summary>
     private static readonly string[] NextButtonWords = { "next", "continue", "thanks", "later", "collect" };
+    private const string OfferCloseButtonName = "OfferClose";
 
     private readonly World _world;
     private readonly Action _step;
@@ -243,6 +244,8 @@ internal sealed class Autoplay : IDisposable
 
     private static bool IsNextButton(UIButton button)
     {
+        // An offer after a win is closed as a player who buys nothing closes it.
+        if (button.GameObject.Name == OfferCloseButtonName) return true;
         if (HasNextWord(button.GameObject.Name)) return true;
         foreach (var label in button.GameObject.GetComponentsInChildren<UIText>())
             if (HasNextWord(label.Text)) return true;
