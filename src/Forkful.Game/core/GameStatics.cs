@@ -93,6 +93,7 @@ internal static class GameStatics
         (typeof(VirtualCamera), "_lastActivation"),
         (typeof(SoundHit), "_timeWorld"),
         (typeof(SoundHit), "time"),
+        (typeof(TrampolineObject), nameof(TrampolineObject.LastBounceTime)),
     };
 
     /// <summary>
@@ -145,6 +146,7 @@ internal static class GameStatics
         PlayerController.SausageSizeChangedByDebug = false;
         VirtualCamera.ResetActivations();
         SoundHit.ResetPause();
+        TrampolineObject.LastBounceTime = float.NegativeInfinity;
     }
 
     /// <summary>A fresh run attached to <paramref name="world"/>: <see cref="Reset"/> with the world's save folder, then the world's log, save folder and resources.</summary>
