@@ -61,7 +61,8 @@ public sealed class Cannon : Component, IMechanicActions
         if (_manualFire) return;
         var sausage = MechanicHelpers.PlayerIn(World);
         var target = sausage?.GetBodyCenterTransform();
-        if (sausage == null || sausage.IsDead || target == null) return;
+        // A sausage that has won on the fork is left in peace.
+        if (sausage == null || sausage.IsDead || sausage.onFork || target == null) return;
 
         var from = Transform.Position;
         var to = target.Position;
