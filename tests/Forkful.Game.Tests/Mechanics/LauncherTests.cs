@@ -16,6 +16,20 @@ public sealed class LauncherTests
 
     private static float DegreesFromUp(Vector2 v) => MathF.Atan2(v.X, v.Y) * MathUtil.Rad2Deg;
 
+    [Fact]
+    public void EveryLauncherAndForceFieldTemplateBuildsWithoutAComplaint()
+    {
+        using var rig = new SausageRig();
+        rig.SpawnFloating(new Vector3(0f, 6f, 0f));
+        string[] shipped = { "Toaster", "Pudding", "Fan", "Funnel", "Bubble", "Cannon", "CannonBall", "PortalBlue", "PortalOrange",
+            "UnlockToaster", "UnlockCannon", "UnlockBubble" };
+        int x = -14;
+        foreach (var name in shipped) Place(rig, name, new Vector3(x += 3, -20f, 0f));
+        rig.Host.Step(5);
+        Assert.Empty(rig.Log.Lines.Where(l => l.Level != Forkful.Engine.LogLevel.Info).Select(l => l.Message));
+        Assert.Empty(rig.Warnings);
+    }
+
     // Landing direction (degrees below the horizontal, travelling right), expected blend share, and whether it bounces.
     [Theory]
     [InlineData(90f, 1f, true)]     // straight down: full power, straight up
