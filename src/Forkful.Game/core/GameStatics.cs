@@ -108,6 +108,7 @@ internal static class GameStatics
         (typeof(LocalisationService), nameof(LocalisationService.Instance)),
         (typeof(LocalisationService), nameof(LocalisationService.Forced)),
         (typeof(NearMissObject), nameof(NearMissObject.NEAR_MISS_LAST_TIME)),
+        (typeof(TrampolineObject), nameof(TrampolineObject.LastBounceTime)),
     };
 
     /// <summary>
@@ -167,6 +168,7 @@ internal static class GameStatics
         LocalisationService.Instance = null;
         LocalisationService.Forced = null;
         NearMissObject.NEAR_MISS_LAST_TIME = 0f;
+        TrampolineObject.LastBounceTime = float.NegativeInfinity;
     }
 
     /// <summary>A fresh run attached to <paramref name="world"/>: <see cref="Reset"/> with the world's save folder, then the world's log, save folder and resources.</summary>

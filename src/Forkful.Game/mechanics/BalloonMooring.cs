@@ -31,13 +31,13 @@ public sealed class BalloonMooring : Component, IMechanicActions
     protected override void OnFirstFrame()
     {
         if (_hook == null) return;
-        _hook.OnHook += Release;
+        _hook.OnHook.AddListener(Release);
         _listenedHook = _hook;
     }
 
     protected override void OnDestroyed()
     {
-        if (_listenedHook != null) _listenedHook.OnHook -= Release;
+        if (_listenedHook != null) _listenedHook.OnHook.RemoveListener(Release);
         _listenedHook = null;
     }
 

@@ -8,9 +8,10 @@ namespace GameManagement;
 /// <summary>
 /// A hook the sausage catches on when one of its segments touches it. A freezing hook leaves the caught segment
 /// frozen in place (the sausage does that); otherwise the hook holds the segment with a fixed joint. A swipe lets go
-/// unless the hook is released only by level events.
+/// unless the hook is released only by level events (the "Disconnect" action lets go through the sausage that hangs on
+/// it, so its frozen segment moves again).
 /// </summary>
-public sealed class HookObject : Component
+public sealed class HookObject : Component, IMechanicActions
 {
     /// <summary>Speed given to the hook's own body per unit of release direction.</summary>
     public const float RELEASE_PUSH = 100f;
@@ -21,8 +22,10 @@ public sealed class HookObject : Component
     private bool _connectedPlayer;
     private Rigidbody? _rigidbody;
 
-    /// <summary>Raised after a segment was caught.</summary>
-    public event Action? OnHook;
+    /// <summary>Raised after a segment was caught; level data may wire calls to it.</summary>
+    public MechanicEvent OnHook = new();
+
+    private PlayerController? _hangingSausage;
 
     /// <summary>Called when a segment is caught, before <see cref="OnHook"/>.</summary>
     public Action? OnPlayerConnected { get; set; }
@@ -44,9 +47,10 @@ public sealed class HookObject : Component
         var player = collision.Transform.Parent?.GameObject.GetComponent<PlayerController>() ?? PlayerController.Instance;
         if (player == null || !player.StickBodyPartOnHook(collision.Collider, this)) return;
         if (!_freezePlayer && collision.Rigidbody != null) ConnectPlayer(collision.Rigidbody);
+        _hangingSausage = player;
         OnPlayerConnected?.Invoke();
         _connectedPlayer = true;
-        OnHook?.Invoke();
+        OnHook.Invoke();
     }
 
     /// <summary>Joins the hook to <paramref name="body"/> with a new fixed joint (ignored while disabled).</summary>
@@ -65,6 +69,23 @@ public sealed class HookObject : Component
         RemoveJoint();
         _rigidbody?.AddForce(new Vector3(direction.X * RELEASE_PUSH, direction.Y * RELEASE_PUSH, 0f), ForceMode.VelocityChange);
         _connectedPlayer = false;
+    }
+
+    /// <summary>Lets the hanging sausage go without a push (a level event's release).</summary>
+    public void Disconnect()
+    {
+        if (!IsActiveAndEnabled || !_connectedPlayer) return;
+        var sausage = _hangingSausage;
+        _hangingSausage = null;
+        if (sausage != null && !sausage.IsDestroyed && sausage.IsHooked) sausage.ReleaseHookFor(this);
+        if (_connectedPlayer) DisconnectPlayer(Vector2.Zero);
+    }
+
+    bool IMechanicActions.RunAction(string action)
+    {
+        if (action != nameof(Disconnect)) return false;
+        Disconnect();
+        return true;
     }
 
     private void RemoveJoint()

@@ -487,6 +487,12 @@ public sealed class PlayerController : Component
     /// <summary>Lets go of the current hook, pushing the hook's own body along the last swipe.</summary>
     public void DisconnectLastHook() => _hookHold.Release(new Vector2(_swipeDirection.X, _swipeDirection.Y), Time.RealNow);
 
+    /// <summary>Lets go of <paramref name="hook"/> without a push when it is the hook the sausage hangs on.</summary>
+    internal void ReleaseHookFor(HookObject hook)
+    {
+        if (_hookHold.Holds(hook)) _hookHold.Release(Vector2.Zero, Time.RealNow);
+    }
+
     // ---- death ----------------------------------------------------------------------------
 
     /// <summary>Kills the sausage; a finishing death wins the level, any other loses it, half a second later.</summary>

@@ -19,6 +19,9 @@ internal sealed class SausageHookHold
     /// <summary>A swipe lets go of the hook first, unless the hook itself decides when to release.</summary>
     public bool ReleasesOnSwipe => IsHooked && _hookObject != null && !_hookObject.DisconnectByAction;
 
+    /// <summary>True while the sausage hangs on <paramref name="hook"/>.</summary>
+    public bool Holds(HookObject hook) => IsHooked && _hookObject == hook;
+
     /// <summary>Catches <paramref name="part"/> on <paramref name="hook"/>; false while hooked or just after a release.</summary>
     public bool Catch(Collider part, HookObject hook, float realNow)
     {

@@ -60,7 +60,7 @@ public sealed class StickAndHookTests
         var sausage = rig.Spawn(new Vector3(0f, 1f, 0f));
         var hook = MakeHook(rig, new Vector3(1.1f, 0.3f, 0f), body: false);
         int hooked = 0;
-        hook.OnHook += () => hooked++;
+        hook.OnHook.AddListener(() => hooked++);
 
         rig.Host.RunUntil(() => sausage.IsHooked, 120, "the catch");
         var held = sausage.BodyParts[4];
