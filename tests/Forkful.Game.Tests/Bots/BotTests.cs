@@ -140,12 +140,13 @@ public sealed class BotTests : IDisposable
         Assert.Equal(0, bot.CurrentPointId);
     }
 
-    [Fact]
-    public void The_rival_of_the_first_race_reaches_the_fork_when_the_player_waits()
+    [Theory]
+    [InlineData("level45")]
+    public void In_a_race_the_rival_reaches_the_fork_when_the_player_waits(string scene)
     {
         _rig.Dispose();
         using var solver = new SolverRig();
-        var session = solver.Open("level45");
+        var session = solver.Open(scene);
         var waited = session.Play(Array.Empty<Swipe>(), 12f, stopAtRest: false);
         Assert.Equal(AttemptOutcome.Defeat, waited.Outcome);
     }
