@@ -12,7 +12,8 @@ namespace GameManagement;
 /// One bubble of a pop-it net. Anything entering its trigger pops it: it presses in over <c>_popTime</c> of real time
 /// and stays pressed (mirrored) until touched again; the sausage's first touch may pay coins. An auto-recovering bubble
 /// pops back by itself once the whole net has been left alone for a random while. Its look: the dome is drawn raised
-/// in its resting shape and sunk (darker, no shine) when pressed.
+/// in its resting shape and sunk (darker, no shine) when pressed. Only the drawing changes, never the collider's shape
+/// or scale, and its chances come from a seed fixed by its name, so a pop leaves the level's physics as it was.
 /// </summary>
 public sealed class SimpleDimpleNetPopit : Component
 {
@@ -30,12 +31,14 @@ public sealed class SimpleDimpleNetPopit : Component
 
     private Routine? _recovery;
     private float _defaulSing = 1f;
+    private float _sign = 1f;
+    private Random _random = new(1);
     private Collider? _collider;
     private PopitCollisionCheck? _collisionCheck;
     private bool _coinsAdded;
     private bool _isPop;
     private Color _restColor;
-    private Vector3 _restScale;
+    private float _restRadius;
     private bool _restHighlight;
 
     /// <summary>The pop animation's progress, 0 to just below 1 (what an animator's "PlayTime" would show).</summary>
@@ -44,7 +47,7 @@ public sealed class SimpleDimpleNetPopit : Component
     public bool IsPopping => _isPop;
 
     /// <summary>True while the bubble is in its resting (raised) shape.</summary>
-    public bool IsResting => Sign(Transform.LocalScale.Z) == _defaulSing;
+    public bool IsResting => _sign == _defaulSing;
 
     public bool CoinsDrawn => _coinsAdded;
 
@@ -56,11 +59,13 @@ public sealed class SimpleDimpleNetPopit : Component
         _collisionCheck = GetComponentInParent<PopitCollisionCheck>();
         _collider = GetComponent<Collider>();
         _defaulSing = Sign(Transform.LocalScale.Z);
-        _restScale = Transform.LocalScale;
+        _sign = _defaulSing;
+        _random = new Random(MechanicHelpers.StableSeed(GameObject));
         if (_dome != null)
         {
             _restColor = _dome.Color;
             _restHighlight = _dome.Highlight;
+            _restRadius = _dome.Radius;
         }
     }
 
@@ -75,7 +80,7 @@ public sealed class SimpleDimpleNetPopit : Component
         OnPop.Invoke();
         if (!_coinsAdded && other.CompareTag(GameObjectTags.BodyPart))
         {
-            if (Random.Shared.NextSingle() < _coinsChanse)
+            if (_random.NextSingle() < _coinsChanse)
             {
                 Services.Game?.AddCoins(_addCoinsCount, Transform.Position);
                 Services.Audio?.PlayFX(Configs.Game.GetOrDefault.Audio_Coins);
@@ -108,8 +113,8 @@ public sealed class SimpleDimpleNetPopit : Component
         }
         while (v < 1f);
         yield return null;
-        var scale = Transform.LocalScale;
-        Transform.LocalScale = new Vector3(scale.X, scale.Y, -scale.Z);
+        // Mirrored: the other of its two shapes (the sign the local z scale would carry).
+        _sign = -_sign;
         PlayTime = 0f;
         ShowPress(0f);
         for (int i = 0; i < 5; i++) yield return Wait.PhysicsStep;
@@ -131,7 +136,7 @@ public sealed class SimpleDimpleNetPopit : Component
         while (true)
         {
             while (_collisionCheck != null && _collisionCheck.HaveCollision) yield return null;
-            float wait = _recoveryRange.X + (_recoveryRange.Y - _recoveryRange.X) * Random.Shared.NextSingle();
+            float wait = _recoveryRange.X + (_recoveryRange.Y - _recoveryRange.X) * _random.NextSingle();
             yield return Wait.Seconds(MathF.Max(0f, wait));
             if (_collisionCheck == null || !_collisionCheck.HaveCollision) break;
         }
@@ -147,9 +152,8 @@ public sealed class SimpleDimpleNetPopit : Component
     private void ShowPress(float t)
     {
         bool resting = IsResting;
-        float press = MathF.Sin(MathF.PI * t);
-        Transform.LocalScale = new Vector3(_restScale.X * (1f + 0.15f * press), _restScale.Y * (1f - 0.35f * press), Transform.LocalScale.Z);
         if (_dome == null) return;
+        _dome.Radius = _restRadius * (1f - 0.25f * MathF.Sin(MathF.PI * t));
         _dome.Color = resting ? _restColor : _pressedColor;
         _dome.Highlight = resting && _restHighlight;
     }
