@@ -165,7 +165,7 @@ public sealed class LevelSolver
     private List<Candidate> SingleGrid(LevelProbe? probe, int[] moments, Swipe[] prefix)
     {
         var found = new List<Candidate>();
-        int segments = probe?.SegmentsOnScreen.Count ?? _session.PlayerSausage()?.BodyParts.Length ?? 0;
+        int segments = probe?.SegmentsOnScreen.Count ?? _session.PlayerSausage()?.BodyParts.Length ?? (_session.ThrownFork() != null ? 1 : 0);
         for (int segment = 0; segment < segments; segment++)
             foreach (int moment in moments)
                 for (int a = 0; a < _settings.Angles; a++)

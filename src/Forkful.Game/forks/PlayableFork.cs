@@ -26,6 +26,9 @@ public sealed class PlayableFork : GameEventsListener
     /// <summary>Points of the aiming guide.</summary>
     public const int GUIDE_POINTS = 21;
 
+    /// <summary>How close to the fork's middle a coin star is taken in flight, world units.</summary>
+    public const float STAR_REACH = 0.7f;
+
     public static PlayableFork? Instance { get; internal set; }
 
     public float _maxJumpDistance = 30f;
@@ -65,6 +68,7 @@ public sealed class PlayableFork : GameEventsListener
     private IGameService? _game;
     private int _ignoreLayerIndex = -1;
     private readonly RaycastHit[] _hits = new RaycastHit[8];
+    private readonly Collider[] _touched = new Collider[8];
     private SwipePointer? _pointer;
 
     // Flight state.
@@ -338,10 +342,23 @@ public sealed class PlayableFork : GameEventsListener
         float turn = _targetConnectLerp - 0.05f;
         float k = turn > 1e-4f ? Math.Clamp(_s / turn, 0f, 1f) : 1f;
         float angle = _startAngle + (_endAngle - _startAngle) * k;
+        TakeStars(next);
         // Driven by velocity, so a loose body in the way is met during the step.
         _rigidbody.Velocity = _lastVelocity / step;
         _rigidbody.AngularVelocity = (angle - _flightAngle) / step;
         _flightAngle = angle;
+    }
+
+    /// <summary>Coin stars the flying fork passes through are its own to take (a flying fork is driven, so no trigger reports it).</summary>
+    private void TakeStars(Vector3 at)
+    {
+        int count = World.Physics.OverlapCircle(at, STAR_REACH, _touched, hitTriggers: true);
+        for (int i = 0; i < count; i++)
+        {
+            var collider = _touched[i];
+            if (collider == null || !collider.IsTrigger) continue;
+            collider.GetComponentInParent<StarObject>()?.Collect();
+        }
     }
 
     /// <summary>The end of a flight with no contact: sticks unless what it reached cannot hold a fork.</summary>

@@ -30,7 +30,13 @@ public sealed class StarObject : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (_starIsCollected || Pickup.PlayerSegment(other) == null) return;
+        if (Pickup.PlayerSegment(other) != null) Collect();
+    }
+
+    /// <summary>Pays the star and takes it away; false when it was taken already. A thrown fork takes stars this way.</summary>
+    internal bool Collect()
+    {
+        if (_starIsCollected || IsDestroyed) return false;
         _starIsCollected = true;
         var settings = Configs.Game.Get;
         var at = Transform.Position;
@@ -39,6 +45,7 @@ public sealed class StarObject : Component
         Services.Audio?.PlayFX(settings?.Audio_Coins);
         ShowPrize(at);
         World.Destroy(GameObject);
+        return true;
     }
 
     private void ShowPrize(System.Numerics.Vector3 at)

@@ -32,7 +32,7 @@ public sealed class GameStaticsTests
         "PlayerController.DefaultSettings", "PlayerController.OutcomeWait",
         "MouthController.IdleLine", "MouthController.SmirkLine", "MouthController.SmileLine", "MouthController.FrownLine",
         "StorageJson.Options", "RemoteJson.Options", "RemoteJson.ContentOptions", "AdsService.PollWait",
-        "GameStatics.Owned", "SwipePointer.GuideIdle", "SwipePointer.GuideFull", "SwipePointer.GuideEdge",
+        "GameStatics.Owned", "BotNick.DefaultNames", "PopitCollisionCheck.IsGone", "SwipePointer.GuideIdle", "SwipePointer.GuideFull", "SwipePointer.GuideEdge",
         "StorageJson.Fields", "RemoteService.WaitGrace",
         "DebugUI.DefaultButtonColor", "DebugUI.ActiveButtonColor", "DebugUI.BuildVersion", "DebugUIBuilder.PanelColor",
         "GameVersion.Text",

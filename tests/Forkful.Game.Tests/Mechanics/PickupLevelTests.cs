@@ -127,7 +127,9 @@ public sealed class PickupLevelTests
         Assert.Equal(Services.Levels.CanShowKey(level), keys.Count == 1);
 
         var view = Forkful.Engine.Rendering.Camera.FindMain(world)!.VisibleWorldRect;
-        var sausage = session.PlayerSausage()!;
+        // Where the fork is thrown instead, the fork is what must not start on a pickup.
+        var thrower = session.PlayerSausage() is { } player ? player.BodyParts.Select(p => p.Position).ToArray()
+            : new[] { session.ThrownFork()!.Transform.Position };
         var found = new Collider[32];
         foreach (var pickup in stars.Select(s => s.GameObject).Concat(keys.Select(k => k.GameObject)))
         {
@@ -138,8 +140,8 @@ public sealed class PickupLevelTests
             int count = world.Physics.OverlapCircle(at, radius, found);
             var inside = found.Take(count).Where(c => !c.IsTrigger).Select(c => c.GameObject.Name).ToArray();
             Assert.True(inside.Length == 0, $"{scene}: {pickup.Name} at {at} sits in {string.Join(", ", inside)}");
-            foreach (var part in sausage.BodyParts)
-                Assert.True(Vector3.Distance(part.Position, at) > radius + 0.6f, $"{scene}: {pickup.Name} is taken before the first throw");
+            foreach (var part in thrower)
+                Assert.True(Vector3.Distance(part, at) > radius + 0.6f, $"{scene}: {pickup.Name} is taken before the first throw");
         }
     }
 

@@ -54,7 +54,8 @@ internal sealed class FakeGameService : IGameService
     public void SetMusicVolume(float targetValue, float time) { }
     public void LaunchMainMenu() { }
     public void LoadLevelByIndex(int index) { }
-    public void AddCoins(int count, Vector3 worldPosition) { }
+    public List<int> CoinsAdded { get; } = new();
+    public void AddCoins(int count, Vector3 worldPosition) => CoinsAdded.Add(count);
     public void AddKeys(int count) { }
     public void InitIgnoredColliders() { }
 }

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Forkful.Engine;
+using Forkful.Engine.Rendering;
+using Forkful.Engine.Scenes;
+
+namespace GameManagement;
+
+/// <summary>A name label that floats above a rival bot; the name is drawn from the label's list when it is created.</summary>
+public sealed class BotNick : Component
+{
+    /// <summary>Names a rival may go by when the level gives none of its own.</summary>
+    public static readonly string[] DefaultNames =
+    {
+        "Sir Sizzle", "Captain Crisp", "Lady Links", "Big Frank", "Smoky Joe", "Little Chorizo", "Mr. Mustard",
+        "Grillmaster", "Weenie Bee", "Duke of Dijon", "Speedy Salami", "Professor Pork", "Snappy Sue", "Banger Bill",
+    };
+
+    [SceneField] internal Transform? _target;
+    [SceneField] internal Vector3 _offset = new(0f, 0.5f, 0f);
+    [SceneField] internal string[] _names = Array.Empty<string>();
+    [SceneField] internal TextRenderer? _namePlane;
+
+    public string Nick { get; private set; } = "";
+
+    protected override void OnCreated()
+    {
+        var names = _names.Length > 0 ? _names : DefaultNames;
+        var random = new Random(MechanicHelpers.StableSeed(GameObject));
+        Nick = names[random.Next(names.Length)] ?? "";
+        if (_namePlane != null) _namePlane.Text = Nick;
+        Follow();
+    }
+
+    protected override void OnPhysicsStep() => Follow();
+
+    protected override void OnLateUpdate() => Follow();
+
+    private void Follow()
+    {
+        if (_target == null || _target.GameObject.IsDestroyed) return;
+        Transform.Position = _target.Position + _offset;
+        Transform.Rotation = Quaternion.Identity;
+    }
+}
