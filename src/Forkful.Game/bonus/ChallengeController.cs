@@ -22,7 +22,8 @@ public interface IChallengeController
 
 /// <summary>
 /// The referee of a challenge level: counts its targets, shows the challenge bar of the HUD two seconds in, and wins the
-/// level (after two more seconds, with the victory camera on the fork's winning place) once enough targets are passed.
+/// level (after two more seconds, with the victory camera on the fork's winning place and its prize in coins) once
+/// enough targets are passed.
 /// </summary>
 public sealed class ChallengeController : Component, IChallengeController
 {
@@ -33,6 +34,9 @@ public sealed class ChallengeController : Component, IChallengeController
 
     /// <summary>Share of the targets to pass; 1 asks for all of them.</summary>
     [SceneField] internal float _percentage = 1f;
+
+    /// <summary>Coins a win pays, as a level's coin stars would (the victory screen may multiply them).</summary>
+    [SceneField] internal int _rewardCoins = 50;
 
     public int Count { get; private set; }
     public int Passed { get; private set; }
@@ -78,6 +82,7 @@ public sealed class ChallengeController : Component, IChallengeController
         var aim = World.CreateObject("ChallengeVictoryPoint");
         aim.Transform.Position = settings?.ForkWinPosition ?? Transform.Position;
         GameCameras.Instance?.VictoryCamera(0f, aim.Transform);
+        if (_rewardCoins > 0) game.AddCoins(_rewardCoins, PlayerController.Instance?.Position ?? Transform.Position);
         game.Victory();
     }
 }
