@@ -13,6 +13,8 @@ internal static class ChallengePictures
     public const string STARS = "ChallengeStars";
     public const string GRILL = "ChallengeGrill";
     public const string RINGS = "ChallengeRings";
+    public const string POOL = "ChallengePool";
+    public const string HOOPS = "ChallengeHoops";
 
     private static readonly Color Ink = new(0.42f, 0.14f, 0.08f);
     private static readonly Color Sausage = new(0.85f, 0.38f, 0.27f);
@@ -49,6 +51,24 @@ internal static class ChallengePictures
                 Ring(t, 20f, 130f, 70f, new Color(0.29f, 0.5f, 0.76f));
                 Ring(t, 150f, 50f, 60f, Gold);
                 SausageShape(t, -60f, -120f, 30f);
+                break;
+            case POOL:
+                if (back != null) back.Color = new Color(0.95f, 0.85f, 0.7f);
+                Box(t, "Felt", 0f, -110f, 400f, 40f, new Color(0.24f, 0.6f, 0.35f), 12f);
+                Box(t, "Table", 0f, -170f, 340f, 80f, new Color(0.54f, 0.35f, 0.21f), 10f);
+                Circle(t, "Ball1", -90f, -60f, 60f, new Color(0.88f, 0.27f, 0.23f), outline: true);
+                Circle(t, "Ball2", 0f, -60f, 60f, Gold, outline: true);
+                Circle(t, "Ball3", 90f, -60f, 60f, new Color(0.29f, 0.5f, 0.76f), outline: true);
+                Box(t, "Pocket", -205f, -140f, 70f, 80f, new Color(0.42f, 0.24f, 0.13f), 10f);
+                SausageShape(t, 60f, 110f, -25f);
+                break;
+            case HOOPS:
+                if (back != null) back.Color = new Color(0.98f, 0.88f, 0.62f);
+                Box(t, "Board", 150f, 90f, 24f, 220f, Color.White, 6f);
+                Box(t, "Hoop", 40f, 20f, 200f, 20f, new Color(0.94f, 0.48f, 0.16f), 10f);
+                for (int i = 0; i < 4; i++) Box(t, "Net" + i, -40f + i * 50f, -35f, 8f, 90f, new Color(1f, 0.97f, 0.92f), 4f);
+                SausageShape(t, -60f, 150f, -60f);
+                Circle(t, "Spark", -160f, -120f, 40f, Gold);
                 break;
             default:
                 if (back != null) back.Color = new Color(0.55f, 0.78f, 0.92f);
