@@ -15,6 +15,7 @@ internal static class ChallengePictures
     public const string RINGS = "ChallengeRings";
     public const string POOL = "ChallengePool";
     public const string HOOPS = "ChallengeHoops";
+    public const string RAIN = "ChallengeRain";
 
     private static readonly Color Ink = new(0.42f, 0.14f, 0.08f);
     private static readonly Color Sausage = new(0.85f, 0.38f, 0.27f);
@@ -70,6 +71,13 @@ internal static class ChallengePictures
                 SausageShape(t, -60f, 150f, -60f);
                 Circle(t, "Spark", -160f, -120f, 40f, Gold);
                 break;
+            case RAIN:
+                if (back != null) back.Color = new Color(0.6f, 0.8f, 0.95f);
+                Parcel(t, -120f, 120f);
+                Parcel(t, 110f, 60f);
+                Box(t, "Pad", 0f, -190f, 300f, 30f, new Color(0.29f, 0.5f, 0.76f), 15f);
+                SausageShape(t, -20f, -110f, 35f);
+                break;
             default:
                 if (back != null) back.Color = new Color(0.55f, 0.78f, 0.92f);
                 SausageShape(t, 0f, 0f, 15f);
@@ -114,6 +122,14 @@ internal static class ChallengePictures
         var eyeAt = along * 62f + new Vector2(-along.Y, along.X) * 10f;
         Circle(root.Transform, "Eye", eyeAt.X, eyeAt.Y, 24f, Color.White, outline: true);
         Circle(root.Transform, "Pupil", eyeAt.X + 4f, eyeAt.Y, 11f, Ink);
+    }
+
+    private static void Parcel(Transform parent, float x, float y)
+    {
+        Circle(parent, "Canopy", x, y + 70f, 130f, new Color(0.88f, 0.27f, 0.23f), outline: true);
+        Box(parent, "CanopyCut", x, y + 35f, 140f, 70f, new Color(0.6f, 0.8f, 0.95f), 0f);
+        Box(parent, "Parcel", x, y - 30f, 70f, 60f, Gold, 10f);
+        Box(parent, "Ribbon", x, y - 30f, 14f, 60f, new Color(0.24f, 0.81f, 0.66f), 2f);
     }
 
     private static void Flame(Transform parent, float x, float y)

@@ -111,3 +111,85 @@ public class MiniGameTests
         Assert.False(basket.RimOpen);
     }
 }
+
+/// <summary>The ping-pong rain, its parcels and the bouncers.</summary>
+public class PingPongTests
+{
+    private static PingPongParachute Parcel(SausageRig rig, Vector3 at, Vector3 canopyScale)
+    {
+        var go = Inactive(rig, "Parcel", at);
+        var canopy = rig.World.CreateObject("Canopy", go.Transform);
+        canopy.Transform.LocalScale = canopyScale;
+        var body = go.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        var trigger = go.AddComponent<CircleCollider>();
+        trigger.Radius = 0.4f;
+        trigger.IsTrigger = true;
+        var parcel = go.AddComponent<PingPongParachute>();
+        parcel._parachute = canopy.Transform;
+        go.SetActive(true);
+        return parcel;
+    }
+
+    [Theory]
+    [InlineData(1f, 2f, 4f, 2f)]
+    [InlineData(0.5f, 1.25f, 3f, 1.25f)]  // halfway between (0.5, y / 2, 0.5) and the full canopy
+    [InlineData(0.2f, 0f, 0f, 0f)]        // the rain is nearly at full speed: no canopy at all
+    public void A_parcel_canopy_shrinks_with_the_size_it_is_given(float size, float x, float y, float z)
+    {
+        using var rig = new SausageRig();
+        var parcel = Parcel(rig, Vector3.Zero, new Vector3(2f, 4f, 2f));
+        parcel.Init(size);
+        var scale = parcel._parachute!.LocalScale;
+        Assert.Equal(new Vector3(x, y, z), new Vector3(MathF.Round(scale.X, 3), MathF.Round(scale.Y, 3), MathF.Round(scale.Z, 3)));
+    }
+
+    [Fact]
+    public void A_released_parcel_falls_and_can_no_longer_be_caught()
+    {
+        using var rig = new SausageRig();
+        var parcel = Parcel(rig, new Vector3(0f, 0f, 0f), Vector3.One);
+        int caught = 0;
+        parcel.OnCaught += _ => caught++;
+        parcel.Disconnect();
+        parcel.Disconnect();
+        Assert.True(parcel.Released);
+        Assert.False(parcel.GetComponent<Rigidbody>()!.IsKinematic);
+
+        var sausage = rig.SpawnFloating(new Vector3(0f, 3f, 0f));
+        Touch(rig, sausage.BodyParts[2], parcel.Transform.Position);
+        Assert.Equal(0, caught);
+    }
+
+    [Fact]
+    public void A_parcel_in_the_air_is_caught_once()
+    {
+        using var rig = new SausageRig();
+        var parcel = Parcel(rig, new Vector3(0f, 0f, 0f), Vector3.One);
+        int caught = 0;
+        parcel.OnCaught += _ => caught++;
+        var sausage = rig.SpawnFloating(new Vector3(0f, 3f, 0f));
+
+        Touch(rig, sausage.BodyParts[2], Vector3.Zero);
+        Assert.Equal(1, caught);
+        Assert.True(parcel.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_bouncer_touched_twice_within_a_fifth_of_a_second_launches_once()
+    {
+        using var rig = new SausageRig();
+        var go = Inactive(rig, "Pad", new Vector3(0f, -2f, 0f));
+        go.AddComponent<BoxCollider>().Size = new Vector2(3f, 0.3f);
+        var pad = go.AddComponent<PongObject>();
+        go.SetActive(true);
+        var sausage = rig.SpawnFloating(new Vector3(0f, 2f, 0f));
+
+        Touch(rig, sausage.BodyParts[2], new Vector3(0f, -1.7f, 0f));
+        Bump(rig, sausage.BodyParts[2], new Vector3(0f, -1.7f, 0f));
+        Assert.Equal(1, pad.Bounces);
+        RunRealSeconds(rig, 0.3);
+        Bump(rig, sausage.BodyParts[2], new Vector3(0f, -1.7f, 0f));
+        Assert.Equal(2, pad.Bounces);
+    }
+}

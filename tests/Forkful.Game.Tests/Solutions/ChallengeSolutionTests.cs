@@ -7,7 +7,7 @@ namespace Forkful.Game.Tests.Solutions;
 
 /// <summary>
 /// The challenge scenes come after the levels in the build list. Those won in one throw ship the solver's solution
-/// beside them, and it wins them every time; those that take several throws (the grill) ship none.
+/// beside them, and it wins them every time; those that take several throws (the grill, the parcel rain) ship none.
 /// </summary>
 public sealed class ChallengeSolutionTests
 {
@@ -27,7 +27,7 @@ public sealed class ChallengeSolutionTests
     {
         var world = new World(new WorldOptions { PersistentDataPath = Path.GetTempPath() });
         var challenges = HeadlessLevel.ChallengeScenes(world.Scenes);
-        Assert.Equal(new[] { "challenge01", "challenge02", "challenge03", "challenge04", "challenge05" }, challenges.Select(c => c.Name));
+        Assert.Equal(new[] { "challenge01", "challenge02", "challenge03", "challenge04", "challenge05", "challenge06" }, challenges.Select(c => c.Name));
         var levels = HeadlessLevel.LevelScenes(world.Scenes).Select(l => l.Name).ToArray();
         Assert.DoesNotContain(levels, l => l.StartsWith("challenge", StringComparison.Ordinal));
         Assert.Equal(4, ChallengesWithSolutions().Count);
