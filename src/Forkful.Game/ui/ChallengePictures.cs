@@ -16,6 +16,7 @@ internal static class ChallengePictures
     public const string POOL = "ChallengePool";
     public const string HOOPS = "ChallengeHoops";
     public const string RAIN = "ChallengeRain";
+    public const string PAINT = "ChallengePaint";
 
     private static readonly Color Ink = new(0.42f, 0.14f, 0.08f);
     private static readonly Color Sausage = new(0.85f, 0.38f, 0.27f);
@@ -77,6 +78,14 @@ internal static class ChallengePictures
                 Parcel(t, 110f, 60f);
                 Box(t, "Pad", 0f, -190f, 300f, 30f, new Color(0.29f, 0.5f, 0.76f), 15f);
                 SausageShape(t, -20f, -110f, 35f);
+                break;
+            case PAINT:
+                if (back != null) back.Color = new Color(0.97f, 0.93f, 0.85f);
+                Ring(t, 0f, -60f, 190f, new Color(0.88f, 0.27f, 0.23f));
+                Ring(t, 0f, -60f, 155f, Gold);
+                Ring(t, 0f, -60f, 120f, new Color(0.36f, 0.72f, 0.31f));
+                Box(t, "Ground", 0f, -170f, 470f, 200f, new Color(0.97f, 0.93f, 0.85f), 0f);
+                SausageShape(t, 120f, 120f, -30f);
                 break;
             default:
                 if (back != null) back.Color = new Color(0.55f, 0.78f, 0.92f);

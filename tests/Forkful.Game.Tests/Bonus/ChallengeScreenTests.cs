@@ -115,6 +115,27 @@ public class ChallengeScreenTests
     }
 
     [Fact]
+    public void Replaying_a_won_challenge_from_the_victory_screen_keeps_the_saved_level()
+    {
+        using var rig = new Rig(level: 12, coins: 0, episodeCoins: 0, 3, 10);
+        rig.OpenLab();
+        rig.Screen.Carousel!.ScrollTo(0);
+        rig.Run(2f);
+        rig.Screen.PlayButton!.Click(); // the first card is free
+        rig.RunLoad();
+        Assert.True(Services.Challenge!.IsChallange());
+
+        rig.Game.Victory();
+        Assert.Equal(12, SaveStore.Data.Level); // a challenge's win does not move the level on
+        rig.Game.OnVictoryRestartButton();
+        rig.RunLoad();
+
+        Assert.Equal(12, SaveStore.Data.Level);
+        Assert.Equal(CHALLENGE_SCENE, Services.Scene!.BuildIndex);
+        Assert.True(Services.Challenge.IsChallange());
+    }
+
+    [Fact]
     public void Coins_still_held_for_the_multiplier_do_not_buy_a_challenge()
     {
         // 60 banked and 60 won in this episode: the counter reads 120, yet only the 60 are spendable, as in the shop.

@@ -193,3 +193,64 @@ public class PingPongTests
         Assert.Equal(2, pad.Bounces);
     }
 }
+
+/// <summary>Painting: the sample points of the shapes, their colours, and what the sausage's passing paints.</summary>
+public class PaintTests
+{
+    private static PaintCurve Curve(SausageRig rig, string name, Color color, params Vector2[] points)
+    {
+        var go = Inactive(rig, name, Vector3.Zero);
+        var curve = go.AddComponent<PaintCurve>();
+        curve._points = points;
+        curve._color = color;
+        go.SetActive(true);
+        return curve;
+    }
+
+    [Theory]
+    [InlineData(0.4f, 0)]   // rounds to no length at all
+    [InlineData(2.5f, 6)]   // 2.5 rounds to the even 2, three a unit
+    [InlineData(3.5f, 12)]  // 3.5 rounds to the even 4
+    public void A_shape_gives_its_rounded_length_times_the_points_a_unit_leaving_out_its_end(float length, int samples)
+    {
+        using var rig = new SausageRig();
+        var curve = Curve(rig, "Line", Color.White, Vector2.Zero, new Vector2(length, 0f));
+        var points = curve.Samples(3);
+        Assert.Equal(samples, points.Count);
+        Assert.All(points, p => Assert.InRange(p.X, 0f, length - 0.001f));
+    }
+
+    [Fact]
+    public void The_sausage_passes_the_first_unpainted_point_in_reach_and_paints_in_its_shape_colour()
+    {
+        using var rig = new SausageRig();
+        var red = new Color(1f, 0f, 0f);
+        var yellow = new Color(1f, 1f, 0f);
+        var first = Curve(rig, "Red", red, new Vector2(-2f, 0f), new Vector2(0f, 0f));
+        var second = Curve(rig, "Yellow", yellow, new Vector2(-2f, 0f), new Vector2(2f, 0f)); // shares the red one's points
+        var controllerObject = rig.World.CreateObject("Challenge");
+        var controller = controllerObject.AddComponent<ChallengeController>();
+        var surface = rig.World.CreateObject("Wall").AddComponent<PaintSurface>();
+        var go = Inactive(rig, "Painter", Vector3.Zero);
+        var paint = go.AddComponent<PaintGame>();
+        paint._paintManager = surface;
+        paint._paintGameBeziers = new[] { first, second };
+        paint._pointsOnUnit = 2;
+        paint._paintRadius = 0.3f;
+        go.SetActive(true);
+        rig.Host.Step(3);
+        // Red: 2 units → 4 points from -2; yellow: 4 units → 8 points from -2, of which its first four are red's
+        Assert.Equal(8, paint.PointCount);
+        Assert.Equal(paint.PointCount, controller.Count);
+
+        var sausage = rig.SpawnFloating(new Vector3(-1f, 0f, 0f));
+        rig.Host.Step(1);
+        Assert.Equal(1, controller.Passed);
+        Assert.Equal(red, surface.BrushColor); // the point at -1 belongs to the red shape first
+        foreach (var part in sausage.BodyParts) part.Position += new Vector3(2f, 0f, 0f);
+        rig.Host.Step(1);
+        Assert.Equal(2, controller.Passed);
+        Assert.Equal(yellow, surface.BrushColor);
+        Assert.Equal(2, surface.Strokes.Count); // a new colour starts a new stroke
+    }
+}
