@@ -17,6 +17,7 @@ internal static class ChallengePictures
     public const string HOOPS = "ChallengeHoops";
     public const string RAIN = "ChallengeRain";
     public const string PAINT = "ChallengePaint";
+    public const string SAWS = "ChallengeSaws";
 
     private static readonly Color Ink = new(0.42f, 0.14f, 0.08f);
     private static readonly Color Sausage = new(0.85f, 0.38f, 0.27f);
@@ -87,6 +88,14 @@ internal static class ChallengePictures
                 Box(t, "Ground", 0f, -170f, 470f, 200f, new Color(0.97f, 0.93f, 0.85f), 0f);
                 SausageShape(t, 120f, 120f, -30f);
                 break;
+            case SAWS:
+                if (back != null) back.Color = new Color(0.86f, 0.9f, 0.82f);
+                Star(t, -150f, 130f, 55f, new Color(0.24f, 0.81f, 0.66f));
+                Star(t, 130f, 20f, 50f, new Color(0.24f, 0.81f, 0.66f));
+                Saw(t, 20f, 140f, 60f);
+                Saw(t, -60f, -140f, 55f);
+                SausageShape(t, -40f, -20f, 20f);
+                break;
             default:
                 if (back != null) back.Color = new Color(0.55f, 0.78f, 0.92f);
                 SausageShape(t, 0f, 0f, 15f);
@@ -139,6 +148,27 @@ internal static class ChallengePictures
         Box(parent, "CanopyCut", x, y + 35f, 140f, 70f, new Color(0.6f, 0.8f, 0.95f), 0f);
         Box(parent, "Parcel", x, y - 30f, 70f, 60f, Gold, 10f);
         Box(parent, "Ribbon", x, y - 30f, 14f, 60f, new Color(0.24f, 0.81f, 0.66f), 2f);
+    }
+
+    private static void Saw(Transform parent, float x, float y, float radius)
+    {
+        var rect = UiBuild.Rect(parent, "Saw");
+        UiBuild.PlaceInParent(rect, x, y, radius * 2f, radius * 2f);
+        var mesh = rect.GameObject.AddComponent<UIMesh>();
+        mesh.Color = new Color(0.62f, 0.64f, 0.68f);
+        int centre = mesh.AddVertex(Vector2.Zero);
+        int first = -1, previous = -1;
+        for (int i = 0; i < 24; i++)
+        {
+            float r = i % 2 == 0 ? radius : radius * 0.8f;
+            float a = i * MathF.PI / 12f;
+            int v = mesh.AddVertex(new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r));
+            if (previous >= 0) mesh.AddTriangle(centre, previous, v);
+            else first = v;
+            previous = v;
+        }
+        mesh.AddTriangle(centre, previous, first);
+        Circle(rect.Transform, "Hub", 0f, 0f, radius * 0.4f, Ink);
     }
 
     private static void Flame(Transform parent, float x, float y)

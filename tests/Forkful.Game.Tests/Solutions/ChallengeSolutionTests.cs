@@ -27,10 +27,10 @@ public sealed class ChallengeSolutionTests
     {
         var world = new World(new WorldOptions { PersistentDataPath = Path.GetTempPath() });
         var challenges = HeadlessLevel.ChallengeScenes(world.Scenes);
-        Assert.Equal(new[] { "challenge01", "challenge02", "challenge03", "challenge04", "challenge05", "challenge06", "challenge07" }, challenges.Select(c => c.Name));
+        Assert.Equal(new[] { "challenge01", "challenge02", "challenge03", "challenge04", "challenge05", "challenge06", "challenge07", "challenge08" }, challenges.Select(c => c.Name));
         var levels = HeadlessLevel.LevelScenes(world.Scenes).Select(l => l.Name).ToArray();
         Assert.DoesNotContain(levels, l => l.StartsWith("challenge", StringComparison.Ordinal));
-        Assert.Equal(5, ChallengesWithSolutions().Count);
+        Assert.Equal(6, ChallengesWithSolutions().Count);
     }
 
     [Theory]
