@@ -134,11 +134,12 @@ public sealed class Carousel : Component, IBeginDragHandler, IDragHandler, IEndD
         if (!_dragging)
         {
             float snapped = MathF.Round(_targetPositionX / _scrollStep) * _scrollStep;
-            _targetPositionX += (snapped - _targetPositionX) * Math.Clamp(dt * _clampSpeed, 0f, 1f);
+            _targetPositionX += (snapped - _targetPositionX) * Math.Clamp(dt * _clampSpeed * 2f, 0f, 1f);
         }
         float distance = _targetPositionX - _position;
         float speed = _scrollMaxSpeed * Math.Clamp(MathF.Abs(distance) / (_scrollStep * _scrollMultiplier), 0f, 1f);
-        float move = distance * Math.Clamp(speed * dt * 3f, 0f, 1f);
+        // Far off the strip hurries; close by it still settles briskly instead of creeping in.
+        float move = distance * Math.Clamp((speed * 3f + 6f) * dt, 0f, 1f);
         _position += move;
         if (MathF.Abs(_targetPositionX - _position) < 0.5f) _position = _targetPositionX;
         Layout();
