@@ -70,7 +70,8 @@ public sealed class PingPongGame : Component
     {
         while (_time < 1f)
         {
-            _time += Time.PhysicsStep / Math.Max(0.01f, _accelerationTime);
+            // Real seconds per step, so slow motion does not hold the rain back and the time scale does not hurry it.
+            _time += Time.PhysicsStep / Math.Max(0.01f, Time.TimeScale) / Math.Max(0.01f, _accelerationTime);
             yield return Wait.PhysicsStep;
         }
     }
