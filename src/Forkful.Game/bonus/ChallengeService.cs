@@ -17,12 +17,17 @@ public sealed class ChallengeService : Component, IChallengeService
 
     public ChallengeData? Data { get; private set; }
 
-    protected override void OnCreated() => Instance = this;
+    protected override void OnCreated()
+    {
+        Instance = this;
+        ServicesEvents.OnSceneLoaded += ForgetWhenAnotherLevelLoads;
+    }
 
     protected override void OnFirstFrame() => ListenToScreen();
 
     protected override void OnDestroyed()
     {
+        ServicesEvents.OnSceneLoaded -= ForgetWhenAnotherLevelLoads;
         if (_screen != null) _screen.OnStartChallange -= StartChallenge;
         _screen = null;
         if (ReferenceEquals(Instance, this)) Instance = null;
@@ -31,6 +36,17 @@ public sealed class ChallengeService : Component, IChallengeService
     public bool IsChallange() => Data != null;
 
     public void OnNextLevel() => Data = null;
+
+    /// <summary>
+    /// A level other than the challenge's own opened (from the level menu, say): the challenge is over, so that level
+    /// counts as the normal level it is. The shop and the rooms between levels keep the challenge.
+    /// </summary>
+    private void ForgetWhenAnotherLevelLoads()
+    {
+        if (Data == null || Services.Scene is not { } scenes) return;
+        int loaded = scenes.BuildIndex;
+        if (loaded >= EngineConstants.START_LEVEL_INDEX && loaded != Data.BuildIndex) Data = null;
+    }
 
     /// <summary>Active challenges ordered by unlock level; equal levels keep the remote order. Built once a run.</summary>
     public IReadOnlyList<ChallengeData> CurrentChallenges

@@ -136,6 +136,26 @@ public class ChallengeScreenTests
     }
 
     [Fact]
+    public void Opening_another_level_ends_the_challenge_so_that_level_counts_again()
+    {
+        using var rig = new Rig(level: 12, coins: 0, episodeCoins: 0, 3, 10);
+        rig.OpenLab();
+        rig.Select(0);
+        rig.Screen.PlayButton!.Click();
+        rig.RunLoad();
+        Assert.True(Services.Challenge!.IsChallange());
+
+        rig.Game.Restart(); // dying in a challenge plays it again
+        rig.RunLoad();
+        Assert.True(Services.Challenge.IsChallange());
+
+        rig.Game.LoadLevelByIndex(0); // the level menu, say
+        rig.RunLoad();
+        Assert.False(Services.Challenge.IsChallange());
+        Assert.Equal(ShippedUiRig.FIRST_LEVEL, Services.Scene!.BuildIndex);
+    }
+
+    [Fact]
     public void Coins_still_held_for_the_multiplier_do_not_buy_a_challenge()
     {
         // 60 banked and 60 won in this episode: the counter reads 120, yet only the 60 are spendable, as in the shop.
