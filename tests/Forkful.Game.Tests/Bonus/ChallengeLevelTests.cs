@@ -83,6 +83,43 @@ public class ChallengeLevelTests
         Assert.True(controller.Finished);
     }
 
+    [Fact]
+    public void The_bar_reads_the_count_that_wins_and_is_full_only_at_the_win()
+    {
+        // Half of five: 2.5 rounds to 2, yet two of five is short of half; the bar counts to three.
+        using var rig = new SausageRig();
+        var controller = Controller(rig, 0.5f);
+        var targets = Enumerable.Range(0, 5).Select(i => Target(rig, "T" + i)).ToArray();
+        rig.Host.Step(3);
+        var barObject = rig.World.CreateObject("Bar");
+        barObject.SetActive(false);
+        barObject.AddComponent<Forkful.Engine.UI.UIRect>();
+        var bar = barObject.AddComponent<global::UI.ChallengeBarUI>();
+        barObject.SetActive(true);
+        rig.Host.Step(1);
+        Assert.Equal("0 / 3", bar.Text);
+        Assert.Equal("Appear", bar.LastAnimation);
+
+        targets[0].SetPassed();
+        targets[1].SetPassed();
+        rig.Host.Step(1);
+        Assert.Equal("2 / 3", bar.Text);
+        Assert.Equal("Pulse", bar.LastAnimation);
+        Assert.True(bar.Fill < 1f);
+        Assert.False(controller.Finished);
+
+        targets[2].SetPassed();
+        rig.Host.Step(2);
+        Assert.True(controller.Finished);
+        Assert.Equal("3 / 3", bar.Text);
+        Assert.Equal(1f, bar.Fill);
+        Assert.Equal("Victory", bar.LastAnimation);
+
+        targets[3].SetPassed(); // more than needed still reads full, never "4 / 3"
+        rig.Host.Step(1);
+        Assert.Equal("3 / 3", bar.Text);
+    }
+
     private static ChallengeController Controller(SausageRig rig, float share)
     {
         var go = rig.World.CreateObject("Challenge");
