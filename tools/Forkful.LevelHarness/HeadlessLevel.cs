@@ -74,6 +74,20 @@ public sealed class HeadlessLevel : IDisposable
         return levels;
     }
 
+    /// <summary>Challenge scenes of the build list, by build index and name: the scenes after the first one that runs on its own, less those that run on their own.</summary>
+    public static IReadOnlyList<(int BuildIndex, string Name)> ChallengeScenes(SceneManager scenes)
+    {
+        var challenges = new List<(int, string)>();
+        bool pastLevels = false;
+        for (int i = EngineConstants.START_LEVEL_INDEX; i < scenes.SceneCount; i++)
+        {
+            string name = scenes.GetName(i) ?? "";
+            if (StandaloneScenes.Contains(name)) { pastLevels = true; continue; }
+            if (pastLevels) challenges.Add((i, name));
+        }
+        return challenges;
+    }
+
     /// <summary>
     /// Opens the level with build index <paramref name="buildIndex"/>: the first time by starting the world in it, later
     /// through the scene service. Returns once the level has run its init; throws when it cannot be opened.

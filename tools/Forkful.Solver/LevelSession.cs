@@ -111,6 +111,9 @@ public sealed class LevelSession : IDisposable
     /// <summary>Level scenes of the build list: from the first level index up to the first scene that runs on its own.</summary>
     public IReadOnlyList<(int BuildIndex, string Name)> LevelScenes() => HeadlessLevel.LevelScenes(World.Scenes);
 
+    /// <summary>The challenge scenes, after the levels in the build list; they are named one by one, never played in turn.</summary>
+    public IReadOnlyList<(int BuildIndex, string Name)> ChallengeScenes() => HeadlessLevel.ChallengeScenes(World.Scenes);
+
     /// <summary>The file the open level's solution lives in.</summary>
     public string SolutionPath => SolutionScripts.PathBeside(World.ContentRoot, World.Scenes.GetPath(BuildIndex) ?? throw new InvalidOperationException("no level is open"));
 

@@ -99,12 +99,12 @@ namespace Forkful.Solver
             List<(int BuildIndex, string Name)> levels;
             using (var lister = new LevelSession())
             {
-                var known = lister.LevelScenes();
-                levels = all ? known.ToList() : new List<(int, string)>();
+                var known = lister.LevelScenes().Concat(lister.ChallengeScenes()).ToList();
+                levels = all ? lister.LevelScenes().ToList() : new List<(int, string)>();
                 foreach (var scene in scenes)
                 {
                     var match = known.Where(l => l.Name == scene || l.BuildIndex.ToString(CultureInfo.InvariantCulture) == scene).ToList();
-                    if (match.Count == 0) return Bad(stderr, $"--scene: '{scene}' is not a level scene of the build list ({string.Join(", ", known.Select(k => k.Name))}).");
+                    if (match.Count == 0) return Bad(stderr, $"--scene: '{scene}' is not a level or challenge scene of the build list ({string.Join(", ", known.Select(k => k.Name))}).");
                     levels.AddRange(match.Where(m => !levels.Contains(m)));
                 }
             }

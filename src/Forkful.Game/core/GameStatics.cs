@@ -74,6 +74,7 @@ internal static class GameStatics
         (typeof(AdsService), nameof(AdsService.Instance)),
         (typeof(RemoteService), nameof(RemoteService.Instance)),
         (typeof(ChallengeService), nameof(ChallengeService.Instance)),
+        (typeof(ChallengeController), nameof(ChallengeController.Instance)),
         (typeof(ChestGameService), nameof(ChestGameService.Instance)),
         (typeof(FortunaGameService), nameof(FortunaGameService.Instance)),
         (typeof(ShopService), nameof(ShopService.Instance)),
@@ -142,6 +143,7 @@ internal static class GameStatics
         AdsService.Instance = null;
         RemoteService.Instance = null;
         ChallengeService.Instance = null;
+        ChallengeController.Instance = null;
         ChestGameService.Instance = null;
         FortunaGameService.Instance = null;
         ShopService.Instance = null;

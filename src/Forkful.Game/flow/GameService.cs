@@ -479,12 +479,18 @@ public sealed class GameService : Component, IGameService
         OnNextButton();
     }
 
-    /// <summary>The victory screen's restart: the saved counter already moved on, so step it back and replay.</summary>
+    /// <summary>
+    /// The victory screen's restart: the saved counter already moved on, so step it back and replay. A challenge's win
+    /// never moved it, so replaying a challenge leaves it alone.
+    /// </summary>
     public void OnVictoryRestartButton()
     {
         VictoryFlow.Leave();
-        Storage.Data.Level -= 1;
-        Storage.Save();
+        if (!IsChallenge)
+        {
+            Storage.Data.Level -= 1;
+            Storage.Save();
+        }
         Restart();
     }
 

@@ -208,7 +208,14 @@ public sealed class GameUI : BaseUI
         bool shopLocked = level < shopFrom;
         bool labVisible = LabUnlocked(level);
 
-        if (_levelText != null) _levelText.Text = LocalisationSingleton.Format("common.level", _levelTemplate, level);
+        if (_levelText != null)
+        {
+            // A challenge level is named, not numbered: the saved level number goes on after it.
+            var challenge = Services.Challenge?.Data;
+            _levelText.Text = challenge != null
+                ? LocalisationSingleton.GetText(challenge.Name, challenge.Name)
+                : LocalisationSingleton.Format("common.level", _levelTemplate, level);
+        }
 
         var savedEvent = Services.Levels?.GetEventByLevel(Storage.Data.Level);
         ButtonsActive = savedEvent is { Type: LevelEventType.Boss } ? false : !shopLocked;
@@ -392,6 +399,7 @@ public sealed class GameUI : BaseUI
         }
         SetLabButtonTutorial(false);
         OnLabButton?.Invoke();
+        Services.UI?.Get<ChallengeUI>()?.SetActive(true);
     }
 
     private ShopButtonUI?[] ShopButtons() => new[] { _borderShopButton, _bottomShopButton };

@@ -41,6 +41,8 @@ public sealed class GameStaticsTests
         "FridgeAnimation.Body", "FridgeAnimation.BodyShade", "FridgeAnimation.Line", "FridgeAnimation.Inside",
         "FridgeAnimation.InsideShade", "FridgeAnimation.Wall",
         "DeviceLanguage.LocaleVariables", "Languages.Selectable", "LocalisationSingleton.NoTexts", "LocalizationObject.NoValues",
+        "ChallengeUI.Paper", "ChallengeUI.Ink", "ChallengeUI.Green", "ChallengeUI.Grey", "ChallengeItemUI.Paper", "ChallengeItemUI.Ink",
+        "ChallengePictures.Ink", "ChallengePictures.Sausage", "ChallengePictures.Gold",
     };
 
     /// <summary>The remote fetch ticket only grows, so a fetch begun before a reset cannot deliver into the run after it.</summary>

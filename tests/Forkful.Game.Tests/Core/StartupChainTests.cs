@@ -153,7 +153,8 @@ public sealed class StartupChainTests : IDisposable
     public void The_desktop_demo_runs_on_its_own_without_the_game_services()
     {
         int demo = World.Scenes.IndexOfName("demo");
-        Assert.Equal(World.Scenes.SceneCount - 1, demo);
+        // The demo closes the level scenes; only the challenge scenes, found by name, come after it.
+        Assert.Equal(EngineConstants.START_LEVEL_INDEX + Morvel.Engine.LevelsService.CountLevelScenes(World.Scenes), demo);
 
         Host.Boot(demo);
         Host.Step(3);

@@ -22,7 +22,7 @@ public class ScreensTests
     {
         using var rig = new UiRig();
         var registered = rig.Log.Lines.Select(l => l.Message).Where(m => m.EndsWith("screen registered.", StringComparison.Ordinal)).ToArray();
-        Assert.Equal(new[] { "GameUI", "VictoryUI", "DefeatUI", "EndScreenUI", "TitleUI", "ShopUI", "UnlockBoxUI", "GiftBoxUI", "CoinsUI", "RewardUI", "RateUsPopupUI", "UnlockUI", "TryChallengeScreen", "PauseUI", "SettingsScreen", "PrivacyUI", "DebugUI" }
+        Assert.Equal(new[] { "GameUI", "VictoryUI", "DefeatUI", "EndScreenUI", "TitleUI", "ShopUI", "UnlockBoxUI", "GiftBoxUI", "ChallengeUI", "CoinsUI", "RewardUI", "RateUsPopupUI", "UnlockUI", "TryChallengeScreen", "PauseUI", "SettingsScreen", "PrivacyUI", "DebugUI" }
             .Select(name => $"Log: UI \"{name}\" screen registered."), registered);
         Assert.Same(rig.Hud, rig.Ui.Get<GameUI>());
         Assert.Null(rig.Ui.Get<BaseUI>()); // exact types only
