@@ -16,6 +16,7 @@ public sealed class Funnel : Component
     [SceneField] internal CircleCollider? _collider;
 
     private readonly PushZone _rigidsList = new();
+    private Func<Vector3, Vector3>? _forceAt;   // made once: the push runs every physics step
 
     public int BodiesInside => _rigidsList.Count;
 
@@ -40,16 +41,7 @@ public sealed class Funnel : Component
         return MechanicHelpers.SafeNormalize(toCenter) * MathUtil.Lerp(_minPushingForce, _maxPushingForce, share);
     }
 
-    protected override void OnPhysicsStep()
-    {
-        for (int i = 0; i < _rigidsList.Count;)
-        {
-            if (_rigidsList.DropIfGone(i)) continue;
-            var body = _rigidsList[i];
-            if (!body.IsKinematic) body.AddForce(ForceAt(body.Position), ForceMode.Force);
-            i++;
-        }
-    }
+    protected override void OnPhysicsStep() => _rigidsList.PushAll(_forceAt ??= ForceAt);
 
     public void SetMinPushingForce(float power) => _minPushingForce = power;
 

@@ -46,6 +46,18 @@ internal sealed class PushZone
         return true;
     }
 
+    /// <summary>Pushes every body still inside (kinematic ones excepted) with the force the field gives at its place.</summary>
+    public void PushAll(Func<System.Numerics.Vector3, System.Numerics.Vector3> forceAt)
+    {
+        for (int i = 0; i < _bodies.Count;)
+        {
+            if (DropIfGone(i)) continue;
+            var body = _bodies[i];
+            if (!body.IsKinematic) body.AddForce(forceAt(body.Position), ForceMode.Force);
+            i++;
+        }
+    }
+
     public void Clear()
     {
         _bodies.Clear();
