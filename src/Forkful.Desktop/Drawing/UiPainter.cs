@@ -23,29 +23,50 @@ internal static class UiPainter
     private static readonly Dictionary<string, Texture2D> Textures = new(StringComparer.Ordinal);
     private static readonly Dictionary<UIText, WrappedText> Wrapped = new(ReferenceEqualityComparer.Instance);
     private static readonly List<UIText> PruneScratch = new();
-    private static readonly OutlineCache Outlines = new();
+    private static readonly UiLayer Layer = new();
+    private static readonly OutlineCache Outlines = new() { Layer = Layer };
+    private static readonly string[] SingleLine = new string[1];
+    private static readonly List<Item> Items = new();
     private static readonly float[] SingleLeft = new float[1];
-    private static readonly Vector2[] OutlineDirections =
-    {
-        new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1),
-    };
 
-    /// <summary>Draws all canvases of <paramref name="world"/>; call inside the frame's drawing, after the world.</summary>
-    public static void Draw(World world, FontBook fonts)
+    /// <summary>Draws all canvases of <paramref name="world"/>; call inside the frame's drawing, after the world.
+    /// <paramref name="useLayer"/> lets a UI that holds its look come from one cached texture (off with smooth edges,
+    /// which a texture would not keep).</summary>
+    public static void Draw(World world, FontBook fonts, bool useLayer = true)
     {
         Outlines.BeginFrame();
         world.UI.GetRootCanvases(Canvases);
         float screenHeight = world.Screen.Height;
+        Items.Clear();
         for (int i = 0; i < Canvases.Count; i++)
         {
             var canvas = Canvases[i];
-            DrawNode(world, fonts, canvas.GameObject, canvas.ScaleFactor, screenHeight, 1f);
+            Collect(canvas.GameObject, canvas.ScaleFactor, screenHeight, 1f);
+        }
+        int width = world.Screen.Width, height = world.Screen.Height;
+        switch (Layer.Plan(SignatureOf(Items, width, height), width, height, useLayer))
+        {
+            case UiLayerUse.Copy:
+                Layer.DrawToScreen();
+                break;
+            case UiLayerUse.Capture:
+                Layer.BeginCapture(width, height);
+                DrawItems(world, fonts);
+                Layer.EndCapture();
+                Layer.DrawToScreen();
+                break;
+            default:
+                DrawItems(world, fonts);
+                break;
         }
         if (Wrapped.Count > WrapCachePruneSize) PruneWrapCache();
     }
 
+    /// <summary>The UI layer (for the bench and checks).</summary>
+    public static UiLayer CachedLayer => Layer;
+
     /// <summary>UI images loaded now.</summary>
-    public static int TextureCount => Textures.Count + Outlines.TextureCount;
+    public static int TextureCount => Textures.Count + Outlines.TextureCount + Layer.TextureCount;
 
     /// <summary>Frees the loaded UI images (call before the window closes).</summary>
     public static void UnloadTextures()
@@ -54,10 +75,12 @@ internal static class UiPainter
             if (texture.Id != 0) Raylib.UnloadTexture(texture);
         Textures.Clear();
         Outlines.Dispose();
+        Layer.Dispose();
         RenderTargets.UnloadAll();
     }
 
-    private static void DrawNode(World world, FontBook fonts, GameObject go, float canvasScale, float screenHeight, float alpha)
+    /// <summary>Gathers the visible graphics of the tree under <paramref name="go"/> in drawing order.</summary>
+    private static void Collect(GameObject go, float canvasScale, float screenHeight, float alpha)
     {
         if (go.IsDestroyed || !go.ActiveSelf) return;
         var components = go.Components;
@@ -80,15 +103,78 @@ internal static class UiPainter
             color = color with { A = color.A * alpha };
             var screen = rect.GetRectInCanvas().Scaled(canvasScale);
             var box = new Rectangle(screen.X, screenHeight - screen.Y - screen.Height, screen.Width, screen.Height);
-            float unitsToPixels = canvasScale * rect.GetScaleInCanvas().Y;
-            if (graphic is UIImage image) DrawImage(world, image, box, color, alpha, unitsToPixels);
-            else if (graphic is UIText text) DrawText(fonts, text, box, color, alpha, unitsToPixels);
+            Items.Add(new Item(graphic, box, color, alpha, canvasScale * rect.GetScaleInCanvas().Y));
         }
 
         var children = go.Transform.ChildCount;
         for (int i = 0; i < children; i++)
-            DrawNode(world, fonts, go.Transform.GetChild(i).GameObject, canvasScale, screenHeight, alpha);
+            Collect(go.Transform.GetChild(i).GameObject, canvasScale, screenHeight, alpha);
     }
+
+    private static void DrawItems(World world, FontBook fonts)
+    {
+        for (int i = 0; i < Items.Count; i++)
+        {
+            var item = Items[i];
+            if (item.Graphic is UIImage image) DrawImage(world, image, item.Box, item.Color, item.Alpha, item.UnitsToPixels);
+            else if (item.Graphic is UIText text) DrawText(fonts, text, item.Box, item.Color, item.Alpha, item.UnitsToPixels);
+        }
+    }
+
+    /// <summary>Everything about the gathered graphics that shows on the screen.</summary>
+    private static ulong SignatureOf(List<Item> items, int width, int height)
+    {
+        var sum = Signature.Start();
+        sum.Add(width);
+        sum.Add(height);
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            sum.Add(item.Box);
+            sum.Add(item.Color);
+            sum.Add(item.Alpha);
+            sum.Add(item.UnitsToPixels);
+            switch (item.Graphic)
+            {
+                case UIImage image:
+                    sum.Add(1);
+                    sum.Add(image.FillAmount);
+                    sum.Add((int)image.FillDirection);
+                    sum.Add(image.CornerRadius);
+                    sum.Add(image.OutlineColor);
+                    sum.Add(image.OutlineWidth);
+                    sum.Add(image.Sprite);
+                    if (image.Texture is { } picture)
+                    {
+                        // A camera's picture changes whenever the camera draws it again.
+                        sum.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(picture));
+                        sum.Add(picture.RenderCount);
+                        sum.Add(picture.IsReleased);
+                    }
+                    break;
+                case UIText text:
+                    sum.Add(2);
+                    sum.Add(text.Text);
+                    sum.Add(text.FontSize);
+                    sum.Add((int)text.Alignment);
+                    sum.Add(text.Bold);
+                    sum.Add(text.WordWrap);
+                    sum.Add(text.LineSpacing);
+                    sum.Add(text.OutlineColor);
+                    sum.Add(text.OutlineWidth);
+                    sum.Add(text.ShadowColor);
+                    sum.Add(text.ShadowOffset);
+                    break;
+                default:
+                    sum.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(item.Graphic));
+                    break;
+            }
+        }
+        return sum.Value;
+    }
+
+    /// <summary>One graphic to draw, with its place on the screen and its colour after tints and group alpha.</summary>
+    private readonly record struct Item(UIGraphic Graphic, Rectangle Box, EngineColor Color, float Alpha, float UnitsToPixels);
 
     // ---- images -------------------------------------------------------------------------
 
@@ -250,15 +336,10 @@ internal static class UiPainter
             if (shadow.A > 0f) fonts.DrawText(line, at + shadowOffset, sizePx, shadow, text.Bold);
             if (outlinePx > 0f && outline.A > 0f)
             {
-                // One line keeps its order (shadow, outline, letters) with the outline from the cache.
-                if (wrapped.Lines.Count == 1)
-                {
-                    SingleLeft[0] = left;
-                    Outlines.Draw(fonts, text, wrapped.Lines, SingleLeft, at.Y, step, sizePx, outlinePx, outline, text.Bold, wrapped.Source!);
-                }
-                else
-                    for (int d = 0; d < OutlineDirections.Length; d++)
-                        fonts.DrawText(line, at + OutlineDirections[d] * outlinePx, sizePx, outline, text.Bold);
+                // Each line keeps its order (shadow, outline, letters) with its outline from the cache.
+                SingleLeft[0] = left;
+                SingleLine[0] = line;
+                Outlines.Draw(fonts, text, i, SingleLine, SingleLeft, at.Y, step, sizePx, outlinePx, outline, text.Bold, line);
             }
             if (color.A > 0f) fonts.DrawText(line, at, sizePx, color, text.Bold);
         }

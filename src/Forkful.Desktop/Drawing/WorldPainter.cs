@@ -28,6 +28,7 @@ internal sealed class WorldPainter
     private readonly StillnessTracker _stillness = new();
     private readonly StaticLayer _layer = new();
     private readonly ShapeBatch _batch = new();
+    private readonly List<ScreenRect> _bounds = new();
     private Vector2[] _points = new Vector2[64];
     private Vector2[] _inner = new Vector2[64];
     private Vector2[] _coarseOuter = new Vector2[64];
@@ -38,6 +39,9 @@ internal sealed class WorldPainter
 
     /// <summary>The still background layer (for the bench and checks of what the painter holds).</summary>
     public StaticLayer Layer => _layer;
+
+    /// <summary>Triangles of shapes drawn in the last frame (the still layer's, once drawn, are not).</summary>
+    public int TriangleCount => _batch.TrianglesThisFrame;
 
     /// <summary>Renderers drawn in the last frame, the still layer's included.</summary>
     public int RendererCount => _renderers.Count;
@@ -166,17 +170,23 @@ internal sealed class WorldPainter
             * Matrix4x4.CreateScale(sx, sy, 1f);
         var background = ColorConvert.ToRaylib(camera.BackgroundColor with { A = 1f });
 
-        int first = 0, capture = -1;
+        var use = LayerUse.None;
         if (useLayer && fullScreen && camera.ClearToColor)
         {
-            int covered = _layer.Plan(_renderers, _stillness, view, background, surfaceWidth, surfaceHeight, out bool due);
-            if (due) capture = covered;
-            else first = covered;
+            int boundsFrom = _layer.Prepare(_renderers, _stillness, view, background, surfaceWidth, surfaceHeight);
+            if (boundsFrom >= 0)
+            {
+                float ppu = camera.PixelsPerUnit * sy;
+                _bounds.Clear();
+                for (int i = 0; i < _renderers.Count; i++)
+                    _bounds.Add(i < boundsFrom ? ScreenRect.Empty : BoundsOf(_renderers[i], view, ppu));
+                use = _layer.Decide(_renderers, _bounds, _stillness);
+            }
         }
         else if (useLayer) _layer.Invalidate();
 
         if (!fullScreen) Raylib.BeginScissorMode((int)viewport.X, (int)viewport.Y, (int)MathF.Ceiling(viewport.Width), (int)MathF.Ceiling(viewport.Height));
-        if (first > 0) _layer.DrawToScreen();
+        if (use == LayerUse.Copy) _layer.DrawToScreen();
         else if (camera.ClearToColor)
         {
             if (fullScreen) Raylib.ClearBackground(background);
@@ -184,13 +194,31 @@ internal sealed class WorldPainter
         }
 
         float pixelsPerUnit = camera.PixelsPerUnit * sy;
-        for (int i = first; i < _renderers.Count; i++)
+        switch (use)
         {
-            if (i == capture)
-            {
-                _batch.Flush();
+            case LayerUse.Copy:
+                DrawRenderers(fonts, view, pixelsPerUnit, Pass.LeftOut);
+                break;
+            case LayerUse.Capture:
+                // The layer's shapes first (none of them is reached by what they skip ahead of), then the rest in order.
+                DrawRenderers(fonts, view, pixelsPerUnit, Pass.Members);
                 _layer.Capture(_multisampled);
-            }
+                DrawRenderers(fonts, view, pixelsPerUnit, Pass.LeftOut);
+                break;
+            default:
+                DrawRenderers(fonts, view, pixelsPerUnit, Pass.All);
+                break;
+        }
+        if (!fullScreen) Raylib.EndScissorMode();
+    }
+
+    private enum Pass { All, Members, LeftOut }
+
+    private void DrawRenderers(FontBook fonts, in Matrix4x4 view, float pixelsPerUnit, Pass pass)
+    {
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            if (pass != Pass.All && _layer.IsMember(i) != (pass == Pass.Members)) continue;
             var renderer = _renderers[i];
             if (renderer is not ShapeRenderer) _batch.Flush();
             switch (renderer)
@@ -201,10 +229,35 @@ internal sealed class WorldPainter
                 case ParticleEmitter emitter: DrawParticles(emitter, view, pixelsPerUnit); break;
             }
         }
-
         _batch.Flush();
-        if (capture == _renderers.Count) _layer.Capture(_multisampled);
-        if (!fullScreen) Raylib.EndScissorMode();
+    }
+
+    /// <summary>Where on the surface <paramref name="renderer"/> may draw this frame (anything not measured may draw anywhere).</summary>
+    private ScreenRect BoundsOf(Renderer renderer, in Matrix4x4 view, float pixelsPerUnit)
+    {
+        switch (renderer)
+        {
+            case ShapeRenderer shape:
+            {
+                var model = shape.Transform.LocalToWorldMatrix;
+                var shadow = shape.HasShadow ? model * Matrix4x4.CreateTranslation(shape.ShadowOffset.X, shape.ShadowOffset.Y, 0f) * view : default;
+                return ScreenRect.OfShape(shape, _stillness.LocalBox(shape), model * view, shadow);
+            }
+            case ParticleEmitter emitter:
+            {
+                var box = ScreenRect.Empty;
+                for (int i = 0; i < emitter.ParticleCount; i++)
+                {
+                    var particle = emitter.GetParticle(i);
+                    var p = Vector3.Transform(particle.Position, view);
+                    float r = particle.Size * pixelsPerUnit; // a turned square reaches √2/2 of its side from its centre
+                    box = box.Union(new ScreenRect(p.X - r, p.Y - r, p.X + r, p.Y + r));
+                }
+                return box.Grown(ScreenRect.Margin);
+            }
+            default:
+                return ScreenRect.Everything;
+        }
     }
 
     // ---- shapes -------------------------------------------------------------------------
@@ -219,6 +272,7 @@ internal sealed class WorldPainter
         var outer = geometry.Outer;
         var inner = geometry.Fill;
         bool hasOutline = outer.Length > 0 && outline.A > 0f;
+        bool convex = !geometry.IsStrip && shape.Shape is ShapeType.Circle or ShapeType.Capsule or ShapeType.Box or ShapeType.RoundedBox;
 
         // Small round things (rope links, crumbs) are drawn with fewer edge points: the outline stays within a fifth
         // of a pixel of the full one, and the driver sets up a fraction of the triangles.
@@ -245,6 +299,13 @@ internal sealed class WorldPainter
         {
             if (hasOutline) DrawPolygon(outer, true, geometry.Center, toScreen, outline);
             if (fill.A > 0f) DrawPolygon(inner, true, geometry.Center, toScreen, fill);
+        }
+        else if (hasOutline && convex && fill.A >= 1f && shape.OutlineWidth > 0f)
+        {
+            // A convex shape with an opaque fill: the outline as a whole disc under the fill shows the same pixels as
+            // the band round it, with a third fewer triangles (the fan round the centre keeps the driver's edge pixels).
+            DrawPolygon(outer, false, geometry.Center, toScreen, outline);
+            DrawPolygon(inner, false, geometry.Center, toScreen, fill);
         }
         else
         {
