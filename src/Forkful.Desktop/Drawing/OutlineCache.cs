@@ -1,12 +1,12 @@
 using System.Numerics;
-using Forkful.Engine.UI;
+using Forkful.Engine;
 using Raylib_cs;
 using EngineColor = Forkful.Engine.Color;
 
 namespace Forkful.Desktop.Drawing;
 
 /// <summary>
-/// The outline of a UI label drawn once into a texture instead of eight offset passes a frame. The passes are
+/// The outline of a label (a UI text or an upright world text) drawn once into a texture instead of eight offset passes a frame. The passes are
 /// composited into the texture as they would be over the screen (premultiplied), on the screen's own pixel grid, so
 /// copying it back gives the same pixels. A label whose outline keeps changing (a fade, a moving or growing label)
 /// is drawn the usual way: the texture is only remade when the label has held still for a while.
@@ -26,12 +26,11 @@ internal sealed class OutlineCache : IDisposable
         new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1),
     };
 
-    private readonly Dictionary<(UIText Text, int Line), Entry> _entries = new(LineComparer.Instance);
-    private readonly List<(UIText, int)> _scratch = new();
+    private readonly Dictionary<(Component Text, int Line), Entry> _entries = new(LineComparer.Instance);
+    private readonly List<(Component, int)> _scratch = new();
     private int _frame;
 
-    /// <summary>The UI layer the outlines may be drawn into: its blend is restored after a cached outline's own, and no
-    /// outline texture is made while the layer is bound (one render texture at a time).</summary>
+    /// <summary>The UI layer the outlines may be drawn into: its blend is restored after a cached outline's own.</summary>
     public UiLayer? Layer { get; init; }
 
     /// <summary>Live textures held.</summary>
@@ -57,7 +56,7 @@ internal sealed class OutlineCache : IDisposable
     /// <paramref name="top"/>, left edges in <paramref name="lineLefts"/>), from the cache when it holds it.
     /// <paramref name="line"/> tells apart the entries of one label whose lines are cached one by one.
     /// </summary>
-    public void Draw(FontBook fonts, UIText text, int line, IReadOnlyList<string> lines, IReadOnlyList<float> lineLefts, float top, float step,
+    public void Draw(FontBook fonts, Component text, int line, IReadOnlyList<string> lines, IReadOnlyList<float> lineLefts, float top, float step,
         float sizePx, float outlinePx, EngineColor outline, bool bold, string source)
     {
         if (!_entries.TryGetValue((text, line), out var entry))
@@ -79,7 +78,9 @@ internal sealed class OutlineCache : IDisposable
             entry.Lefts.Clear();
             for (int i = 0; i < lines.Count; i++) entry.Lefts.Add(lineLefts[i] - origin.X);
         }
-        if (!entry.Valid && _frame - entry.ChangedFrame >= SteadyFrames && Layer is not { Capturing: true })
+        // Textures are made only while the screen itself is bound: Raylib binds one render texture at a time, and ending
+        // one would unbind the texture being drawn into (the UI layer, a camera's picture, the scaled world).
+        if (!entry.Valid && _frame - entry.ChangedFrame >= SteadyFrames && Rlgl.GetActiveFramebuffer() == 0)
         {
             for (int i = 0; i < lines.Count; i++) right = MathF.Max(right, lineLefts[i] + fonts.Measure(lines[i], sizePx, bold).X);
             int width = (int)MathF.Ceiling(right + outlinePx - origin.X) + 2;
@@ -118,13 +119,13 @@ internal sealed class OutlineCache : IDisposable
     }
 
     /// <summary>Entries by label (by reference) and line.</summary>
-    private sealed class LineComparer : IEqualityComparer<(UIText Text, int Line)>
+    private sealed class LineComparer : IEqualityComparer<(Component Text, int Line)>
     {
         public static readonly LineComparer Instance = new();
 
-        public bool Equals((UIText Text, int Line) a, (UIText Text, int Line) b) => ReferenceEquals(a.Text, b.Text) && a.Line == b.Line;
+        public bool Equals((Component Text, int Line) a, (Component Text, int Line) b) => ReferenceEquals(a.Text, b.Text) && a.Line == b.Line;
 
-        public int GetHashCode((UIText Text, int Line) key) =>
+        public int GetHashCode((Component Text, int Line) key) =>
             System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(key.Text) * 31 + key.Line;
     }
 

@@ -29,6 +29,9 @@ internal sealed class WorldPainter
     private readonly StaticLayer _layer = new();
     private readonly ShapeBatch _batch = new();
     private readonly List<ScreenRect> _bounds = new();
+    private readonly OutlineCache _outlines = new();
+    private readonly string[] _oneLine = new string[1];
+    private readonly float[] _oneLeft = new float[1];
     private Vector2[] _points = new Vector2[64];
     private Vector2[] _inner = new Vector2[64];
     private Vector2[] _coarseOuter = new Vector2[64];
@@ -50,7 +53,7 @@ internal sealed class WorldPainter
     public Renderer? RendererAt(int index) => index >= 0 && index < _renderers.Count ? _renderers[index] : null;
 
     /// <summary>Live render textures the painter itself holds (the layer and the scaled world).</summary>
-    public int TextureCount => _layer.TextureCount + (_scaled.Id != 0 ? 1 : 0);
+    public int TextureCount => _layer.TextureCount + _outlines.TextureCount + (_scaled.Id != 0 ? 1 : 0);
 
     /// <summary>
     /// Draws every camera's view of <paramref name="world"/>; call between BeginDrawing and the UI. Below a
@@ -61,6 +64,7 @@ internal sealed class WorldPainter
     {
         _multisampled = multisampled;
         _batch.BeginFrame();
+        _outlines.BeginFrame();
         RenderTargets.FreeReleased();
         DrawPendingRenders(world, fonts);
         Camera.CollectByDepth(world, _cameras);
@@ -108,6 +112,7 @@ internal sealed class WorldPainter
     {
         _layer.Dispose();
         _batch.Dispose();
+        _outlines.Dispose();
         ReleaseScaledSurface();
     }
 
@@ -434,7 +439,7 @@ internal sealed class WorldPainter
 
     // ---- world text ---------------------------------------------------------------------
 
-    private static void DrawText(TextRenderer text, FontBook fonts, in Matrix4x4 view)
+    private void DrawText(TextRenderer text, FontBook fonts, in Matrix4x4 view)
     {
         if (string.IsNullOrEmpty(text.Text) || text.FontSize <= 0f) return;
         var color = text.GetColor(Renderer.DiffuseColorName);
@@ -460,11 +465,26 @@ internal sealed class WorldPainter
         int row = (int)text.Alignment / 3;
         var topLeft = new Vector2(-block.X * column * 0.5f, -block.Y * row * 0.5f);
 
+        float outlinePx = text.OutlineWidth * sizePx;
+        float squeeze = widthScale / MathF.Abs(heightScale);
+        if (angle == 0f && heightScale > 0f && MathF.Abs(squeeze - 1f) < 1e-5f && !text.Text.Contains('\n'))
+        {
+            // Upright and unsqueezed: drawn in screen pixels, so a label that holds still has its outline cached.
+            var at = topLeft + new Vector2(m.M41, m.M42);
+            if (outline.A > 0f && outlinePx > 0f)
+            {
+                _oneLine[0] = text.Text;
+                _oneLeft[0] = at.X;
+                _outlines.Draw(fonts, text, 0, _oneLine, _oneLeft, at.Y, 0f, sizePx, outlinePx, outline, text.Bold, text.Text);
+            }
+            if (color.A > 0f) fonts.DrawText(text.Text, at, sizePx, color, text.Bold);
+            return;
+        }
+
         Rlgl.PushMatrix();
         Rlgl.Translatef(m.M41, m.M42, 0f);
         Rlgl.Rotatef(angle * MathUtil.Rad2Deg, 0f, 0f, 1f);
-        Rlgl.Scalef(widthScale / MathF.Abs(heightScale), MathF.Sign(heightScale), 1f);
-        float outlinePx = text.OutlineWidth * sizePx;
+        Rlgl.Scalef(squeeze, MathF.Sign(heightScale), 1f);
         if (outline.A > 0f && outlinePx > 0f)
             for (int d = 0; d < OutlineDirections.Length; d++)
                 fonts.DrawText(text.Text, topLeft + OutlineDirections[d] * outlinePx, sizePx, outline, text.Bold);
