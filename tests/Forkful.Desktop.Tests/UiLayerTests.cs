@@ -46,6 +46,26 @@ public class UiLayerTests
         Assert.Equal(Sum(true), Sum(true));
     }
 
+    /// <summary>Bands as "top-bottom" rows, added in turn to a screen 960 rows tall.</summary>
+    [Theory]
+    [InlineData("one band, widened to whole rows", "10.5-20.2", "10-21")]
+    [InlineData("bands far apart stay apart and sorted", "500-520 10-20", "10-20 500-520")]
+    [InlineData("a band within the gap joins its neighbour", "10-20 30-40", "10-40")]
+    [InlineData("a band that bridges two swallows both", "10-20 100-120 15-110", "10-120")]
+    [InlineData("rows off the screen are left out", "-30-5 950-1000 400-400", "0-5 950-960")]
+    public void The_rows_copied_from_the_layer_cover_every_band_given_and_no_more_than_their_gaps(string situation, string added, string expected)
+    {
+        var bands = new List<Band>();
+        foreach (var pair in added.Split(' '))
+        {
+            int dash = pair.IndexOf('-', 1);
+            UiLayer.AddBand(bands, float.Parse(pair[..dash], System.Globalization.CultureInfo.InvariantCulture),
+                float.Parse(pair[(dash + 1)..], System.Globalization.CultureInfo.InvariantCulture), 960);
+        }
+        string got = string.Join(' ', bands.Select(b => $"{b.Top}-{b.Bottom}"));
+        Assert.True(expected == got, $"{situation}: {got}");
+    }
+
     [Fact]
     public void The_same_words_made_anew_are_the_same_look()
     {

@@ -95,15 +95,47 @@ internal sealed class UiLayer : IDisposable
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
     }
 
-    /// <summary>Copies the layer over the screen.</summary>
-    public void DrawToScreen()
+    /// <summary>
+    /// Copies the rows of the layer that hold UI (<paramref name="bands"/>, from <see cref="AddBand"/>) over the
+    /// screen; the rest of the layer is clear, and a software rasteriser pays for every pixel a copy covers.
+    /// </summary>
+    public void DrawToScreen(List<Band> bands)
     {
         var texture = _target.Texture;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, texture.Width, texture.Height),
-            Vector2.Zero, 0f, Color.White);
+        for (int i = 0; i < bands.Count; i++)
+        {
+            // Render textures are upside down: the screen's rows top..bottom are the texture's rows height−bottom..height−top.
+            float top = bands[i].Top, rows = bands[i].Bottom - bands[i].Top;
+            Raylib.DrawTexturePro(texture, new Rectangle(0, texture.Height - bands[i].Bottom, texture.Width, -rows),
+                new Rectangle(0, top, texture.Width, rows), Vector2.Zero, 0f, Color.White);
+        }
         Raylib.EndBlendMode();
     }
+
+    /// <summary>
+    /// Adds the screen rows <paramref name="top"/>..<paramref name="bottom"/> (widened to whole pixels, kept on a
+    /// screen <paramref name="height"/> tall) to <paramref name="bands"/>, which stay sorted and apart: a band that
+    /// meets or comes within <see cref="BandGap"/> rows of another is joined to it.
+    /// </summary>
+    public static void AddBand(List<Band> bands, float top, float bottom, int height)
+    {
+        if (!(bottom > top)) return;
+        var band = new Band(Math.Clamp(MathF.Floor(top), 0f, height), Math.Clamp(MathF.Ceiling(bottom), 0f, height));
+        if (band.Bottom <= band.Top) return;
+        int at = 0;
+        while (at < bands.Count && bands[at].Bottom + BandGap < band.Top) at++;
+        // Swallow every band it meets from there on.
+        while (at < bands.Count && bands[at].Top <= band.Bottom + BandGap)
+        {
+            band = new Band(MathF.Min(band.Top, bands[at].Top), MathF.Max(band.Bottom, bands[at].Bottom));
+            bands.RemoveAt(at);
+        }
+        bands.Insert(at, band);
+    }
+
+    /// <summary>Rows apart that two bands may be and still be copied as one.</summary>
+    public const float BandGap = 16f;
 
     public void Dispose()
     {
@@ -115,6 +147,9 @@ internal sealed class UiLayer : IDisposable
 }
 
 internal enum UiLayerUse { Direct, Capture, Copy }
+
+/// <summary>Screen rows <see cref="Top"/> (included) to <see cref="Bottom"/> (excluded), whole pixels.</summary>
+internal readonly record struct Band(float Top, float Bottom);
 
 /// <summary>A running 64-bit summary of what is drawn (FNV-1a over the values' bits): equal looks give equal signatures.</summary>
 internal struct Signature

@@ -27,6 +27,7 @@ internal static class UiPainter
     private static readonly OutlineCache Outlines = new() { Layer = Layer };
     private static readonly string[] SingleLine = new string[1];
     private static readonly List<Item> Items = new();
+    private static readonly List<Band> Bands = new();
     private static readonly float[] SingleLeft = new float[1];
 
     /// <summary>Draws all canvases of <paramref name="world"/>; call inside the frame's drawing, after the world.
@@ -47,13 +48,15 @@ internal static class UiPainter
         switch (Layer.Plan(SignatureOf(Items, width, height), width, height, useLayer))
         {
             case UiLayerUse.Copy:
-                Layer.DrawToScreen();
+                CollectBands(fonts, height);
+                Layer.DrawToScreen(Bands);
                 break;
             case UiLayerUse.Capture:
                 Layer.BeginCapture(width, height);
                 DrawItems(world, fonts);
                 Layer.EndCapture();
-                Layer.DrawToScreen();
+                CollectBands(fonts, height);
+                Layer.DrawToScreen(Bands);
                 break;
             default:
                 DrawItems(world, fonts);
@@ -118,6 +121,26 @@ internal static class UiPainter
             var item = Items[i];
             if (item.Graphic is UIImage image) DrawImage(world, image, item.Box, item.Color, item.Alpha, item.UnitsToPixels);
             else if (item.Graphic is UIText text) DrawText(fonts, text, item.Box, item.Color, item.Alpha, item.UnitsToPixels);
+        }
+    }
+
+    /// <summary>The screen rows the gathered graphics may draw on, with room for outlines, shadows and letters taller than their box.</summary>
+    private static void CollectBands(FontBook fonts, int height)
+    {
+        Bands.Clear();
+        for (int i = 0; i < Items.Count; i++)
+        {
+            var item = Items[i];
+            var box = item.Box;
+            float top = box.Y, bottom = box.Y + box.Height, pad = 4f;
+            if (item.Graphic is UIImage image) pad += image.OutlineWidth * item.UnitsToPixels;
+            else if (item.Graphic is UIText text && TextBlock(fonts, text, box, item.UnitsToPixels, out float textTop, out float textHeight, out float sizePx))
+            {
+                top = MathF.Min(top, textTop);
+                bottom = MathF.Max(bottom, textTop + textHeight);
+                pad += sizePx * 0.5f + text.OutlineWidth * item.UnitsToPixels + MathF.Abs(text.ShadowOffset.Y * item.UnitsToPixels);
+            }
+            UiLayer.AddBand(Bands, top - pad, bottom + pad, height);
         }
     }
 
@@ -301,21 +324,10 @@ internal static class UiPainter
 
     private static void DrawText(FontBook fonts, UIText text, Rectangle box, EngineColor color, float alpha, float unitsToPixels)
     {
-        if (string.IsNullOrEmpty(text.Text)) return;
-        float sizePx = text.FontSize * unitsToPixels;
-        if (!(sizePx >= 1f)) return;
+        if (!TextBlock(fonts, text, box, unitsToPixels, out float top, out _, out float sizePx)) return;
         var wrapped = Wrap(fonts, text, box.Width, sizePx);
         float step = sizePx * FontBook.LineHeight * text.LineSpacing;
-        float blockHeight = sizePx + (wrapped.Lines.Count - 1) * step;
-
         int column = (int)text.Alignment % 3; // 0 left, 1 centre, 2 right
-        int row = (int)text.Alignment / 3;    // 0 top, 1 middle, 2 bottom
-        float top = row switch
-        {
-            0 => box.Y,
-            1 => box.Y + (box.Height - blockHeight) * 0.5f,
-            _ => box.Y + box.Height - blockHeight,
-        };
 
         var shadow = text.ShadowColor with { A = text.ShadowColor.A * alpha };
         var outline = text.OutlineColor with { A = text.OutlineColor.A * alpha };
@@ -343,6 +355,25 @@ internal static class UiPainter
             }
             if (color.A > 0f) fonts.DrawText(line, at, sizePx, color, text.Bold);
         }
+    }
+
+    /// <summary>Where the lines of <paramref name="text"/> start and how tall they stand; false when nothing is drawn.</summary>
+    private static bool TextBlock(FontBook fonts, UIText text, Rectangle box, float unitsToPixels, out float top, out float height, out float sizePx)
+    {
+        top = height = 0f;
+        sizePx = text.FontSize * unitsToPixels;
+        if (string.IsNullOrEmpty(text.Text) || !(sizePx >= 1f)) return false;
+        var wrapped = Wrap(fonts, text, box.Width, sizePx);
+        float step = sizePx * FontBook.LineHeight * text.LineSpacing;
+        height = sizePx + (wrapped.Lines.Count - 1) * step;
+        int row = (int)text.Alignment / 3; // 0 top, 1 middle, 2 bottom
+        top = row switch
+        {
+            0 => box.Y,
+            1 => box.Y + (box.Height - height) * 0.5f,
+            _ => box.Y + box.Height - height,
+        };
+        return true;
     }
 
     /// <summary>The text broken into lines that fit <paramref name="widthPx"/>; rebuilt only when the text, size or width changes.</summary>
