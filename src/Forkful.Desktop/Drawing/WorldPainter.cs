@@ -338,6 +338,7 @@ internal sealed class WorldPainter
     internal static int DetailStep(ShapeRenderer shape, ShapeGeometry geometry, in Matrix4x4 toScreen)
     {
         int loop = geometry.Fill.Length;
+        if (shape.Shape == ShapeType.RoundedBox) return CornerStep(shape, geometry, toScreen);
         int fullTurn = shape.Shape switch
         {
             ShapeType.Circle => loop,
@@ -362,12 +363,42 @@ internal sealed class WorldPainter
         return 1;
     }
 
-    /// <summary>Every <paramref name="step"/>-th point of a circle, or of each half of a capsule with both its end points.</summary>
+    private static readonly int[] CornerSteps = { 6, 3, 2 };
+
+    /// <summary>
+    /// Every how many points of each rounded corner of a box are kept (both ends always): small corners on the screen
+    /// (a fork's prongs, a cart's edges) need fewer than the six chords a corner is built with.
+    /// </summary>
+    private static int CornerStep(ShapeRenderer shape, ShapeGeometry geometry, in Matrix4x4 toScreen)
+    {
+        const int arc = ShapeGeometry.CornerSegments + 1;
+        if (geometry.Fill.Length != 4 * arc || geometry.Outer.Length is not 0 && geometry.Outer.Length != 4 * arc) return 1;
+        float scale = MathF.Max(MathF.Sqrt(toScreen.M11 * toScreen.M11 + toScreen.M12 * toScreen.M12),
+            MathF.Sqrt(toScreen.M21 * toScreen.M21 + toScreen.M22 * toScreen.M22));
+        float corner = MathF.Min(MathF.Abs(shape.CornerRadius), MathF.Min(MathF.Abs(shape.Size.X), MathF.Abs(shape.Size.Y)) * 0.5f);
+        float radius = (corner + shape.OutlineWidth * 0.5f) * scale; // the outline's outer edge is the roundest
+        for (int i = 0; i < CornerSteps.Length; i++)
+        {
+            int k = CornerSteps[i];
+            if (radius * (1f - MathF.Cos(MathF.PI * k / (4f * ShapeGeometry.CornerSegments))) <= MaxCoarseningPx) return k;
+        }
+        return 1;
+    }
+
+    /// <summary>Every <paramref name="step"/>-th point of a circle, of each half of a capsule or of each corner of a rounded box, with their end points.</summary>
     internal static ReadOnlySpan<Vector2> Coarsen(ReadOnlySpan<Vector2> loop, ShapeType type, int step, ref Vector2[] buffer)
     {
         EnsureCapacity(ref buffer, loop.Length);
         int n = 0;
-        if (type == ShapeType.Capsule)
+        if (loop.Length == 0) return loop; // a shape without an outline has no outer loop
+        if (type == ShapeType.RoundedBox)
+        {
+            const int arc = ShapeGeometry.CornerSegments + 1;
+            if (loop.Length != 4 * arc) return loop;
+            for (int corner = 0; corner < 4; corner++)
+                for (int j = 0; j < arc; j += step) buffer[n++] = loop[corner * arc + j];
+        }
+        else if (type == ShapeType.Capsule)
         {
             int arc = loop.Length / 2; // points per half, end points included
             for (int half = 0; half < 2; half++)
