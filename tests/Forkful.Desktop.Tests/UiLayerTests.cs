@@ -46,23 +46,23 @@ public class UiLayerTests
         Assert.Equal(Sum(true), Sum(true));
     }
 
-    /// <summary>Bands as "top-bottom" rows, added in turn to a screen 960 rows tall.</summary>
+    /// <summary>Areas as "left,top,right,bottom", added in turn to a 540 × 960 screen; the result sorted by top, then left.</summary>
     [Theory]
-    [InlineData("one band, widened to whole rows", "10.5-20.2", "10-21")]
-    [InlineData("bands far apart stay apart and sorted", "500-520 10-20", "10-20 500-520")]
-    [InlineData("a band within the gap joins its neighbour", "10-20 30-40", "10-40")]
-    [InlineData("a band that bridges two swallows both", "10-20 100-120 15-110", "10-120")]
-    [InlineData("rows off the screen are left out", "-30-5 950-1000 400-400", "0-5 950-960")]
-    public void The_rows_copied_from_the_layer_cover_every_band_given_and_no_more_than_their_gaps(string situation, string added, string expected)
+    [InlineData("one area, widened to whole pixels", "10.5,10.5,20.2,20.2", "10,10,21,21")]
+    [InlineData("areas far apart stay apart", "10,500,20,520 10,10,20,20 400,10,420,20", "10,10,20,20 400,10,420,20 10,500,20,520")]
+    [InlineData("an area within the gap joins its neighbour", "10,10,20,20 24,10,30,20", "10,10,30,20")]
+    [InlineData("an area that bridges two joins all three", "10,10,20,20 100,10,120,20 15,12,110,18", "10,10,120,20")]
+    [InlineData("a joined box that grows onto an earlier area takes it in too", "40,40,50,50 0,0,10,10 12,0,33,35", "0,0,50,50")]
+    [InlineData("pixels off the screen are left out", "-30,-30,5,5 530,950,600,1000 100,100,100,200", "0,0,5,5 530,950,540,960")]
+    public void The_parts_copied_from_the_layer_cover_every_area_given_and_never_overlap(string situation, string added, string expected)
     {
-        var bands = new List<Band>();
-        foreach (var pair in added.Split(' '))
+        var areas = new List<Raylib_cs.Rectangle>();
+        foreach (var box in added.Split(' '))
         {
-            int dash = pair.IndexOf('-', 1);
-            UiLayer.AddBand(bands, float.Parse(pair[..dash], System.Globalization.CultureInfo.InvariantCulture),
-                float.Parse(pair[(dash + 1)..], System.Globalization.CultureInfo.InvariantCulture), 960);
+            var v = box.Split(',').Select(n => float.Parse(n, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+            UiLayer.AddArea(areas, new Raylib_cs.Rectangle(v[0], v[1], v[2] - v[0], v[3] - v[1]), 540, 960);
         }
-        string got = string.Join(' ', bands.Select(b => $"{b.Top}-{b.Bottom}"));
+        string got = string.Join(' ', areas.OrderBy(a => a.Y).ThenBy(a => a.X).Select(a => $"{a.X},{a.Y},{a.X + a.Width},{a.Y + a.Height}"));
         Assert.True(expected == got, $"{situation}: {got}");
     }
 

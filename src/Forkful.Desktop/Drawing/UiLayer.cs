@@ -96,46 +96,51 @@ internal sealed class UiLayer : IDisposable
     }
 
     /// <summary>
-    /// Copies the rows of the layer that hold UI (<paramref name="bands"/>, from <see cref="AddBand"/>) over the
+    /// Copies the parts of the layer that hold UI (<paramref name="areas"/>, from <see cref="AddArea"/>) over the
     /// screen; the rest of the layer is clear, and a software rasteriser pays for every pixel a copy covers.
     /// </summary>
-    public void DrawToScreen(List<Band> bands)
+    public void DrawToScreen(List<Rectangle> areas)
     {
         var texture = _target.Texture;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        for (int i = 0; i < bands.Count; i++)
+        for (int i = 0; i < areas.Count; i++)
         {
             // Render textures are upside down: the screen's rows top..bottom are the texture's rows height−bottom..height−top.
-            float top = bands[i].Top, rows = bands[i].Bottom - bands[i].Top;
-            Raylib.DrawTexturePro(texture, new Rectangle(0, texture.Height - bands[i].Bottom, texture.Width, -rows),
-                new Rectangle(0, top, texture.Width, rows), Vector2.Zero, 0f, Color.White);
+            var area = areas[i];
+            Raylib.DrawTexturePro(texture, new Rectangle(area.X, texture.Height - area.Y - area.Height, area.Width, -area.Height),
+                area, Vector2.Zero, 0f, Color.White);
         }
         Raylib.EndBlendMode();
     }
 
     /// <summary>
-    /// Adds the screen rows <paramref name="top"/>..<paramref name="bottom"/> (widened to whole pixels, kept on a
-    /// screen <paramref name="height"/> tall) to <paramref name="bands"/>, which stay sorted and apart: a band that
-    /// meets or comes within <see cref="BandGap"/> rows of another is joined to it.
+    /// Adds <paramref name="area"/> (widened to whole pixels, kept on a <paramref name="width"/> × <paramref name="height"/>
+    /// screen) to <paramref name="areas"/>, which stay apart: an area that meets or comes within <see cref="AreaGap"/>
+    /// pixels of another is joined with it into their common box, so no pixel is copied twice.
     /// </summary>
-    public static void AddBand(List<Band> bands, float top, float bottom, int height)
+    public static void AddArea(List<Rectangle> areas, Rectangle area, int width, int height)
     {
-        if (!(bottom > top)) return;
-        var band = new Band(Math.Clamp(MathF.Floor(top), 0f, height), Math.Clamp(MathF.Ceiling(bottom), 0f, height));
-        if (band.Bottom <= band.Top) return;
-        int at = 0;
-        while (at < bands.Count && bands[at].Bottom + BandGap < band.Top) at++;
-        // Swallow every band it meets from there on.
-        while (at < bands.Count && bands[at].Top <= band.Bottom + BandGap)
+        float left = Math.Clamp(MathF.Floor(area.X), 0f, width), top = Math.Clamp(MathF.Floor(area.Y), 0f, height);
+        float right = Math.Clamp(MathF.Ceiling(area.X + area.Width), 0f, width), bottom = Math.Clamp(MathF.Ceiling(area.Y + area.Height), 0f, height);
+        if (right <= left || bottom <= top) return;
+        for (int i = 0; i < areas.Count; i++)
         {
-            band = new Band(MathF.Min(band.Top, bands[at].Top), MathF.Max(band.Bottom, bands[at].Bottom));
-            bands.RemoveAt(at);
+            var other = areas[i];
+            bool near = left <= other.X + other.Width + AreaGap && other.X <= right + AreaGap
+                && top <= other.Y + other.Height + AreaGap && other.Y <= bottom + AreaGap;
+            if (!near) continue;
+            left = MathF.Min(left, other.X);
+            top = MathF.Min(top, other.Y);
+            right = MathF.Max(right, other.X + other.Width);
+            bottom = MathF.Max(bottom, other.Y + other.Height);
+            areas.RemoveAt(i);
+            i = -1; // the grown box may now reach areas already passed
         }
-        bands.Insert(at, band);
+        areas.Add(new Rectangle(left, top, right - left, bottom - top));
     }
 
-    /// <summary>Rows apart that two bands may be and still be copied as one.</summary>
-    public const float BandGap = 16f;
+    /// <summary>Pixels apart that two areas may be and still be copied as one.</summary>
+    public const float AreaGap = 8f;
 
     public void Dispose()
     {
@@ -148,8 +153,6 @@ internal sealed class UiLayer : IDisposable
 
 internal enum UiLayerUse { Direct, Capture, Copy }
 
-/// <summary>Screen rows <see cref="Top"/> (included) to <see cref="Bottom"/> (excluded), whole pixels.</summary>
-internal readonly record struct Band(float Top, float Bottom);
 
 /// <summary>A running 64-bit summary of what is drawn (FNV-1a over the values' bits): equal looks give equal signatures.</summary>
 internal struct Signature

@@ -27,7 +27,7 @@ internal static class UiPainter
     private static readonly OutlineCache Outlines = new() { Layer = Layer };
     private static readonly string[] SingleLine = new string[1];
     private static readonly List<Item> Items = new();
-    private static readonly List<Band> Bands = new();
+    private static readonly List<Rectangle> Areas = new();
     private static readonly float[] SingleLeft = new float[1];
 
     /// <summary>Draws all canvases of <paramref name="world"/>; call inside the frame's drawing, after the world.
@@ -48,15 +48,15 @@ internal static class UiPainter
         switch (Layer.Plan(SignatureOf(Items, width, height), width, height, useLayer))
         {
             case UiLayerUse.Copy:
-                CollectBands(fonts, height);
-                Layer.DrawToScreen(Bands);
+                CollectAreas(fonts, width, height);
+                Layer.DrawToScreen(Areas);
                 break;
             case UiLayerUse.Capture:
                 Layer.BeginCapture(width, height);
                 DrawItems(world, fonts);
                 Layer.EndCapture();
-                CollectBands(fonts, height);
-                Layer.DrawToScreen(Bands);
+                CollectAreas(fonts, width, height);
+                Layer.DrawToScreen(Areas);
                 break;
             default:
                 DrawItems(world, fonts);
@@ -124,23 +124,44 @@ internal static class UiPainter
         }
     }
 
-    /// <summary>The screen rows the gathered graphics may draw on, with room for outlines, shadows and letters taller than their box.</summary>
-    private static void CollectBands(FontBook fonts, int height)
+    /// <summary>
+    /// The parts of the screen the gathered graphics may draw on, with room for outlines, shadows and letters beyond
+    /// their box; a graphic that draws nothing (a clear catcher of taps) adds none.
+    /// </summary>
+    private static void CollectAreas(FontBook fonts, int width, int height)
     {
-        Bands.Clear();
+        Areas.Clear();
         for (int i = 0; i < Items.Count; i++)
         {
             var item = Items[i];
             var box = item.Box;
-            float top = box.Y, bottom = box.Y + box.Height, pad = 4f;
-            if (item.Graphic is UIImage image) pad += image.OutlineWidth * item.UnitsToPixels;
-            else if (item.Graphic is UIText text && TextBlock(fonts, text, box, item.UnitsToPixels, out float textTop, out float textHeight, out float sizePx))
+            float left = box.X, top = box.Y, right = box.X + box.Width, bottom = box.Y + box.Height, pad = 4f;
+            if (item.Graphic is UIImage image)
             {
+                bool outlined = image.OutlineWidth > 0f && image.OutlineColor.A * item.Alpha > 0f;
+                if (!outlined && (item.Color.A <= 0f || image.FillAmount <= 0f)) continue;
+                pad += image.OutlineWidth * item.UnitsToPixels;
+            }
+            else if (item.Graphic is UIText text)
+            {
+                bool shows = item.Color.A > 0f || text.OutlineColor.A * item.Alpha > 0f && text.OutlineWidth > 0f || text.ShadowColor.A * item.Alpha > 0f;
+                if (!shows || !TextBlock(fonts, text, box, item.UnitsToPixels, out float textTop, out float textHeight, out float sizePx)) continue;
+                // A line wider than its box (one long word) spills out on the side its alignment leaves open.
+                var wrapped = Wrap(fonts, text, box.Width, sizePx);
+                float widest = 0f;
+                for (int w = 0; w < wrapped.Widths.Count; w++) widest = MathF.Max(widest, wrapped.Widths[w]);
+                float spill = MathF.Max(0f, widest - box.Width);
+                int column = (int)text.Alignment % 3;
+                if (column == 0) right += spill;
+                else if (column == 1) { left -= spill * 0.5f; right += spill * 0.5f; }
+                else left -= spill;
                 top = MathF.Min(top, textTop);
                 bottom = MathF.Max(bottom, textTop + textHeight);
-                pad += sizePx * 0.5f + text.OutlineWidth * item.UnitsToPixels + MathF.Abs(text.ShadowOffset.Y * item.UnitsToPixels);
+                pad += sizePx * 0.5f + text.OutlineWidth * item.UnitsToPixels
+                    + MathF.Max(MathF.Abs(text.ShadowOffset.X), MathF.Abs(text.ShadowOffset.Y)) * item.UnitsToPixels;
             }
-            UiLayer.AddBand(Bands, top - pad, bottom + pad, height);
+            else continue;
+            UiLayer.AddArea(Areas, new Rectangle(left - pad, top - pad, right - left + 2f * pad, bottom - top + 2f * pad), width, height);
         }
     }
 
