@@ -85,6 +85,7 @@ internal sealed class RenderBench : IDisposable
             int redrawsBefore = _drawer.World.Layer.Redraws;
             for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++) Frame(row);
             row.Renderers = _drawer.World.RendererCount;
+            row.Triangles = _drawer.World.TriangleCount;
             row.LayerShapes = _drawer.World.Layer.ShapeCount;
             row.LayerRedraws = _drawer.World.Layer.Redraws - redrawsBefore;
             // What keeps the rest of the picture out of the still layer: the first thing that moves.
@@ -118,16 +119,16 @@ internal sealed class RenderBench : IDisposable
         long drawn = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         long end = Stopwatch.GetTimestamp();
-        row?.Add(updated - start, drawn - updated, end - start);
+        row?.Add(updated - start, drawn - updated, end - start, _drawer.WorldTicks, _drawer.UiTicks);
     }
 
     private void PrintTable(List<Row> rows, int frames, string settingsLine)
     {
         _stdout.WriteLine($"{frames} frames a level, uncapped, {settingsLine}");
-        _stdout.WriteLine($"{"level",-10} {"update ms",10} {"draw ms",9} {"draw p99",9} {"frame ms",9} {"frame p99",10} {"fps",7} {"drawn",6} {"layer",6} {"retakes",8}");
+        _stdout.WriteLine($"{"level",-10} {"update ms",10} {"draw ms",9} {"draw p99",9} {"world",6} {"ui",6} {"frame ms",9} {"frame p99",10} {"fps",7} {"drawn",6} {"layer",6} {"retakes",8} {"tris",6}");
         foreach (var r in rows)
             _stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{r.Name,-10} {r.Update.Mean,10:0.000} {r.Draw.Mean,9:0.000} {r.Draw.P99,9:0.000} {r.Total.Mean,9:0.000} {r.Total.P99,10:0.000} {r.Fps,7:0.0} {r.Renderers,6} {r.LayerShapes,6} {r.LayerRedraws,8}"));
+                $"{r.Name,-10} {r.Update.Mean,10:0.000} {r.Draw.Mean,9:0.000} {r.Draw.P99,9:0.000} {r.World.Mean,6:0.000} {r.Ui.Mean,6:0.000} {r.Total.Mean,9:0.000} {r.Total.P99,10:0.000} {r.Fps,7:0.0} {r.Renderers,6} {r.LayerShapes,6} {r.LayerRedraws,8} {r.Triangles,6}"));
     }
 
     /// <summary>The timed frames of one level, in milliseconds.</summary>
@@ -143,11 +144,19 @@ internal sealed class RenderBench : IDisposable
         public int Renderers { get; set; }
         public int LayerShapes { get; set; }
 
+        /// <summary>Shape triangles drawn in the last timed frame.</summary>
+        public int Triangles { get; set; }
+
         /// <summary>Times the still layer was taken again during the timed frames.</summary>
         public int LayerRedraws { get; set; }
 
-        public void Add(long update, long draw, long total)
+        public Series World { get; } = new(capacity);
+        public Series Ui { get; } = new(capacity);
+
+        public void Add(long update, long draw, long total, long world, long ui)
         {
+            World.Add(world);
+            Ui.Add(ui);
             Update.Add(update);
             Draw.Add(draw);
             Total.Add(total);
@@ -166,6 +175,8 @@ internal sealed class RenderBench : IDisposable
                 json.WriteNumber("draw_ms", Math.Round(Draw.Mean, 4));
                 json.WriteNumber("draw_median_ms", Math.Round(Draw.Median, 4));
                 json.WriteNumber("draw_p99_ms", Math.Round(Draw.P99, 4));
+                json.WriteNumber("world_ms", Math.Round(World.Mean, 4));
+                json.WriteNumber("ui_ms", Math.Round(Ui.Mean, 4));
                 json.WriteNumber("frame_ms", Math.Round(Total.Mean, 4));
                 json.WriteNumber("frame_median_ms", Math.Round(Total.Median, 4));
                 json.WriteNumber("frame_p99_ms", Math.Round(Total.P99, 4));
@@ -173,6 +184,7 @@ internal sealed class RenderBench : IDisposable
                 json.WriteNumber("renderers", Renderers);
                 json.WriteNumber("layer_shapes", LayerShapes);
                 json.WriteNumber("layer_retakes", LayerRedraws);
+                json.WriteNumber("triangles", Triangles);
                 json.WriteEndObject();
             }
             return System.Text.Encoding.UTF8.GetString(stream.ToArray());

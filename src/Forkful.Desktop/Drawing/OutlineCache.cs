@@ -1,12 +1,12 @@
 using System.Numerics;
-using Forkful.Engine.UI;
+using Forkful.Engine;
 using Raylib_cs;
 using EngineColor = Forkful.Engine.Color;
 
 namespace Forkful.Desktop.Drawing;
 
 /// <summary>
-/// The outline of a UI label drawn once into a texture instead of eight offset passes a frame. The passes are
+/// The outline of a label (a UI text or an upright world text) drawn once into a texture instead of eight offset passes a frame. The passes are
 /// composited into the texture as they would be over the screen (premultiplied), on the screen's own pixel grid, so
 /// copying it back gives the same pixels. A label whose outline keeps changing (a fade, a moving or growing label)
 /// is drawn the usual way: the texture is only remade when the label has held still for a while.
@@ -26,9 +26,12 @@ internal sealed class OutlineCache : IDisposable
         new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1),
     };
 
-    private readonly Dictionary<UIText, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<UIText> _scratch = new();
+    private readonly Dictionary<(Component Text, int Line), Entry> _entries = new(LineComparer.Instance);
+    private readonly List<(Component, int)> _scratch = new();
     private int _frame;
+
+    /// <summary>The UI layer the outlines may be drawn into: its blend is restored after a cached outline's own.</summary>
+    public UiLayer? Layer { get; init; }
 
     /// <summary>Live textures held.</summary>
     public int TextureCount { get; private set; }
@@ -38,8 +41,8 @@ internal sealed class OutlineCache : IDisposable
         _frame++;
         if (_frame % ForgetAfterFrames != 0) return;
         _scratch.Clear();
-        foreach (var (text, entry) in _entries)
-            if (text.IsDestroyed || _frame - entry.UsedFrame > ForgetAfterFrames) _scratch.Add(text);
+        foreach (var (key, entry) in _entries)
+            if (key.Text.IsDestroyed || _frame - entry.UsedFrame > ForgetAfterFrames) _scratch.Add(key);
         for (int i = 0; i < _scratch.Count; i++)
         {
             _entries[_scratch[i]].Unload(this);
@@ -49,16 +52,17 @@ internal sealed class OutlineCache : IDisposable
     }
 
     /// <summary>
-    /// Draws the outline of every line of <paramref name="text"/> (lines at <paramref name="at"/>, widths in
-    /// <paramref name="widths"/>, <paramref name="step"/> apart), from the cache when it holds it.
+    /// Draws the outline of the lines of <paramref name="text"/> (tops <paramref name="step"/> apart from
+    /// <paramref name="top"/>, left edges in <paramref name="lineLefts"/>), from the cache when it holds it.
+    /// <paramref name="line"/> tells apart the entries of one label whose lines are cached one by one.
     /// </summary>
-    public void Draw(FontBook fonts, UIText text, IReadOnlyList<string> lines, IReadOnlyList<float> lineLefts, float top, float step,
+    public void Draw(FontBook fonts, Component text, int line, IReadOnlyList<string> lines, IReadOnlyList<float> lineLefts, float top, float step,
         float sizePx, float outlinePx, EngineColor outline, bool bold, string source)
     {
-        if (!_entries.TryGetValue(text, out var entry))
+        if (!_entries.TryGetValue((text, line), out var entry))
         {
             entry = new Entry();
-            _entries[text] = entry;
+            _entries[(text, line)] = entry;
         }
         entry.UsedFrame = _frame;
         float left = float.MaxValue, right = float.MinValue;
@@ -74,7 +78,9 @@ internal sealed class OutlineCache : IDisposable
             entry.Lefts.Clear();
             for (int i = 0; i < lines.Count; i++) entry.Lefts.Add(lineLefts[i] - origin.X);
         }
-        if (!entry.Valid && _frame - entry.ChangedFrame >= SteadyFrames)
+        // Textures are made only while the screen itself is bound: Raylib binds one render texture at a time, and ending
+        // one would unbind the texture being drawn into (the UI layer, a camera's picture, the scaled world).
+        if (!entry.Valid && _frame - entry.ChangedFrame >= SteadyFrames && Rlgl.GetActiveFramebuffer() == 0)
         {
             for (int i = 0; i < lines.Count; i++) right = MathF.Max(right, lineLefts[i] + fonts.Measure(lines[i], sizePx, bold).X);
             int width = (int)MathF.Ceiling(right + outlinePx - origin.X) + 2;
@@ -87,7 +93,8 @@ internal sealed class OutlineCache : IDisposable
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height),
                 new Rectangle(origin.X, origin.Y, texture.Width, texture.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
-            Raylib.EndBlendMode();
+            if (Layer != null) Layer.BeginBaseBlend();
+            else Raylib.EndBlendMode();
             return;
         }
         for (int i = 0; i < lines.Count; i++)
@@ -109,6 +116,17 @@ internal sealed class OutlineCache : IDisposable
         for (int i = 0; i < lefts.Count; i++)
             if (entry.Lefts[i] != lefts[i] - originX) return false;
         return true;
+    }
+
+    /// <summary>Entries by label (by reference) and line.</summary>
+    private sealed class LineComparer : IEqualityComparer<(Component Text, int Line)>
+    {
+        public static readonly LineComparer Instance = new();
+
+        public bool Equals((Component Text, int Line) a, (Component Text, int Line) b) => ReferenceEquals(a.Text, b.Text) && a.Line == b.Line;
+
+        public int GetHashCode((Component Text, int Line) key) =>
+            System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(key.Text) * 31 + key.Line;
     }
 
     /// <summary>What the outline looks like relative to the pixel it is drawn from.</summary>

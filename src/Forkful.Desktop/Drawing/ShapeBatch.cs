@@ -29,11 +29,15 @@ internal sealed unsafe class ShapeBatch : IDisposable
     /// <summary>Draw calls made this frame (for the bench).</summary>
     public int FlushesThisFrame => _slotsUsed;
 
+    /// <summary>Triangles handed to the driver this frame (for the bench: the driver's front end pays by the triangle).</summary>
+    public int TrianglesThisFrame { get; private set; }
+
     /// <summary>Starts a frame: every mesh is free to be filled again.</summary>
     public void BeginFrame()
     {
         _slotsUsed = 0;
         _parity ^= 1;
+        TrianglesThisFrame = 0;
     }
 
     /// <summary>Triangles from <paramref name="hub"/> to each edge of the closed loop of the first <paramref name="count"/> points.</summary>
@@ -96,6 +100,7 @@ internal sealed unsafe class ShapeBatch : IDisposable
         mesh.VertexCount = _vertexCount;
         mesh.TriangleCount = _indexCount / 3;
         Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
+        TrianglesThisFrame += _indexCount / 3;
         _vertexCount = 0;
         _indexCount = 0;
     }

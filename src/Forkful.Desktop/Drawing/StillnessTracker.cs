@@ -58,6 +58,28 @@ internal sealed class StillnessTracker
 
     public int Frame => _frame;
 
+    /// <summary>The box of what <paramref name="shape"/> draws, in its own units; remade only when its geometry is rebuilt.</summary>
+    public ScreenRect LocalBox(ShapeRenderer shape)
+    {
+        var geometry = shape.Geometry;
+        if (!_entries.TryGetValue(shape, out var e)) return ScreenRect.LocalBoxOf(geometry);
+        if (e.BoxBuild != geometry.BuildCount)
+        {
+            e.Box = ScreenRect.LocalBoxOf(geometry);
+            e.BoxBuild = geometry.BuildCount;
+        }
+        return e.Box;
+    }
+
+    /// <summary>Notes that something drawn outside the still layer reached <paramref name="shape"/> this frame.</summary>
+    public void MarkCovered(ShapeRenderer shape)
+    {
+        if (_entries.TryGetValue(shape, out var e)) e.CoveredFrame = _frame;
+    }
+
+    /// <summary>The last frame something outside the still layer reached <paramref name="shape"/> (long ago when never).</summary>
+    public int CoveredFrame(ShapeRenderer shape) => _entries.TryGetValue(shape, out var e) ? e.CoveredFrame : int.MinValue / 2;
+
     private void Forget()
     {
         _scratch.Clear();
@@ -72,6 +94,9 @@ internal sealed class StillnessTracker
         public Look Look;
         public int ChangedFrame;
         public int SeenFrame;
+        public int CoveredFrame = int.MinValue / 2;
+        public ScreenRect Box;
+        public int BoxBuild = -1;
     }
 
     /// <summary>Everything about a shape that changes its picture.</summary>

@@ -33,29 +33,61 @@ internal static class UiPainter
     private static readonly Dictionary<UIText, WrappedText> Wrapped = new(ReferenceEqualityComparer.Instance);
     private static readonly List<string> BreakScratch = new();
     private static readonly List<UIText> PruneScratch = new();
-    private static readonly OutlineCache Outlines = new();
+    private static readonly UiLayer Layer = new();
+    private static readonly OutlineCache Outlines = new() { Layer = Layer };
+    private static readonly string[] SingleLine = new string[1];
+    private static readonly List<Item> Items = new();
+    private static readonly List<Rectangle> Areas = new();
     private static readonly float[] SingleLeft = new float[1];
-    private static readonly Vector2[] OutlineDirections =
-    {
-        new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1),
-    };
 
-    /// <summary>Draws all canvases of <paramref name="world"/>; call inside the frame's drawing, after the world.</summary>
-    public static void Draw(World world, FontBook fonts)
+    /// <summary>Draws all canvases of <paramref name="world"/>; call inside the frame's drawing, after the world.
+    /// <paramref name="useLayer"/> lets a UI that holds its look come from one cached texture (off with smooth edges,
+    /// which a texture would not keep).</summary>
+    public static void Draw(World world, FontBook fonts, bool useLayer = true)
     {
         Outlines.BeginFrame();
         world.UI.GetRootCanvases(Canvases);
         float screenHeight = world.Screen.Height;
+        Items.Clear();
         for (int i = 0; i < Canvases.Count; i++)
         {
             var canvas = Canvases[i];
-            DrawNode(world, fonts, canvas.GameObject, canvas.ScaleFactor, screenHeight, 1f);
+            Collect(canvas.GameObject, canvas.ScaleFactor, screenHeight, 1f);
+        }
+        int width = world.Screen.Width, height = world.Screen.Height;
+        // Flat meshes (the hint's trail, the roadmap's line) change shape without their box changing: drawn live.
+        switch (Layer.Plan(SignatureOf(Items, width, height), width, height, useLayer && !HasMesh(Items)))
+        {
+            case UiLayerUse.Copy:
+                CollectAreas(fonts, width, height);
+                Layer.DrawToScreen(Areas);
+                break;
+            case UiLayerUse.Capture:
+                Layer.BeginCapture(width, height);
+                DrawItems(world, fonts);
+                Layer.EndCapture();
+                CollectAreas(fonts, width, height);
+                Layer.DrawToScreen(Areas);
+                break;
+            default:
+                DrawItems(world, fonts);
+                break;
         }
         if (Wrapped.Count > WrapCachePruneSize) PruneWrapCache();
     }
 
+    private static bool HasMesh(List<Item> items)
+    {
+        for (int i = 0; i < items.Count; i++)
+            if (items[i].Graphic is UIMesh) return true;
+        return false;
+    }
+
+    /// <summary>The UI layer (for the bench and checks).</summary>
+    public static UiLayer CachedLayer => Layer;
+
     /// <summary>UI images loaded now.</summary>
-    public static int TextureCount => Textures.Count + Outlines.TextureCount;
+    public static int TextureCount => Textures.Count + Outlines.TextureCount + Layer.TextureCount;
 
     /// <summary>Frees the loaded UI images (call before the window closes).</summary>
     public static void UnloadTextures()
@@ -64,10 +96,12 @@ internal static class UiPainter
             if (texture.Id != 0) Raylib.UnloadTexture(texture);
         Textures.Clear();
         Outlines.Dispose();
+        Layer.Dispose();
         RenderTargets.UnloadAll();
     }
 
-    private static void DrawNode(World world, FontBook fonts, GameObject go, float canvasScale, float screenHeight, float alpha)
+    /// <summary>Gathers the visible graphics of the tree under <paramref name="go"/> in drawing order.</summary>
+    private static void Collect(GameObject go, float canvasScale, float screenHeight, float alpha)
     {
         if (go.IsDestroyed || !go.ActiveSelf) return;
         var components = go.Components;
@@ -90,16 +124,121 @@ internal static class UiPainter
             color = color with { A = color.A * alpha };
             var screen = rect.GetRectInCanvas().Scaled(canvasScale);
             var box = new Rectangle(screen.X, screenHeight - screen.Y - screen.Height, screen.Width, screen.Height);
-            float unitsToPixels = canvasScale * rect.GetScaleInCanvas().Y;
-            if (graphic is UIImage image) DrawImage(world, image, box, color, alpha, unitsToPixels);
-            else if (graphic is UIText text) DrawText(fonts, text, box, color, alpha, unitsToPixels);
-            else if (graphic is UIMesh mesh) DrawMesh(mesh, rect, canvasScale, screenHeight, color);
+            Items.Add(new Item(graphic, box, color, alpha, canvasScale * rect.GetScaleInCanvas().Y, canvasScale, screenHeight));
         }
 
         var children = go.Transform.ChildCount;
         for (int i = 0; i < children; i++)
-            DrawNode(world, fonts, go.Transform.GetChild(i).GameObject, canvasScale, screenHeight, alpha);
+            Collect(go.Transform.GetChild(i).GameObject, canvasScale, screenHeight, alpha);
     }
+
+    private static void DrawItems(World world, FontBook fonts)
+    {
+        for (int i = 0; i < Items.Count; i++)
+        {
+            var item = Items[i];
+            if (item.Graphic is UIImage image) DrawImage(world, image, item.Box, item.Color, item.Alpha, item.UnitsToPixels);
+            else if (item.Graphic is UIText text) DrawText(fonts, text, item.Box, item.Color, item.Alpha, item.UnitsToPixels);
+            else if (item.Graphic is UIMesh mesh && mesh.Rect is { } rect) DrawMesh(mesh, rect, item.CanvasScale, item.ScreenHeight, item.Color);
+        }
+    }
+
+    /// <summary>
+    /// The parts of the screen the gathered graphics may draw on, with room for outlines, shadows and letters beyond
+    /// their box; a graphic that draws nothing (a clear catcher of taps) adds none.
+    /// </summary>
+    private static void CollectAreas(FontBook fonts, int width, int height)
+    {
+        Areas.Clear();
+        for (int i = 0; i < Items.Count; i++)
+        {
+            var item = Items[i];
+            var box = item.Box;
+            float left = box.X, top = box.Y, right = box.X + box.Width, bottom = box.Y + box.Height, pad = 4f;
+            if (item.Graphic is UIImage image)
+            {
+                bool outlined = image.OutlineWidth > 0f && image.OutlineColor.A * item.Alpha > 0f;
+                if (!outlined && (item.Color.A <= 0f || image.FillAmount <= 0f)) continue;
+                pad += image.OutlineWidth * item.UnitsToPixels;
+            }
+            else if (item.Graphic is UIText text)
+            {
+                bool shows = item.Color.A > 0f || text.OutlineColor.A * item.Alpha > 0f && text.OutlineWidth > 0f || text.ShadowColor.A * item.Alpha > 0f;
+                if (!shows || !TextBlock(fonts, text, box, item.UnitsToPixels, out float textTop, out float textHeight, out float sizePx)) continue;
+                // A line wider than its box (one long word) spills out on the side its alignment leaves open.
+                var wrapped = Wrap(fonts, text, box.Width, box.Height, text.FontSize * item.UnitsToPixels);
+                float widest = 0f;
+                for (int w = 0; w < wrapped.Widths.Count; w++) widest = MathF.Max(widest, wrapped.Widths[w]);
+                float spill = MathF.Max(0f, widest - box.Width);
+                int column = (int)text.Alignment % 3;
+                if (column == 0) right += spill;
+                else if (column == 1) { left -= spill * 0.5f; right += spill * 0.5f; }
+                else left -= spill;
+                top = MathF.Min(top, textTop);
+                bottom = MathF.Max(bottom, textTop + textHeight);
+                pad += sizePx * 0.5f + text.OutlineWidth * item.UnitsToPixels
+                    + MathF.Max(MathF.Abs(text.ShadowOffset.X), MathF.Abs(text.ShadowOffset.Y)) * item.UnitsToPixels;
+            }
+            else continue;
+            UiLayer.AddArea(Areas, new Rectangle(left - pad, top - pad, right - left + 2f * pad, bottom - top + 2f * pad), width, height);
+        }
+    }
+
+    /// <summary>Everything about the gathered graphics that shows on the screen.</summary>
+    private static ulong SignatureOf(List<Item> items, int width, int height)
+    {
+        var sum = Signature.Start();
+        sum.Add(width);
+        sum.Add(height);
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            sum.Add(item.Box);
+            sum.Add(item.Color);
+            sum.Add(item.Alpha);
+            sum.Add(item.UnitsToPixels);
+            switch (item.Graphic)
+            {
+                case UIImage image:
+                    sum.Add(1);
+                    sum.Add(image.FillAmount);
+                    sum.Add((int)image.FillDirection);
+                    sum.Add(image.CornerRadius);
+                    sum.Add(image.OutlineColor);
+                    sum.Add(image.OutlineWidth);
+                    sum.Add(image.Sprite);
+                    if (image.Texture is { } picture)
+                    {
+                        // A camera's picture changes whenever the camera draws it again.
+                        sum.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(picture));
+                        sum.Add(picture.RenderCount);
+                        sum.Add(picture.IsReleased);
+                    }
+                    break;
+                case UIText text:
+                    sum.Add(2);
+                    sum.Add(text.Text);
+                    sum.Add(text.FontSize);
+                    sum.Add((int)text.Alignment);
+                    sum.Add(text.Bold);
+                    sum.Add(text.WordWrap);
+                    sum.Add(text.LineSpacing);
+                    sum.Add(text.OutlineColor);
+                    sum.Add(text.OutlineWidth);
+                    sum.Add(text.ShadowColor);
+                    sum.Add(text.ShadowOffset);
+                    break;
+                default:
+                    sum.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(item.Graphic));
+                    break;
+            }
+        }
+        return sum.Value;
+    }
+
+    /// <summary>One graphic to draw, with its place on the screen and its colour after tints and group alpha.</summary>
+    private readonly record struct Item(UIGraphic Graphic, Rectangle Box, EngineColor Color, float Alpha, float UnitsToPixels,
+        float CanvasScale, float ScreenHeight);
 
     // ---- images -------------------------------------------------------------------------
 
@@ -245,22 +384,10 @@ internal static class UiPainter
 
     private static void DrawText(FontBook fonts, UIText text, Rectangle box, EngineColor color, float alpha, float unitsToPixels)
     {
-        if (string.IsNullOrEmpty(text.Text)) return;
-        float sizePx = text.FontSize * unitsToPixels;
-        if (!(sizePx >= 1f)) return;
-        var wrapped = Wrap(fonts, text, box.Width, box.Height, sizePx);
-        sizePx = wrapped.FittedSizePx;
+        if (!TextBlock(fonts, text, box, unitsToPixels, out float top, out _, out float sizePx)) return;
+        var wrapped = Wrap(fonts, text, box.Width, box.Height, text.FontSize * unitsToPixels);
         float step = sizePx * FontBook.LineHeight * text.LineSpacing;
-        float blockHeight = sizePx + (wrapped.Lines.Count - 1) * step;
-
         int column = (int)text.Alignment % 3; // 0 left, 1 centre, 2 right
-        int row = (int)text.Alignment / 3;    // 0 top, 1 middle, 2 bottom
-        float top = row switch
-        {
-            0 => box.Y,
-            1 => box.Y + (box.Height - blockHeight) * 0.5f,
-            _ => box.Y + box.Height - blockHeight,
-        };
 
         var shadow = text.ShadowColor with { A = text.ShadowColor.A * alpha };
         var outline = text.OutlineColor with { A = text.OutlineColor.A * alpha };
@@ -281,18 +408,36 @@ internal static class UiPainter
             if (shadow.A > 0f) fonts.DrawText(line, at + shadowOffset, sizePx, shadow, text.Bold);
             if (outlinePx > 0f && outline.A > 0f)
             {
-                // One line keeps its order (shadow, outline, letters) with the outline from the cache.
-                if (wrapped.Lines.Count == 1)
-                {
-                    SingleLeft[0] = left;
-                    Outlines.Draw(fonts, text, wrapped.Lines, SingleLeft, at.Y, step, sizePx, outlinePx, outline, text.Bold, wrapped.Source!);
-                }
-                else
-                    for (int d = 0; d < OutlineDirections.Length; d++)
-                        fonts.DrawText(line, at + OutlineDirections[d] * outlinePx, sizePx, outline, text.Bold);
+                // Each line keeps its order (shadow, outline, letters) with its outline from the cache.
+                SingleLeft[0] = left;
+                SingleLine[0] = line;
+                Outlines.Draw(fonts, text, i, SingleLine, SingleLeft, at.Y, step, sizePx, outlinePx, outline, text.Bold, line);
             }
             if (color.A > 0f) fonts.DrawText(line, at, sizePx, color, text.Bold);
         }
+    }
+
+    /// <summary>
+    /// Where the lines of <paramref name="text"/> start, how tall they stand and at what size (shrunk to fit its box
+    /// where it overflows); false when nothing is drawn.
+    /// </summary>
+    private static bool TextBlock(FontBook fonts, UIText text, Rectangle box, float unitsToPixels, out float top, out float height, out float sizePx)
+    {
+        top = height = 0f;
+        sizePx = text.FontSize * unitsToPixels;
+        if (string.IsNullOrEmpty(text.Text) || !(sizePx >= 1f)) return false;
+        var wrapped = Wrap(fonts, text, box.Width, box.Height, sizePx);
+        sizePx = wrapped.FittedSizePx;
+        float step = sizePx * FontBook.LineHeight * text.LineSpacing;
+        height = sizePx + (wrapped.Lines.Count - 1) * step;
+        int row = (int)text.Alignment / 3; // 0 top, 1 middle, 2 bottom
+        top = row switch
+        {
+            0 => box.Y,
+            1 => box.Y + (box.Height - height) * 0.5f,
+            _ => box.Y + box.Height - height,
+        };
+        return true;
     }
 
     /// <summary>

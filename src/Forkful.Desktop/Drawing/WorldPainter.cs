@@ -28,6 +28,10 @@ internal sealed class WorldPainter
     private readonly StillnessTracker _stillness = new();
     private readonly StaticLayer _layer = new();
     private readonly ShapeBatch _batch = new();
+    private readonly List<ScreenRect> _bounds = new();
+    private readonly OutlineCache _outlines = new();
+    private readonly string[] _oneLine = new string[1];
+    private readonly float[] _oneLeft = new float[1];
     private Vector2[] _points = new Vector2[64];
     private Vector2[] _inner = new Vector2[64];
     private Vector2[] _coarseOuter = new Vector2[64];
@@ -39,6 +43,9 @@ internal sealed class WorldPainter
     /// <summary>The still background layer (for the bench and checks of what the painter holds).</summary>
     public StaticLayer Layer => _layer;
 
+    /// <summary>Triangles of shapes drawn in the last frame (the still layer's, once drawn, are not).</summary>
+    public int TriangleCount => _batch.TrianglesThisFrame;
+
     /// <summary>Renderers drawn in the last frame, the still layer's included.</summary>
     public int RendererCount => _renderers.Count;
 
@@ -46,7 +53,7 @@ internal sealed class WorldPainter
     public Renderer? RendererAt(int index) => index >= 0 && index < _renderers.Count ? _renderers[index] : null;
 
     /// <summary>Live render textures the painter itself holds (the layer and the scaled world).</summary>
-    public int TextureCount => _layer.TextureCount + (_scaled.Id != 0 ? 1 : 0);
+    public int TextureCount => _layer.TextureCount + _outlines.TextureCount + (_scaled.Id != 0 ? 1 : 0);
 
     /// <summary>
     /// Draws every camera's view of <paramref name="world"/>; call between BeginDrawing and the UI. Below a
@@ -57,6 +64,7 @@ internal sealed class WorldPainter
     {
         _multisampled = multisampled;
         _batch.BeginFrame();
+        _outlines.BeginFrame();
         RenderTargets.FreeReleased();
         DrawPendingRenders(world, fonts);
         Camera.CollectByDepth(world, _cameras);
@@ -104,6 +112,7 @@ internal sealed class WorldPainter
     {
         _layer.Dispose();
         _batch.Dispose();
+        _outlines.Dispose();
         ReleaseScaledSurface();
     }
 
@@ -166,17 +175,23 @@ internal sealed class WorldPainter
             * Matrix4x4.CreateScale(sx, sy, 1f);
         var background = ColorConvert.ToRaylib(camera.BackgroundColor with { A = 1f });
 
-        int first = 0, capture = -1;
+        var use = LayerUse.None;
         if (useLayer && fullScreen && camera.ClearToColor)
         {
-            int covered = _layer.Plan(_renderers, _stillness, view, background, surfaceWidth, surfaceHeight, out bool due);
-            if (due) capture = covered;
-            else first = covered;
+            int boundsFrom = _layer.Prepare(_renderers, _stillness, view, background, surfaceWidth, surfaceHeight);
+            if (boundsFrom >= 0)
+            {
+                float ppu = camera.PixelsPerUnit * sy;
+                _bounds.Clear();
+                for (int i = 0; i < _renderers.Count; i++)
+                    _bounds.Add(i < boundsFrom ? ScreenRect.Empty : BoundsOf(_renderers[i], view, ppu));
+                use = _layer.Decide(_renderers, _bounds, _stillness);
+            }
         }
         else if (useLayer) _layer.Invalidate();
 
         if (!fullScreen) Raylib.BeginScissorMode((int)viewport.X, (int)viewport.Y, (int)MathF.Ceiling(viewport.Width), (int)MathF.Ceiling(viewport.Height));
-        if (first > 0) _layer.DrawToScreen();
+        if (use == LayerUse.Copy) _layer.DrawToScreen();
         else if (camera.ClearToColor)
         {
             if (fullScreen) Raylib.ClearBackground(background);
@@ -184,13 +199,31 @@ internal sealed class WorldPainter
         }
 
         float pixelsPerUnit = camera.PixelsPerUnit * sy;
-        for (int i = first; i < _renderers.Count; i++)
+        switch (use)
         {
-            if (i == capture)
-            {
-                _batch.Flush();
+            case LayerUse.Copy:
+                DrawRenderers(fonts, view, pixelsPerUnit, Pass.LeftOut);
+                break;
+            case LayerUse.Capture:
+                // The layer's shapes first (none of them is reached by what they skip ahead of), then the rest in order.
+                DrawRenderers(fonts, view, pixelsPerUnit, Pass.Members);
                 _layer.Capture(_multisampled);
-            }
+                DrawRenderers(fonts, view, pixelsPerUnit, Pass.LeftOut);
+                break;
+            default:
+                DrawRenderers(fonts, view, pixelsPerUnit, Pass.All);
+                break;
+        }
+        if (!fullScreen) Raylib.EndScissorMode();
+    }
+
+    private enum Pass { All, Members, LeftOut }
+
+    private void DrawRenderers(FontBook fonts, in Matrix4x4 view, float pixelsPerUnit, Pass pass)
+    {
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            if (pass != Pass.All && _layer.IsMember(i) != (pass == Pass.Members)) continue;
             var renderer = _renderers[i];
             if (renderer is not ShapeRenderer) _batch.Flush();
             switch (renderer)
@@ -201,10 +234,35 @@ internal sealed class WorldPainter
                 case ParticleEmitter emitter: DrawParticles(emitter, view, pixelsPerUnit); break;
             }
         }
-
         _batch.Flush();
-        if (capture == _renderers.Count) _layer.Capture(_multisampled);
-        if (!fullScreen) Raylib.EndScissorMode();
+    }
+
+    /// <summary>Where on the surface <paramref name="renderer"/> may draw this frame (anything not measured may draw anywhere).</summary>
+    private ScreenRect BoundsOf(Renderer renderer, in Matrix4x4 view, float pixelsPerUnit)
+    {
+        switch (renderer)
+        {
+            case ShapeRenderer shape:
+            {
+                var model = shape.Transform.LocalToWorldMatrix;
+                var shadow = shape.HasShadow ? model * Matrix4x4.CreateTranslation(shape.ShadowOffset.X, shape.ShadowOffset.Y, 0f) * view : default;
+                return ScreenRect.OfShape(shape, _stillness.LocalBox(shape), model * view, shadow);
+            }
+            case ParticleEmitter emitter:
+            {
+                var box = ScreenRect.Empty;
+                for (int i = 0; i < emitter.ParticleCount; i++)
+                {
+                    var particle = emitter.GetParticle(i);
+                    var p = Vector3.Transform(particle.Position, view);
+                    float r = particle.Size * pixelsPerUnit; // a turned square reaches √2/2 of its side from its centre
+                    box = box.Union(new ScreenRect(p.X - r, p.Y - r, p.X + r, p.Y + r));
+                }
+                return box.Grown(ScreenRect.Margin);
+            }
+            default:
+                return ScreenRect.Everything;
+        }
     }
 
     // ---- shapes -------------------------------------------------------------------------
@@ -219,6 +277,7 @@ internal sealed class WorldPainter
         var outer = geometry.Outer;
         var inner = geometry.Fill;
         bool hasOutline = outer.Length > 0 && outline.A > 0f;
+        bool convex = !geometry.IsStrip && shape.Shape is ShapeType.Circle or ShapeType.Capsule or ShapeType.Box or ShapeType.RoundedBox;
 
         // Small round things (rope links, crumbs) are drawn with fewer edge points: the outline stays within a fifth
         // of a pixel of the full one, and the driver sets up a fraction of the triangles.
@@ -246,6 +305,13 @@ internal sealed class WorldPainter
             if (hasOutline) DrawPolygon(outer, true, geometry.Center, toScreen, outline);
             if (fill.A > 0f) DrawPolygon(inner, true, geometry.Center, toScreen, fill);
         }
+        else if (hasOutline && convex && fill.A >= 1f && shape.OutlineWidth > 0f)
+        {
+            // A convex shape with an opaque fill: the outline as a whole disc under the fill shows the same pixels as
+            // the band round it, with a third fewer triangles (the fan round the centre keeps the driver's edge pixels).
+            DrawPolygon(outer, false, geometry.Center, toScreen, outline);
+            DrawPolygon(inner, false, geometry.Center, toScreen, fill);
+        }
         else
         {
             if (fill.A > 0f) DrawPolygon(inner, false, geometry.Center, toScreen, fill);
@@ -272,6 +338,7 @@ internal sealed class WorldPainter
     internal static int DetailStep(ShapeRenderer shape, ShapeGeometry geometry, in Matrix4x4 toScreen)
     {
         int loop = geometry.Fill.Length;
+        if (shape.Shape == ShapeType.RoundedBox) return CornerStep(shape, geometry, toScreen);
         int fullTurn = shape.Shape switch
         {
             ShapeType.Circle => loop,
@@ -296,12 +363,42 @@ internal sealed class WorldPainter
         return 1;
     }
 
-    /// <summary>Every <paramref name="step"/>-th point of a circle, or of each half of a capsule with both its end points.</summary>
+    private static readonly int[] CornerSteps = { 6, 3, 2 };
+
+    /// <summary>
+    /// Every how many points of each rounded corner of a box are kept (both ends always): small corners on the screen
+    /// (a fork's prongs, a cart's edges) need fewer than the six chords a corner is built with.
+    /// </summary>
+    private static int CornerStep(ShapeRenderer shape, ShapeGeometry geometry, in Matrix4x4 toScreen)
+    {
+        const int arc = ShapeGeometry.CornerSegments + 1;
+        if (geometry.Fill.Length != 4 * arc || geometry.Outer.Length is not 0 && geometry.Outer.Length != 4 * arc) return 1;
+        float scale = MathF.Max(MathF.Sqrt(toScreen.M11 * toScreen.M11 + toScreen.M12 * toScreen.M12),
+            MathF.Sqrt(toScreen.M21 * toScreen.M21 + toScreen.M22 * toScreen.M22));
+        float corner = MathF.Min(MathF.Abs(shape.CornerRadius), MathF.Min(MathF.Abs(shape.Size.X), MathF.Abs(shape.Size.Y)) * 0.5f);
+        float radius = (corner + shape.OutlineWidth * 0.5f) * scale; // the outline's outer edge is the roundest
+        for (int i = 0; i < CornerSteps.Length; i++)
+        {
+            int k = CornerSteps[i];
+            if (radius * (1f - MathF.Cos(MathF.PI * k / (4f * ShapeGeometry.CornerSegments))) <= MaxCoarseningPx) return k;
+        }
+        return 1;
+    }
+
+    /// <summary>Every <paramref name="step"/>-th point of a circle, of each half of a capsule or of each corner of a rounded box, with their end points.</summary>
     internal static ReadOnlySpan<Vector2> Coarsen(ReadOnlySpan<Vector2> loop, ShapeType type, int step, ref Vector2[] buffer)
     {
         EnsureCapacity(ref buffer, loop.Length);
         int n = 0;
-        if (type == ShapeType.Capsule)
+        if (loop.Length == 0) return loop; // a shape without an outline has no outer loop
+        if (type == ShapeType.RoundedBox)
+        {
+            const int arc = ShapeGeometry.CornerSegments + 1;
+            if (loop.Length != 4 * arc) return loop;
+            for (int corner = 0; corner < 4; corner++)
+                for (int j = 0; j < arc; j += step) buffer[n++] = loop[corner * arc + j];
+        }
+        else if (type == ShapeType.Capsule)
         {
             int arc = loop.Length / 2; // points per half, end points included
             for (int half = 0; half < 2; half++)
@@ -373,7 +470,7 @@ internal sealed class WorldPainter
 
     // ---- world text ---------------------------------------------------------------------
 
-    private static void DrawText(TextRenderer text, FontBook fonts, in Matrix4x4 view)
+    private void DrawText(TextRenderer text, FontBook fonts, in Matrix4x4 view)
     {
         if (string.IsNullOrEmpty(text.Text) || text.FontSize <= 0f) return;
         var color = text.GetColor(Renderer.DiffuseColorName);
@@ -399,11 +496,26 @@ internal sealed class WorldPainter
         int row = (int)text.Alignment / 3;
         var topLeft = new Vector2(-block.X * column * 0.5f, -block.Y * row * 0.5f);
 
+        float outlinePx = text.OutlineWidth * sizePx;
+        float squeeze = widthScale / MathF.Abs(heightScale);
+        if (angle == 0f && heightScale > 0f && MathF.Abs(squeeze - 1f) < 1e-5f && !text.Text.Contains('\n'))
+        {
+            // Upright and unsqueezed: drawn in screen pixels, so a label that holds still has its outline cached.
+            var at = topLeft + new Vector2(m.M41, m.M42);
+            if (outline.A > 0f && outlinePx > 0f)
+            {
+                _oneLine[0] = text.Text;
+                _oneLeft[0] = at.X;
+                _outlines.Draw(fonts, text, 0, _oneLine, _oneLeft, at.Y, 0f, sizePx, outlinePx, outline, text.Bold, text.Text);
+            }
+            if (color.A > 0f) fonts.DrawText(text.Text, at, sizePx, color, text.Bold);
+            return;
+        }
+
         Rlgl.PushMatrix();
         Rlgl.Translatef(m.M41, m.M42, 0f);
         Rlgl.Rotatef(angle * MathUtil.Rad2Deg, 0f, 0f, 1f);
-        Rlgl.Scalef(widthScale / MathF.Abs(heightScale), MathF.Sign(heightScale), 1f);
-        float outlinePx = text.OutlineWidth * sizePx;
+        Rlgl.Scalef(squeeze, MathF.Sign(heightScale), 1f);
         if (outline.A > 0f && outlinePx > 0f)
             for (int d = 0; d < OutlineDirections.Length; d++)
                 fonts.DrawText(text.Text, topLeft + OutlineDirections[d] * outlinePx, sizePx, outline, text.Bold);

@@ -162,7 +162,7 @@ public sealed class Camera : Component
     public static void CollectPendingRenders(World world, List<Camera> results)
     {
         results.Clear();
-        var all = world.AllComponents;
+        var all = world.ComponentsOfType(typeof(Camera)); // kept up to date: no walk over every component each frame
         for (int i = 0; i < all.Count; i++)
             if (all[i] is Camera { IsRenderPending: true, IsDestroyed: false } camera) results.Add(camera);
     }
@@ -171,9 +171,9 @@ public sealed class Camera : Component
     public static void CollectByDepth(World world, List<Camera> results)
     {
         results.Clear();
-        var all = world.AllComponents;
+        var all = world.ComponentsOfType(typeof(Camera));
         for (int i = 0; i < all.Count; i++)
-            if (all[i] is Camera { TargetTexture: null } camera && camera.IsActiveAndEnabled && camera.GameObject.Scene.IsLoaded) results.Add(camera);
+            if (all[i] is Camera { TargetTexture: null, IsDestroyed: false } camera && camera.IsActiveAndEnabled && camera.GameObject.Scene.IsLoaded) results.Add(camera);
         // Insertion sort: stable, allocation-free, and the list is tiny.
         for (int i = 1; i < results.Count; i++)
         {

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Forkful.Desktop.Drawing;
+using Forkful.Engine;
+using Forkful.Engine.Rendering;
+
+namespace Forkful.Desktop.Tests;
+
+/// <summary>Small round edges are drawn with fewer points, never straying from the full edge by more than a fifth of a pixel.</summary>
+public class CoarseningTests
+{
+    [Theory]
+    [InlineData(ShapeType.RoundedBox, 0.1f, 40f, 2)]   // a prong's corner a few pixels round: fewer points
+    [InlineData(ShapeType.RoundedBox, 0.05f, 30f, 3)]
+    [InlineData(ShapeType.RoundedBox, 0.5f, 100f, 1)]  // a big corner keeps every point
+    [InlineData(ShapeType.Circle, 0.1f, 40f, 2)]
+    public void A_coarsened_edge_stays_within_a_fifth_of_a_pixel_of_the_full_one(ShapeType type, float round, float pixelsPerUnit, int expectedStep)
+    {
+        var world = new World(new WorldOptions { PersistentDataPath = Path.GetTempPath() });
+        var shape = world.CreateObject("Edge").AddComponent<ShapeRenderer>();
+        shape.Shape = type;
+        shape.Size = new Vector2(1f, round * 2f + 0.2f);
+        shape.Radius = round;
+        shape.CornerRadius = round;
+        shape.OutlineWidth = 0.04f;
+        var toScreen = Matrix4x4.CreateScale(pixelsPerUnit, -pixelsPerUnit, 1f);
+        var geometry = shape.Geometry;
+
+        int step = WorldPainter.DetailStep(shape, geometry, toScreen);
+        Assert.Equal(expectedStep, step);
+        var buffer = new Vector2[4];
+        foreach (var loop in new[] { geometry.Outer.ToArray(), geometry.Fill.ToArray() })
+        {
+            var coarse = WorldPainter.Coarsen(loop, type, step, ref buffer).ToArray();
+            if (step > 1) Assert.True(coarse.Length < loop.Length, $"step {step} kept all {loop.Length} points");
+            foreach (var p in loop)
+                Assert.True(DistanceToLoop(p * pixelsPerUnit, coarse, pixelsPerUnit) <= WorldPainter.MaxCoarseningPx + 1e-3f,
+                    $"{type} step {step}: a point strays {DistanceToLoop(p * pixelsPerUnit, coarse, pixelsPerUnit):0.000} px");
+        }
+    }
+
+    private static float DistanceToLoop(Vector2 p, Vector2[] loop, float scale)
+    {
+        float best = float.MaxValue;
+        for (int i = 0; i < loop.Length; i++)
+        {
+            Vector2 a = loop[i] * scale, b = loop[(i + 1) % loop.Length] * scale, ab = b - a;
+            float t = ab.LengthSquared() > 0f ? Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+            best = MathF.Min(best, Vector2.Distance(p, a + ab * t));
+        }
+        return best;
+    }
+}
