@@ -99,6 +99,7 @@ internal static class GameStatics
         (typeof(VirtualCamera), "_lastActivation"),
         (typeof(SoundHit), "_timeWorld"),
         (typeof(SoundHit), "time"),
+        (typeof(ThrowReplayRecorder), "_sharedPictures"),
         (typeof(LocalisationSingleton), nameof(LocalisationSingleton.OnLanguageChanged)),
         (typeof(LocalisationSingleton), nameof(LocalisationSingleton.Language)),
         (typeof(LocalisationSingleton), nameof(LocalisationSingleton.Font)),
@@ -166,6 +167,7 @@ internal static class GameStatics
         PlayerController.SausageSizeChangedByDebug = false;
         VirtualCamera.ResetActivations();
         SoundHit.ResetPause();
+        ThrowReplayRecorder.ReleasePictures();
         LocalisationSingleton.Reset();
         LocalisationService.Instance = null;
         LocalisationService.Forced = null;

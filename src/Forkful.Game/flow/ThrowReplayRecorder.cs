@@ -6,7 +6,8 @@ namespace GameManagement;
 /// <summary>
 /// Keeps the last seconds of an attempt as small pictures, so the victory screen can show the winning throw again:
 /// while a level is played its camera draws every few frames into the next of a ring of square pictures; the victory
-/// (or a death) stops it. The pictures are made once per level and freed with it, so nothing grows while playing.
+/// (or a death) stops it. The pictures are made once for the run and reused by every level, so a level's start and end
+/// neither make nor free window surfaces.
 /// Sits on a switched-off camera under the main camera (it draws only when asked).
 /// </summary>
 public sealed class ThrowReplayRecorder : Component
@@ -18,7 +19,10 @@ public sealed class ThrowReplayRecorder : Component
     /// <summary>Frames after the landing still kept, so the replay ends on the sausage sitting on the fork.</summary>
     public const int TAIL_FRAMES = 12;
 
-    private readonly RenderTexture[] _pictures = new RenderTexture[FRAMES];
+    /// <summary>The run's pictures, made at the first level that records (owned by the game's statics: a reset frees them).</summary>
+    private static RenderTexture[]? _sharedPictures;
+
+    private RenderTexture[] _pictures = Array.Empty<RenderTexture>();
     private Camera? _camera;
     private int _next;
     private int _count;
@@ -41,7 +45,7 @@ public sealed class ThrowReplayRecorder : Component
     protected override void OnCreated()
     {
         _camera = GetComponent<Camera>();
-        for (int i = 0; i < FRAMES; i++) _pictures[i] = new RenderTexture(PICTURE_SIZE, PICTURE_SIZE, 16);
+        _pictures = _sharedPictures ??= MakePictures();
         ServicesEvents.OnInit += OnLevelInit;
         ServicesEvents.OnVictory += OnVictory;
         ServicesEvents.OnDefeat += OnDefeat;
@@ -52,7 +56,21 @@ public sealed class ThrowReplayRecorder : Component
         ServicesEvents.OnInit -= OnLevelInit;
         ServicesEvents.OnVictory -= OnVictory;
         ServicesEvents.OnDefeat -= OnDefeat;
-        foreach (var picture in _pictures) picture?.Release();
+    }
+
+    private static RenderTexture[] MakePictures()
+    {
+        var pictures = new RenderTexture[FRAMES];
+        for (int i = 0; i < FRAMES; i++) pictures[i] = new RenderTexture(PICTURE_SIZE, PICTURE_SIZE, 16);
+        return pictures;
+    }
+
+    /// <summary>Frees the run's pictures (a new run starts without them).</summary>
+    internal static void ReleasePictures()
+    {
+        if (_sharedPictures != null)
+            foreach (var picture in _sharedPictures) picture.Release();
+        _sharedPictures = null;
     }
 
     private void OnLevelInit()
