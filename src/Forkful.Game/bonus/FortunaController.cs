@@ -20,6 +20,7 @@ public sealed class FortunaController : Component
 
     [SceneField] internal GameObject? _sectors;
     [SceneField] internal UIRect? _pointer;
+    [SceneField] internal SpinSausageController? _spinSausage;
     public float _radius = 300f;
     public float _highSpeed = 250f;
     public float _duration = 2f;
@@ -93,6 +94,7 @@ public sealed class FortunaController : Component
                 }
             }
         }
+        _spinSausage?.PlayIdle();
     }
 
     /// <summary>Spins until sector <paramref name="target"/> rests under the pointer, then calls <paramref name="complete"/> with it.</summary>
@@ -103,14 +105,29 @@ public sealed class FortunaController : Component
         _complete = complete;
         _lastTick = World.Time.RealSeconds;
         _spin.Start(target, _views.Count);
+        if (_spinSausage != null)
+        {
+            _spinSausage.SetPupilSizeNormalized(0.5f);
+            _spinSausage.PlayHappy();
+            _spinSausage.SetEyeTarget(_views[target].Transform);
+        }
         return true;
     }
 
     protected override void OnPhysicsStep()
     {
         if (!_spin.IsSpinning) return;
-        if (!_spin.Step(World.Time.DeltaTime)) return;
+        bool stopped = _spin.Step(World.Time.DeltaTime);
+        // At full speed the knocks come too fast to voice one by one; the wheel's ticks carry the sound then.
+        if (_spinSausage != null) _spinSausage.Mute = _spin.Knocking;
+        if (!stopped) return;
         _winner = _spin.Target;
+        if (_spinSausage != null)
+        {
+            _spinSausage.Mute = false;
+            _spinSausage.SetPupilSizeNormalized(0.1f);
+            _spinSausage.PlayWin();
+        }
         _blinkStarted = World.Time.GameSeconds;
         Services.Feedback?.Haptic(FeedbackHapticTypes.HeavyImpact);
         var complete = _complete;
@@ -129,6 +146,7 @@ public sealed class FortunaController : Component
             {
                 _lastTick = now;
                 Services.Audio?.PlayFX(Configs.Game.GetOrDefault.Audio_Fortuna);
+                _spinSausage?.Knock(); // sectors pass the hanging sausage as often as the pointer
             }
         }
         if (_pointer != null)
