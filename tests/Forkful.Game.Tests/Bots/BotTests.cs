@@ -16,14 +16,14 @@ public sealed class BotTests : IDisposable
     public void Dispose() => _rig.Dispose();
 
     /// <summary>
-    /// A route tree from a compact spec: "A" is a waypoint, "(b1 b2 | c1)" a fork with two branches; names stay unique.
+    /// A route tree from a compact outline: "A" is a waypoint, "(b1 b2 | c1)" a fork with two branches; names stay unique.
     /// </summary>
-    private BotPathCalculator Tree(string spec)
+    private BotPathCalculator Tree(string outline)
     {
         var root = LevelObjects.Inactive(_rig, "Route", Vector3.Zero);
         var calculator = root.AddComponent<BotPathCalculator>();
         int at = 0;
-        Parse(spec.Replace("(", " ( ").Replace(")", " ) ").Replace("|", " | ").Split(' ', StringSplitOptions.RemoveEmptyEntries), ref at, root.Transform);
+        Parse(outline.Replace("(", " ( ").Replace(")", " ) ").Replace("|", " | ").Split(' ', StringSplitOptions.RemoveEmptyEntries), ref at, root.Transform);
         root.SetActive(true);
         return calculator;
     }
