@@ -59,9 +59,9 @@ public sealed class BotTests : IDisposable
     // Forks inside branches multiply only their own branch's routes, and the points after them stay on every copy.
     [InlineData("A (b1 (x | y) b2 | c1) Z", new[] { "A b1 x b2 Z", "A b1 y b2 Z", "A c1 Z" })]
     [InlineData("A (c1 | b1 (x | y) b2) Z", new[] { "A c1 Z", "A b1 x b2 Z", "A b1 y b2 Z" })]
-    public void Routes_are_every_choice_of_one_branch_per_fork_in_branch_order(string spec, string[] expected)
+    public void Routes_are_every_choice_of_one_branch_per_fork_in_branch_order(string outline, string[] expected)
     {
-        Assert.Equal(expected, Names(Tree(spec)));
+        Assert.Equal(expected, Names(Tree(outline)));
     }
 
     [Fact]
