@@ -25,6 +25,12 @@ public sealed class Rope : Component, IMechanicActions
     /// <summary>Where a rope without an end body hangs to, in the rope's own local x/y.</summary>
     [SceneField] internal Vector2 _freeEnd = new(0f, -2f);
 
+    /// <summary>
+    /// Points the rope is laid through on its way from start to end, in the rope's own local x/y: a rope longer than
+    /// the gap between its ends lies slack, so whatever it holds can be carried away until the slack runs out.
+    /// </summary>
+    [SceneField] internal Vector2[] _via = Array.Empty<Vector2>();
+
     [SceneField] internal float _linkLength = 0.3f;
     [SceneField] internal float _linkRadius = 0.05f;
     [SceneField] internal float _linkMass = 0.02f;
@@ -62,10 +68,9 @@ public sealed class Rope : Component, IMechanicActions
 
     private void Build()
     {
-        var from = StartPoint();
-        var to = EndPoint();
-        var along = to - from;
-        float length = along.Length();
+        var path = LayPath();
+        float length = 0f;
+        for (int i = 1; i < path.Length; i++) length += Vector3.Distance(path[i - 1], path[i]);
         if (!(length > 1e-4f) || !float.IsFinite(length))
         {
             Debug.LogWarning($"Rope '{Name}' has no length; no links are made.");
@@ -74,17 +79,16 @@ public sealed class Rope : Component, IMechanicActions
         float wanted = _linkLength > 0.01f ? _linkLength : 0.3f;
         int count = Math.Clamp((int)MathF.Round(length / wanted), 1, MAX_LINKS);
         LinkLength = length / count;
-        var direction = along / length;
-        var turn = MathUtil.FromZDegrees(MathF.Atan2(direction.Y, direction.X) * MathUtil.Rad2Deg);
         float radius = Math.Clamp(_linkRadius, 0.01f, LinkLength * 0.5f);
 
         Rigidbody? previous = _start;
         for (int i = 0; i < count; i++)
         {
+            LinkPose(path, i, out var centre, out var turn);
             var go = World.CreateObject($"{Name} Link {i}", Transform);
             go.SetActive(false);
             go.Layer = GameObject.Layer;
-            go.Transform.SetPositionAndRotation(from + direction * (LinkLength * (i + 0.5f)), turn);
+            go.Transform.SetPositionAndRotation(centre, turn);
 
             var body = go.AddComponent<Rigidbody>();
             body.Mass = _linkMass;
@@ -111,6 +115,55 @@ public sealed class Rope : Component, IMechanicActions
         }
         if (_end != null) _elements.Add(Hinge(_links[^1].GameObject, _end, new Vector2(LinkLength * 0.5f, 0f)));
         foreach (var link in _links) link.GameObject.SetActive(true);
+    }
+
+    /// <summary>Start, the authored points in between, end: the line the links are laid along.</summary>
+    private Vector3[] LayPath()
+    {
+        var via = _via ?? Array.Empty<Vector2>();
+        var path = new Vector3[via.Length + 2];
+        path[0] = StartPoint();
+        float z = Transform.Position.Z;
+        for (int i = 0; i < via.Length; i++)
+        {
+            var p = Transform.TransformPoint(new Vector3(via[i], 0f));
+            path[i + 1] = new Vector3(p.X, p.Y, z);
+        }
+        path[^1] = EndPoint();
+        return path;
+    }
+
+    /// <summary>Where link <paramref name="index"/> lies along <paramref name="path"/> and which way it points.</summary>
+    private void LinkPose(Vector3[] path, int index, out Vector3 centre, out Quaternion turn)
+    {
+        Vector3 along;
+        if (path.Length == 2)
+        {
+            // A straight rope: laid exactly as it always was, so levels replay frame for frame.
+            var whole = path[1] - path[0];
+            along = whole / whole.Length();
+            centre = path[0] + along * (LinkLength * (index + 0.5f));
+        }
+        else
+        {
+            var a = PointAlong(path, LinkLength * index);
+            var b = PointAlong(path, LinkLength * (index + 1));
+            centre = (a + b) * 0.5f;
+            along = b - a;
+        }
+        turn = along.LengthSquared() > 1e-10f ? MathUtil.FromZDegrees(MathF.Atan2(along.Y, along.X) * MathUtil.Rad2Deg) : Quaternion.Identity;
+    }
+
+    private static Vector3 PointAlong(Vector3[] path, float distance)
+    {
+        for (int i = 1; i < path.Length; i++)
+        {
+            float leg = Vector3.Distance(path[i - 1], path[i]);
+            if (distance <= leg || i == path.Length - 1)
+                return leg > 1e-6f ? Vector3.Lerp(path[i - 1], path[i], Math.Clamp(distance / leg, 0f, 1f)) : path[i];
+            distance -= leg;
+        }
+        return path[^1];
     }
 
     private HingeJoint Hinge(GameObject link, Rigidbody? connected, Vector2 anchor)

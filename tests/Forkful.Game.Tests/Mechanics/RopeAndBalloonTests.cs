@@ -55,6 +55,34 @@ public sealed class RopeAndBalloonTests
     }
 
     [Fact]
+    public void ARopeLaidThroughPointsIsAsLongAsItsPathAndLetsItsWeightGoFurtherThanTheGap()
+    {
+        using var rig = new SausageRig();
+        var weightObject = rig.World.CreateObject("Weight");
+        weightObject.Transform.Position = Ceiling + new Vector3(1f, 0f, 0f);
+        var weight = weightObject.AddComponent<Rigidbody>();
+        weight.IsKinematic = true;
+        var ropeObject = Inactive(rig, "Rope", Ceiling);
+        var rope = ropeObject.AddComponent<Rope>();
+        rope._end = weight;
+        rope._linkLength = 0.25f;
+        // Down 2, across 1, up 2: a slack loop of 5 units between ends 1 unit apart.
+        rope._via = new[] { new Vector2(0f, -2f), new Vector2(1f, -2f) };
+        ropeObject.SetActive(true);
+
+        Assert.Equal(20, rope.Links.Count);
+        Assert.Equal(0.25f, rope.LinkLength, 4);
+        // Links follow the loop: the middle one lies along its bottom.
+        rope.GetLinkEnds(10, out var a, out var b);
+        Assert.Equal(Ceiling.Y - 2f, (a.Y + b.Y) * 0.5f, 2);
+        Assert.Equal(0f, a.Y - b.Y, 2);
+        rope.GetLinkEnds(0, out var first, out _);
+        rope.GetLinkEnds(19, out _, out var last);
+        Assert.True(Vector3.Distance(first, Ceiling) < 0.01f);
+        Assert.True(Vector3.Distance(last, weight.Position) < 0.01f);
+    }
+
+    [Fact]
     public void ASwipeAcrossTheRopeCutsItAtTheNearestHingeAndTheWeightFalls()
     {
         using var rig = new SausageRig();
