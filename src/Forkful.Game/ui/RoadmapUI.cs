@@ -51,6 +51,7 @@ public sealed class RoadmapUI : Component
     private Vector2 _defaultMapSize;
     private Routine? _build;
     private int _shownCount;
+    private bool _continueHeld;
 
     /// <summary>The stops, in child order of the container.</summary>
     public IReadOnlyList<RoadmapItemUI> Items => EnsureItems();
@@ -86,8 +87,14 @@ public sealed class RoadmapUI : Component
     /// <summary>A build cut short (the screen left early) never leaves the continue button shrunk away for the next screen.</summary>
     protected override void OnDisabled()
     {
-        if (_build is { IsDone: false }) _continueButton?.Show(true);
+        if (_continueHeld) ShowContinue(true);
         _build = null;
+    }
+
+    private void ShowContinue(bool instantly)
+    {
+        _continueHeld = false;
+        _continueButton?.Show(instantly);
     }
 
     /// <summary>Fill of the location bar and its percentage (truncated: a bar short of full never reads 100%).</summary>
@@ -143,11 +150,12 @@ public sealed class RoadmapUI : Component
         var info = CurrentEpisode();
         bool initial = info.StageIndex == 0;
         var settings = _roadmapAnimationSettings ?? new RoadmapAnimationSettings();
-        if (_continueButton != null)
+        if (initial && _continueButton != null)
         {
-            if (initial) _continueButton.Hide();
-            else _continueButton.Show(true);
+            _continueButton.Hide();
+            _continueHeld = true;
         }
+        else ShowContinue(true);
         ShowSlots(info);
 
         yield return Wait.NextFrame;
@@ -164,7 +172,7 @@ public sealed class RoadmapUI : Component
         var line = StartRoutine(DrawLine(initial, settings));
         if (!settings.ParallelIconsNdRoad) yield return line;
         yield return ShowIcons(info, initial, settings);
-        if (initial) _continueButton?.Show(false);
+        if (initial) ShowContinue(false);
         if (info.StageCount == info.StageIndex + 1 && info.StageCount > 0) StartRoutine(Finish(info));
         StartBar(info);
         yield return Wait.NextFrame;

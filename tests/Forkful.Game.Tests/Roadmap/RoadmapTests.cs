@@ -98,6 +98,16 @@ public sealed class RoadmapTests
     }
 
     [Fact]
+    public void A_first_build_cut_short_by_leaving_the_screen_does_not_leave_the_continue_button_shrunk_away()
+    {
+        using var rig = new Rig(episodeLevel: 6, episodeIndex: 1, stageIndex: 0, stageCount: 4);
+        rig.Seconds(0.1f);
+        Assert.Equal(0f, rig.NoThanks.Transform.LocalScale.X);
+        rig.Roadmap.GameObject.SetActive(false); // a challenge's victory screen, say, shows no roadmap
+        Assert.Equal(1f, rig.NoThanks.Transform.LocalScale.X);
+    }
+
+    [Fact]
     public void Special_stages_show_their_icons_and_a_mechanic_without_an_unlock_entry_shows_its_number()
     {
         using var rig = new Rig(6, 1, 0, 5,
