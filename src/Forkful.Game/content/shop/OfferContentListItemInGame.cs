@@ -45,16 +45,9 @@ public sealed class OfferContentListItemInGame : ShopContentListItem
         _setSausageParent = WorldShapes.Node(_models, "SetSausage", new Vector3(-0.3f, 0.75f, 0f)).Transform;
         _setForkParent = WorldShapes.Node(_models, "SetFork", new Vector3(1.1f, -0.55f, 0f)).Transform;
 
-        PriceBlock = WorldShapes.Node(t, "Price", new Vector3(0f, -2.75f, 0f));
-        PriceImage = WorldShapes.Box(PriceBlock.Transform, "Plate", Vector2.Zero, new Vector2(2.6f, 0.75f), CurrencyColor, 8, 0.35f, 0.07f, Ink);
-        CurrencyBlock = WorldShapes.Node(PriceBlock.Transform, "Coins", Vector3.Zero);
-        WorldShapes.Circle(CurrencyBlock.Transform, "Coin", new Vector2(-0.78f, 0f), 0.25f, new Color(1f, 0.8f, 0.2f), 9, 0.06f, new Color(0.7f, 0.45f, 0.05f));
-        CurrencyTextMesh = WorldShapes.Text(CurrencyBlock.Transform, "Amount", new Vector2(0.22f, 0.01f), "", 0.5f, Ink, 9);
-        AdsBlock = WorldShapes.Node(PriceBlock.Transform, "Advert", Vector3.Zero);
-        WorldShapes.Polygon(AdsBlock.Transform, "Play", new Vector2(-0.6f, 0f),
-            new[] { new Vector2(-0.17f, -0.21f), new Vector2(0.22f, 0f), new Vector2(-0.17f, 0.21f) }, Color.White, 9);
-        WorldShapes.Text(AdsBlock.Transform, "Word", new Vector2(0.22f, 0.01f), LocalisationSingleton.GetText("shop.free", "FREE"), 0.46f, Color.White, 9);
-        CantBuyBlock = WorldShapes.Box(PriceBlock.Transform, "Short", Vector2.Zero, new Vector2(2.6f, 0.75f), new Color(0.3f, 0.2f, 0.15f, 0.18f), 10, 0.35f).GameObject;
+        // The counter's plates are a third larger than the fridge's.
+        var price = WorldShapes.Price(t, new Vector3(0f, -2.75f, 0f), 4f / 3f, CurrencyColor, Ink, LocalisationSingleton.GetText("shop.free", "FREE"));
+        (PriceBlock, PriceImage, CurrencyBlock, CurrencyTextMesh, AdsBlock, CantBuyBlock) = (price.Block, price.Plate, price.Coins, price.Amount, price.Advert, price.Short);
 
         VipBlock = WorldShapes.Node(t, "Vip", new Vector3(-1.55f, 1.95f, 0f));
         WorldShapes.Polygon(VipBlock.Transform, "Star", Vector2.Zero, ShopContentListItemInGame.Star(0.4f, 0.18f), AdsColor, 11);

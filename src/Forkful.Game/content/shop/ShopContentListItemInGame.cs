@@ -47,16 +47,8 @@ public sealed class ShopContentListItemInGame : ShopContentListItem
         ItemParent = WorldShapes.Node(t, "Item", new Vector3(0f, 0.05f, 0f)).Transform;
         InGameShopItemAnimation = ItemParent.GameObject.AddComponent<InGameShopItemAnimation>();
 
-        PriceBlock = WorldShapes.Node(t, "Price", new Vector3(0f, -1.02f, 0f));
-        PriceImage = WorldShapes.Box(PriceBlock.Transform, "Plate", Vector2.Zero, new Vector2(1.95f, 0.56f), CurrencyColor, 8, 0.26f, 0.06f, Ink);
-        CurrencyBlock = WorldShapes.Node(PriceBlock.Transform, "Coins", Vector3.Zero);
-        WorldShapes.Circle(CurrencyBlock.Transform, "Coin", new Vector2(-0.58f, 0f), 0.19f, new Color(1f, 0.8f, 0.2f), 9, 0.05f, new Color(0.7f, 0.45f, 0.05f));
-        CurrencyTextMesh = WorldShapes.Text(CurrencyBlock.Transform, "Amount", new Vector2(0.17f, 0.01f), "", 0.38f, Ink, 9);
-        AdsBlock = WorldShapes.Node(PriceBlock.Transform, "Advert", Vector3.Zero);
-        WorldShapes.Polygon(AdsBlock.Transform, "Play", new Vector2(-0.42f, 0f),
-            new[] { new Vector2(-0.13f, -0.16f), new Vector2(0.17f, 0f), new Vector2(-0.13f, 0.16f) }, Color.White, 9);
-        WorldShapes.Text(AdsBlock.Transform, "Word", new Vector2(0.17f, 0.01f), LocalisationSingleton.GetText("shop.free", "FREE"), 0.34f, Color.White, 9);
-        CantBuyBlock = WorldShapes.Box(PriceBlock.Transform, "Short", Vector2.Zero, new Vector2(1.95f, 0.56f), new Color(0.3f, 0.2f, 0.15f, 0.18f), 10, 0.26f).GameObject;
+        var price = WorldShapes.Price(t, new Vector3(0f, -1.02f, 0f), 1f, CurrencyColor, Ink, LocalisationSingleton.GetText("shop.free", "FREE"));
+        (PriceBlock, PriceImage, CurrencyBlock, CurrencyTextMesh, AdsBlock, CantBuyBlock) = (price.Block, price.Plate, price.Coins, price.Amount, price.Advert, price.Short);
 
         VipBlock = WorldShapes.Node(t, "Vip", new Vector3(-1.02f, 1.12f, 0f));
         WorldShapes.Polygon(VipBlock.Transform, "Star", Vector2.Zero, Star(0.3f, 0.14f), AdsColor, 11);
