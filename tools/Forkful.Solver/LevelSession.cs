@@ -29,9 +29,11 @@ public enum AttemptOutcome
 /// init); <see cref="ClosestToFork"/> is the nearest any segment came to the top of the fork's prongs (world units), a
 /// measure of how near a miss was, and <see cref="EndToFork"/> the sausage centre's distance from there when the
 /// attempt ended (where a next swipe would start); <see cref="LandingOffset"/> is, on a victory, the sausage centre's
-/// distance from the fork's centre line.
+/// distance from the fork's centre line. In a challenge, <see cref="Passed"/> is how many of its targets the attempt passed, and <see cref="ReadyFrame"/> the
+/// first frame after the last swipe on which the sausage lay on a grill cooked enough to leave it (-1 when never).
 /// </summary>
-public sealed record Attempt(AttemptOutcome Outcome, int Frames, float ClosestToFork, float EndToFork, float LandingOffset, IReadOnlyList<PointerStep> Steps)
+public sealed record Attempt(AttemptOutcome Outcome, int Frames, float ClosestToFork, float EndToFork, float LandingOffset, IReadOnlyList<PointerStep> Steps,
+    int Passed = 0, int ReadyFrame = -1)
 {
     public bool Won => Outcome == AttemptOutcome.Victory;
 
@@ -71,6 +73,8 @@ public sealed class LevelSession : IDisposable
     private readonly List<PointerReplay> _fingers = new();
     private readonly List<GameObject> _objects = new();
     private readonly List<(Vector3 Position, Quaternion Rotation)> _poses = new();
+    private readonly List<CookingObject> _grills = new();
+    private readonly HashSet<CookingObject> _readyBefore = new();
 
     /// <param name="contentRoot">The game's content folder; null finds the shipped one.</param>
     /// <param name="savesFolder">Folder for the save files; null uses a fresh temporary one that is deleted on dispose.</param>
@@ -206,6 +210,9 @@ public sealed class LevelSession : IDisposable
         int next = 0;
         int restFrames = 0;
         double restNeeded = RestSeconds;
+        int ready = -1;
+        World.FindObjectsOfType(_grills);
+        _readyBefore.Clear();
         while (true)
         {
             int frame = FramesSinceInit + 1;
@@ -214,7 +221,7 @@ public sealed class LevelSession : IDisposable
                 var swipe = swipes[next++];
                 var from = SegmentOnScreen(sausage, swipe.Segment);
                 if (from == null || !swipe.FitsOnScreen(from.Value))
-                    return new Attempt(AttemptOutcome.OffScreen, FramesSinceInit, closest, EndToFork(sausage, fork), landing, steps);
+                    return new Attempt(AttemptOutcome.OffScreen, FramesSinceInit, closest, EndToFork(sausage, fork), landing, steps, ChallengePassed(), ready);
                 var fingerSteps = swipe.Steps(from.Value);
                 steps.AddRange(fingerSteps);
                 _fingers.Add(new PointerReplay(SolutionScripts.Shift(fingerSteps, InitFrame)));
@@ -222,6 +229,9 @@ public sealed class LevelSession : IDisposable
             foreach (var finger in _fingers) finger.FeedBeforeFrame(World);
             Host.Step();
             if (sausage != null) AfterFrame?.Invoke(sausage);
+            // Ready counts on a grill that was not ready before the last throw let go (that throw left it, or tried to).
+            if (FramesSinceInit <= lastRelease) MarkReadyGrills();
+            else if (ready < 0 && CookedEnoughToLeave()) ready = FramesSinceInit;
 
             if (fork != null && sausage != null) closest = MathF.Min(closest, DistanceToFork(sausage, fork));
             else if (sausage == null && ThrownFork() is { } thrown) closest = MathF.Min(closest, ToNearestTarget(thrown));
@@ -229,13 +239,15 @@ public sealed class LevelSession : IDisposable
             {
                 if (_outcome == AttemptOutcome.Victory && fork != null && sausage?.GetBodyCenterTransform() is { } centre)
                     landing = MathF.Abs(centre.Position.X - fork.Transform.Position.X);
-                return new Attempt(_outcome.Value, FramesSinceInit, closest, EndToFork(sausage, fork), landing, steps);
+                return new Attempt(_outcome.Value, FramesSinceInit, closest, EndToFork(sausage, fork), landing, steps, ChallengePassed(), ready);
             }
 
             double elapsed = World.Time.GameSeconds - InitSeconds;
             bool dying = sausage != null && sausage.IsDead;
             // A sausage pinned on the prongs rests long before the fork's show ends in the victory.
             bool pinned = sausage != null && sausage.onFork;
+            // A challenge already won declares it a moment later; a sausage on a grill cooks (or burns) lying still.
+            if (ChallengeController.Instance is { Finished: true } || Cooking()) pinned = true;
             if (elapsed >= seconds + (dying ? DeathGraceSeconds : 0f)) break;
             if (stopAtRest && FramesSinceInit > lastRelease + 30 && next >= swipes.Count && !dying && !pinned)
             {
@@ -244,8 +256,42 @@ public sealed class LevelSession : IDisposable
             }
         }
         float end = sausage == null && ThrownFork() is { } last ? ToNearestTarget(last) : EndToFork(sausage, fork);
-        return new Attempt(AttemptOutcome.None, FramesSinceInit, closest, end, landing, steps);
+        return new Attempt(AttemptOutcome.None, FramesSinceInit, closest, end, landing, steps, ChallengePassed(), ready);
     }
+
+    /// <summary>Game seconds a challenge attempt gets at least: its targets take several throws.</summary>
+    public const float ChallengeSeconds = 60f;
+
+    /// <summary><paramref name="settings"/> with the attempt time the open level needs: a challenge gets at least <see cref="ChallengeSeconds"/>.</summary>
+    public SolverSettings TimeFor(SolverSettings settings) =>
+        ChallengeController.Instance != null && settings.Seconds < ChallengeSeconds ? settings with { Seconds = ChallengeSeconds } : settings;
+
+    /// <summary>Targets of the open challenge passed so far; 0 outside a challenge.</summary>
+    public static int ChallengePassed() => ChallengeController.Instance?.Passed ?? 0;
+
+    private bool Cooking()
+    {
+        foreach (var grill in _grills)
+            if (!grill.IsDestroyed && grill.IsCooking && !grill.Cooked) return true;
+        return false;
+    }
+
+    /// <summary>The sausage lies on a grill whose bar stands between the green and the red line: leaving now cooks it.</summary>
+    private bool CookedEnoughToLeave()
+    {
+        foreach (var grill in _grills)
+            if (Ready(grill) && !_readyBefore.Contains(grill)) return true;
+        return false;
+    }
+
+    private void MarkReadyGrills()
+    {
+        foreach (var grill in _grills)
+            if (Ready(grill)) _readyBefore.Add(grill);
+    }
+
+    private static bool Ready(CookingObject grill) =>
+        !grill.IsDestroyed && grill.IsCooking && !grill.Cooked && grill.CookLerp >= (grill.GreenZone + grill.RedZone) / 2f;
 
     /// <summary>The player's sausage of the open level (not a bot), or null.</summary>
     public PlayerController? PlayerSausage()

@@ -86,7 +86,7 @@ public sealed record SolverResult(
 /// misses came to rest, or else on their way. The chosen throw is replayed after several different histories and must
 /// win each time.
 /// </summary>
-public sealed class LevelSolver
+public sealed partial class LevelSolver
 {
     private readonly LevelSession _session;
     private readonly SolverSettings _settings;
@@ -126,6 +126,7 @@ public sealed class LevelSolver
 
         Chosen? best = null;
         if (singles.Any(c => c.Attempt.Won)) best = Refine(singles, Array.Empty<Swipe>());
+        else if (IsChallenge) best = ChallengeStages(singles, probe.IsStill);
         else best = SecondSwipes(singles, probe.IsStill);
 
         if (best == null)

@@ -6,12 +6,14 @@
 //
 // Options:
 //   --scene NAME|INDEX  a level scene of the build list (by name as in content/build.json, or build index); repeatable
-//   --all               every level scene (build index 10 up to the first scene that runs on its own)
+//   --all               every level scene (build index 10 up to the first scene that runs on its own), then every
+//                       challenge scene (after the levels in the build list)
 //   --write             write each found solution beside its level: content/scenes/<scene>.solution
 //   --check             do not search: replay each level's shipped solution and say whether it wins
 //   --trace             do not search: replay each level's shipped solution and print where its segments go, one
 //                       line every third frame ("frame x,y x,y ..." in world units), for placing pickups on its line
-//   --seconds N         game seconds an attempt gets from the level's init (default 15)
+//   --seconds N         game seconds an attempt gets from the level's init (default 15; a challenge gets at least
+//                       LevelSession.ChallengeSeconds, its targets taking several throws)
 //   --samples N         random single swipes for the share that wins (default 200)
 //   --seed N            seed of the random swipes (default 1)
 //   --quiet             no progress lines on standard error
@@ -100,7 +102,7 @@ namespace Forkful.Solver
             using (var lister = new LevelSession())
             {
                 var known = lister.LevelScenes().Concat(lister.ChallengeScenes()).ToList();
-                levels = all ? lister.LevelScenes().ToList() : new List<(int, string)>();
+                levels = all ? EveryScene(lister).ToList() : new List<(int, string)>();
                 foreach (var scene in scenes)
                 {
                     var match = known.Where(l => l.Name == scene || l.BuildIndex.ToString(CultureInfo.InvariantCulture) == scene).ToList();
@@ -128,6 +130,10 @@ namespace Forkful.Solver
             return allGood ? 0 : ExitUnsolved;
         }
 
+        /// <summary>What --all covers: every level in build order, then every challenge.</summary>
+        public static IEnumerable<(int BuildIndex, string Name)> EveryScene(LevelSession lister) =>
+            lister.LevelScenes().Concat(lister.ChallengeScenes());
+
         private static Swipe? ParseSwipe(string? text)
         {
             var parts = text?.Split(',') ?? Array.Empty<string>();
@@ -149,6 +155,7 @@ namespace Forkful.Solver
             {
                 session.Open(buildIndex);
                 path = session.SolutionPath;
+                settings = session.TimeFor(settings);
                 result = new LevelSolver(session, settings).Solve();
             }
             // The tests and the autoplay start the level afresh: the script must win there too before it is kept.
@@ -182,7 +189,7 @@ namespace Forkful.Solver
                 stdout.WriteLine($"{session.SceneName,-12} no solution: {error}");
                 return false;
             }
-            var attempt = session.Replay(script, settings.Seconds);
+            var attempt = session.Replay(script, session.TimeFor(settings).Seconds);
             // Coins the attempt picked up (paid after the win) and keys it banked.
             int coins = (GameService.Instance as GameService)?.Coins ?? 0;
             int keys = Morvel.Storage.Storage.Data.Keys;

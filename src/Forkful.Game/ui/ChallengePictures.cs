@@ -18,6 +18,7 @@ internal static class ChallengePictures
     public const string RAIN = "ChallengeRain";
     public const string PAINT = "ChallengePaint";
     public const string SAWS = "ChallengeSaws";
+    public const string CROSSBOW = "ChallengeCrossbow";
 
     private static readonly Color Ink = new(0.42f, 0.14f, 0.08f);
     private static readonly Color Sausage = new(0.85f, 0.38f, 0.27f);
@@ -96,6 +97,14 @@ internal static class ChallengePictures
                 Saw(t, -60f, -140f, 55f);
                 SausageShape(t, -40f, -20f, 20f);
                 break;
+            case CROSSBOW:
+                if (back != null) back.Color = new Color(0.99f, 0.84f, 0.66f);
+                Star(t, 150f, 150f, 50f, new Color(0.24f, 0.81f, 0.66f));
+                Star(t, -170f, 160f, 40f, new Color(0.24f, 0.81f, 0.66f));
+                Crossbow(t, -140f, -120f);
+                Sword(t, 40f, 20f);
+                SausageShape(t, 70f, 20f, 0f);
+                break;
             default:
                 if (back != null) back.Color = new Color(0.55f, 0.78f, 0.92f);
                 SausageShape(t, 0f, 0f, 15f);
@@ -169,6 +178,46 @@ internal static class ChallengePictures
         }
         mesh.AddTriangle(centre, previous, first);
         Circle(rect.Transform, "Hub", 0f, 0f, radius * 0.4f, Ink);
+    }
+
+    /// <summary>A crossbow pointing right and up: stock, bow and string.</summary>
+    private static void Crossbow(Transform parent, float x, float y)
+    {
+        var rect = UiBuild.Rect(parent, "Crossbow");
+        UiBuild.PlaceInParent(rect, x, y, 10f, 10f);
+        var wood = rect.GameObject.AddComponent<UIMesh>();
+        wood.Color = new Color(0.54f, 0.35f, 0.2f);
+        Line(wood, new Vector2(-70f, -40f), new Vector2(80f, 45f), 34f);
+        var bow = UiBuild.Stretch(rect.Transform, "Bow").GameObject.AddComponent<UIMesh>();
+        bow.Color = new Color(0.24f, 0.27f, 0.31f);
+        var tipA = new Vector2(10f, 110f);
+        var tipB = new Vector2(110f, -60f);
+        var belly = new Vector2(85f, 60f);
+        Line(bow, tipA, belly, 20f);
+        Line(bow, belly, tipB, 20f);
+        var cord = UiBuild.Stretch(rect.Transform, "String").GameObject.AddComponent<UIMesh>();
+        cord.Color = new Color(0.98f, 0.95f, 0.86f);
+        var nock = new Vector2(25f, 10f);
+        Line(cord, tipA, nock, 7f);
+        Line(cord, nock, tipB, 7f);
+    }
+
+    /// <summary>A sword flying right with speed lines behind it.</summary>
+    private static void Sword(Transform parent, float x, float y)
+    {
+        Box(parent, "Trail1", x - 170f, y + 40f, 90f, 10f, new Color(1f, 1f, 1f, 0.7f), 5f);
+        Box(parent, "Trail2", x - 190f, y - 40f, 70f, 10f, new Color(1f, 1f, 1f, 0.7f), 5f);
+        var rect = UiBuild.Rect(parent, "Sword");
+        UiBuild.PlaceInParent(rect, x, y, 10f, 10f);
+        var blade = rect.GameObject.AddComponent<UIMesh>();
+        blade.Color = new Color(0.89f, 0.91f, 0.93f);
+        int a = blade.AddVertex(new Vector2(-90f, 14f)), b = blade.AddVertex(new Vector2(150f, 14f));
+        int c = blade.AddVertex(new Vector2(190f, 0f)), d = blade.AddVertex(new Vector2(150f, -14f)), e = blade.AddVertex(new Vector2(-90f, -14f));
+        blade.AddQuad(a, b, d, e);
+        blade.AddTriangle(b, c, d);
+        Box(rect.Transform, "Guard", -95f, 0f, 18f, 80f, Gold, 8f);
+        Box(rect.Transform, "Grip", -130f, 0f, 60f, 20f, new Color(0.42f, 0.24f, 0.12f), 8f);
+        Circle(rect.Transform, "Pommel", -165f, 0f, 26f, Gold);
     }
 
     private static void Flame(Transform parent, float x, float y)

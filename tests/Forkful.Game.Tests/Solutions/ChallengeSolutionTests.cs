@@ -6,12 +6,12 @@ using Forkful.Solver;
 namespace Forkful.Game.Tests.Solutions;
 
 /// <summary>
-/// The challenge scenes come after the levels in the build list. Those won in one throw ship the solver's solution
-/// beside them, and it wins them every time; those that take several throws (the grill, the parcel rain) ship none.
+/// The challenge scenes come after the levels in the build list. Each ships the solver's solution beside it (one throw
+/// or several: the grill takes three), and it wins by the challenge's own targets every time.
 /// </summary>
 public sealed class ChallengeSolutionTests
 {
-    private const float AttemptSeconds = 15f;
+    private const float AttemptSeconds = LevelSession.ChallengeSeconds;
 
     public static TheoryData<string> ChallengesWithSolutions()
     {
@@ -27,10 +27,21 @@ public sealed class ChallengeSolutionTests
     {
         var world = new World(new WorldOptions { PersistentDataPath = Path.GetTempPath() });
         var challenges = HeadlessLevel.ChallengeScenes(world.Scenes);
-        Assert.Equal(new[] { "challenge01", "challenge02", "challenge03", "challenge04", "challenge05", "challenge06", "challenge07", "challenge08" }, challenges.Select(c => c.Name));
+        Assert.Equal(new[] { "challenge01", "challenge02", "challenge03", "challenge04", "challenge05", "challenge06", "challenge07", "challenge08", "challenge09" }, challenges.Select(c => c.Name));
         var levels = HeadlessLevel.LevelScenes(world.Scenes).Select(l => l.Name).ToArray();
         Assert.DoesNotContain(levels, l => l.StartsWith("challenge", StringComparison.Ordinal));
-        Assert.Equal(6, ChallengesWithSolutions().Count);
+        Assert.Equal(challenges.Select(c => c.Name), ((IEnumerable<object[]>)ChallengesWithSolutions()).Select(row => (string)row[0]));
+        using var lister = new LevelSession();
+        Assert.Equal(HeadlessLevel.LevelScenes(world.Scenes).Concat(challenges), SolverProgram.EveryScene(lister));
+    }
+
+    [Fact]
+    public void The_check_gives_a_challenge_the_time_its_throws_take()
+    {
+        var output = new StringWriter();
+        int exit = SolverProgram.Run(new[] { "--scene", "challenge02", "--check", "--quiet" }, output, TextWriter.Null);
+        Assert.True(exit == 0, output.ToString());
+        Assert.StartsWith("challenge02  victory", output.ToString());
     }
 
     [Theory]

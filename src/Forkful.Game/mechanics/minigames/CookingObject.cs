@@ -46,6 +46,12 @@ public sealed class CookingObject : Component
     public bool Cooked => _cooked;
     public float CookLerp => _cookLerp;
 
+    /// <summary>Share of the bar from which leaving the grill cooks the sausage.</summary>
+    public float GreenZone => _greenZone;
+
+    /// <summary>Share of the bar from which the sausage burns; a grill that cannot kill never burns it.</summary>
+    public float RedZone => _canKillPlayer ? _redZone : 1f;
+
     /// <summary>Whether this grill has asked for the sausage's death.</summary>
     public bool Killed => _killed;
 
