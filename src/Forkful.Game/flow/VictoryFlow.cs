@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Forkful.Engine.Routines;
 using Morvel.Engine;
+using Morvel.Remote;
 using Morvel.Storage;
 using UI;
 
@@ -38,6 +39,7 @@ public sealed class VictoryFlow
     // The chest room may be left without spending keys (and its advert adds more), so holding three keys alone would
     // reopen it after every continue: it is offered once per victory, and not again for a level it was offered at.
     private bool _chestRoomOffered;
+    private bool _challengeOffered;
     private int _chestRoomLevel = int.MinValue;
 
     public VictoryFlow(GameService game) => _game = game;
@@ -78,6 +80,7 @@ public sealed class VictoryFlow
         _phase = VictoryPhase.None;
         _banked = false;
         _chestRoomOffered = false;
+        _challengeOffered = false;
         StopMultiplierWait();
         DropShopListener();
     }
@@ -250,7 +253,33 @@ public sealed class VictoryFlow
             SetContinueClickable(true);
             return;
         }
+        if (TryChallengeOffer(level)) return;
         UnlockBoxOrNextLevel(level);
+    }
+
+    /// <summary>
+    /// A challenge this level opened is offered once, after its win: played now, it loads in place of the next level
+    /// (the saved level has already moved on); "not now" goes on with the chain.
+    /// </summary>
+    private bool TryChallengeOffer(int level)
+    {
+        if (_challengeOffered || Services.Challenge is not { } challenges || challenges.IsChallange()) return false;
+        _challengeOffered = true;
+        var opened = ChallengeOpenedAt(challenges.CurrentChallenges, level);
+        if (opened == null || Services.UI?.Get<TryChallengeScreen>() is not { } screen) return false;
+        return Hand(onClose =>
+        {
+            screen.Offer(opened, onClose);
+            return true;
+        });
+    }
+
+    /// <summary>The challenge that unlocks at <paramref name="level"/> and has not been played yet, or null.</summary>
+    public static ChallengeData? ChallengeOpenedAt(IReadOnlyList<ChallengeData> challenges, int level)
+    {
+        foreach (var challenge in challenges)
+            if (challenge.UnlockLevel == level && !Storage.Data.PurchasedChallenges.Contains(challenge.SceneName)) return challenge;
+        return null;
     }
 
     /// <summary>

@@ -140,11 +140,7 @@ public sealed class ChallengeUI : BaseUI
     // ---- the play button ------------------------------------------------------------------
 
     /// <summary>What playing card <paramref name="index"/> costs: the first card and played ones are free.</summary>
-    public static ChallengePriceType PriceTypeOf(ChallengeData data, int index)
-    {
-        if (index == 0 || Storage.Data.PurchasedChallenges.Contains(data.SceneName)) return ChallengePriceType.Free;
-        return Services.Remote?.RemoteConfigData.ChallengePriceType ?? ChallengePriceType.Free;
-    }
+    public static ChallengePriceType PriceTypeOf(ChallengeData data, int index) => ChallengePurchase.PriceTypeOf(data, index);
 
     private void OnItemSelected(int index)
     {
@@ -185,8 +181,7 @@ public sealed class ChallengeUI : BaseUI
         }
     }
 
-    /// <summary>The shop's rule: only the banked coins pay.</summary>
-    private static bool CanAfford(ChallengeData data) => Storage.Data.Coins >= data.Price;
+    private static bool CanAfford(ChallengeData data) => ChallengePurchase.CanAfford(data);
 
     private void OnPlayClicked()
     {
@@ -201,42 +196,9 @@ public sealed class ChallengeUI : BaseUI
     /// <summary>Pays for <paramref name="data"/> the <paramref name="priceType"/> way and, once paid, starts it.</summary>
     public void OnPlayButton(ChallengePriceType priceType, ChallengeData data)
     {
-        switch (priceType)
-        {
-            case ChallengePriceType.Currency:
-                var save = Storage.Data;
-                int coins = save.Coins;
-                if (coins < data.Price) return;
-                AnalyticsEvents.TrackChallengeBought(data, coins);
-                save.Coins = coins - data.Price;
-                Storage.Save();
-                if (Services.UI?.Get<CoinsUI>() is { } counter)
-                    counter.Coins = StorageData.Sum(Storage.Data.Coins, Storage.Data.EpisodeCoins);
-                Start(data);
-                break;
-            case ChallengePriceType.Ads:
-                int session = _session;
-                // An advert that ends after the screen closed plays nothing.
-                Services.Ads?.ShowRewardedPlayChallenge(rewarded =>
-                {
-                    if (rewarded && session == _session && ActiveSelf) Start(data);
-                });
-                break;
-            default:
-                Start(data);
-                break;
-        }
-    }
-
-    private void Start(ChallengeData data)
-    {
-        var save = Storage.Data;
-        if (!save.PurchasedChallenges.Contains(data.SceneName))
-        {
-            save.PurchasedChallenges.Add(data.SceneName);
-            Storage.Save();
-        }
-        OnStartChallange?.Invoke(data);
+        int session = _session;
+        // An advert that ends after the screen closed plays nothing.
+        ChallengePurchase.Pay(priceType, data, paid => OnStartChallange?.Invoke(paid), () => session == _session && ActiveSelf);
     }
 
     protected override void OnUpdate()

@@ -12,6 +12,9 @@ public abstract class ClosableScreen : BaseUI
 
     public string Text => _text?.Text ?? "";
 
+    /// <summary>For a screen that builds its own parts: the label <see cref="Show"/> writes to.</summary>
+    protected void UseText(UIText text) => _text = text;
+
     /// <summary>Opens the screen with <paramref name="text"/>; <paramref name="onClosed"/> hears once that it closed.</summary>
     public void Show(string text, Action? onClosed)
     {
