@@ -180,6 +180,30 @@ public class GrillTests
         Assert.Equal(new[] { "defeat" }, rig.Game.Outcomes.Select(o => o.What));
     }
 
+    [Fact]
+    public void The_burn_is_tried_once_so_an_unstoppable_sausage_that_shrugs_it_off_is_not_burnt_again_later()
+    {
+        using var rig = new SausageRig();
+        var sausage = rig.SpawnFloating(new Vector3(0f, 3f, 0f));
+        var power = sausage.PowerSausage!;
+        for (int i = 0; i < 5; i++) power.AddPowerBall(1);
+        rig.Host.Step(1);
+        Assert.True(power.IsPowerSausage);
+        var grill = Grill(rig, g => { g._canKillPlayer = true; g._cookTime = 0.3f; });
+
+        Touch(rig, sausage.BodyParts[2], GrillAt);
+        RunRealSeconds(rig, 0.6);
+        Assert.True(grill.Killed);
+        Assert.False(sausage.IsDead); // the power shrugged it off
+
+        // The power runs out while it still lies on the full grill: a burn tried every frame would land then.
+        rig.Host.RunUntil(() => !power.IsPowerSausage, 3000, "the power to run out");
+        RunRealSeconds(rig, 1.0);
+        Assert.True(grill.IsCooking);
+        Assert.False(sausage.IsDead);
+        Assert.Empty(rig.Game.Outcomes);
+    }
+
     [Theory]
     [InlineData(0.7f, true)]   // left past the green line: cooked
     [InlineData(0.3f, false)]  // left below it: the bar cools instead
