@@ -84,7 +84,8 @@ public sealed class PlugSocket : Component
         if (_seated || _linkedHookParent == null || _connectHookParent == null) return;
         _seated = true;
         Seatings++;
-        sausage?.DisconnectLastHook();
+        // Only the plug's hook: the sausage may have let go of it and caught another one since the grab.
+        if (sausage != null && !sausage.IsDestroyed && _hook != null && !_hook.IsDestroyed) sausage.ReleaseHookFor(_hook);
         foreach (var body in _linkedHookParent.GameObject.GetComponentsInChildren<Rigidbody>(includeInactive: true))
         {
             body.Velocity = Vector3.Zero;

@@ -110,6 +110,35 @@ public sealed class PlugSocketTests : IDisposable
     }
 
     [Fact]
+    public void Seating_lets_go_of_the_plug_only_so_a_sausage_that_moved_on_to_another_hook_keeps_hanging_there()
+    {
+        var s = Build();
+        var sausage = _rig.SpawnFloating(new Vector3(2.6f, 4f, 0f));
+        var other = LevelObjects.Inactive(_rig, "OtherHook", new Vector3(6f, 4f, 0f));
+        other.AddComponent<BoxCollider>().Size = new Vector2(0.25f, 0.25f);
+        var otherHook = other.AddComponent<HookObject>();
+        other.SetActive(true);
+
+        LevelObjects.Touch(_rig, sausage.BodyParts[0], s.Plug.Position + new Vector3(0f, 0.3f, 0f));
+        Assert.True(s.Hook.IsConnected, "the sausage grabs the plug");
+        sausage.DisconnectLastHook();
+        LevelObjects.RunRealSeconds(_rig, 2 * PlayerController.DEAD_ZONE_HOOK_TIME);
+        LevelObjects.Touch(_rig, sausage.BodyParts[0], other.Transform.Position + new Vector3(0f, 0.2f, 0f));
+        Assert.True(otherHook.IsConnected, "and then hangs on another hook");
+
+        // The plug drifts back into the socket and the last post is wound while the first grab's watch still runs.
+        s.Plug.Position = s.Seat.Position + new Vector3(0.3f, 0f, 0f);
+        s.Plug.Velocity = Vector3.Zero;
+        s.Far.Transform.Position = s.Near.Transform.Position + new Vector3(0.6f, 0f, 0f);
+        _rig.Host.RunUntil(() => s.Socket.IsSeated, 120, "the plug to seat");
+        _rig.Host.Step(5);
+
+        Assert.True(sausage.IsHooked);
+        Assert.True(otherHook.IsConnected);
+        Assert.Contains(sausage.BodyParts, part => part.IsKinematic); // still frozen on the other hook
+    }
+
+    [Fact]
     public void A_cable_stretched_past_its_length_pulls_the_plug_back_three_times_harder_along_x()
     {
         var s = Build(maxLength: 2f);
