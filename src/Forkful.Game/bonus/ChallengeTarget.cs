@@ -38,7 +38,10 @@ public sealed class ChallengeTarget : Component, IChallengeTarget, IMechanicActi
         _controller = ChallengeController.Instance;
         if (_controller == null)
         {
-            Debug.LogWarning($"Challenge target '{GameObject.Name}' found no challenge controller in its level; it counts for nothing.");
+            // Hoops, pool balls and grills carry a target wherever they stand; in an ordinary level it has nothing to
+            // count for, so only a challenge that lacks its referee is worth a warning.
+            if (Services.Challenge?.IsChallange() == true)
+                Debug.LogWarning($"Challenge target '{GameObject.Name}' found no challenge controller in its level; it counts for nothing.");
             yield break;
         }
         _controller.Add(this);

@@ -3,6 +3,7 @@ using Forkful.Engine;
 using Forkful.Engine.Physics;
 using Forkful.Game.Tests.Player;
 using GameManagement;
+using Morvel.Engine;
 using static Forkful.Game.Tests.Mechanics.LevelObjects;
 
 namespace Forkful.Game.Tests.Bonus;
@@ -118,6 +119,35 @@ public class ChallengeLevelTests
         targets[3].SetPassed(); // more than needed still reads full, never "4 / 3"
         rig.Host.Step(1);
         Assert.Equal("3 / 3", bar.Text);
+    }
+
+    [Theory]
+    [InlineData(false, false)] // a hoop or a grill in an ordinary level: its target quietly counts for nothing
+    [InlineData(true, true)]   // a challenge level that lacks its referee is a level fault worth a warning
+    public void A_target_without_a_referee_warns_only_in_a_challenge(bool playingChallenge, bool warns)
+    {
+        using var rig = new SausageRig();
+        var before = ChallengeService.Instance;
+        ChallengeService.Instance = playingChallenge ? new PlayingChallenge() : null;
+        try
+        {
+            var target = Target(rig, "Lonely");
+            rig.Host.Step(3);
+            target.SetPassed();
+
+            Assert.True(target.Passed);
+            Assert.Equal(warns, rig.Log.Lines.Any(l => l.Message.Contains("found no challenge controller", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            ChallengeService.Instance = before;
+        }
+    }
+
+    private sealed class PlayingChallenge : IChallengeService
+    {
+        public bool IsChallange() => true;
+        public void OnNextLevel() { }
     }
 
     private static ChallengeController Controller(SausageRig rig, float share)
