@@ -233,7 +233,7 @@ public sealed class GameService : Component, IGameService
             coins.SetActive(true);
             coins.Coins = StorageData.Sum(Storage.Data.Coins, Storage.Data.EpisodeCoins);
         }
-        ui?.Get<GameUI>()?.TryChallengeScreen?.SetActive(false);
+        ui?.Get<TryChallengeScreen>()?.SetActive(false);
 
         LevelUnlocks.UnlockShopSkins(Level);
 

@@ -236,17 +236,18 @@ public sealed class TryChallengeScreen : ClosableScreen
     private void BuildOrAds(Transform p)
     {
         var block = UiBuild.Rect(p, "OrAds");
-        UiBuild.PlaceInParent(block, 0f, -550f, 520f, 120f);
+        UiBuild.PlaceInParent(block, 0f, -550f, 560f, 120f);
         var or = UiBuild.Rect(block.Transform, "Or");
-        UiBuild.PlaceInParent(or, -190f, 0f, 120f, 100f);
+        UiBuild.PlaceInParent(or, -215f, 0f, 110f, 100f);
         UiBuild.Text(or, "or", 48f, Ink, bold: true).Localise("challenge.or");
         var button = UiBuild.Rect(block.Transform, "PlayForAd");
-        UiBuild.PlaceInParent(button, 60f, 0f, 340f, 110f);
+        UiBuild.PlaceInParent(button, 65f, 0f, 390f, 110f);
         UiBuild.Image(button, Blue, 55f, 8f, Ink, raycast: true);
         var label = UiBuild.Rect(button.Transform, "Label");
-        UiBuild.PlaceInParent(label, -40f, 0f, 220f, 100f);
+        // Room for longer words ("ИГРАТЬ", "SPIELEN") left of the badge.
+        UiBuild.PlaceInParent(label, -62f, 0f, 236f, 100f);
         UiBuild.Text(label, "PLAY", 56f, Color.White, bold: true, Ink, 5f).Localise("challenge.play");
-        AdBadge(button.Transform, 110f, 0f);
+        AdBadge(button.Transform, 130f, 0f);
         _playAdsButton = button.GameObject.AddComponent<UIButton>();
         _playAdsButton.OnClick.AddListener(OnPlayForAdvert);
         _orAds = block.GameObject;

@@ -214,14 +214,17 @@ public class GrillTests
     public void The_burn_is_tried_once_so_an_unstoppable_sausage_that_shrugs_it_off_is_not_burnt_again_later()
     {
         using var rig = new SausageRig();
-        var sausage = rig.SpawnFloating(new Vector3(0f, 3f, 0f));
+        // It lies on a grate, so the grill's twitches cannot hop it off.
+        rig.Box("Grate", GrillAt - new Vector3(0f, 0.7f, 0f), new Vector2(8f, 0.4f));
+        var sausage = rig.Spawn(GrillAt);
         var power = sausage.PowerSausage!;
         for (int i = 0; i < 5; i++) power.AddPowerBall(1);
         rig.Host.Step(1);
         Assert.True(power.IsPowerSausage);
         var grill = Grill(rig, g => { g._canKillPlayer = true; g._cookTime = 0.3f; });
+        // A grate wide enough that the sausage stays on it when the power's size goes back.
+        grill.GetComponent<BoxCollider>()!.Size = new Vector2(14f, 14f);
 
-        Touch(rig, sausage.BodyParts[2], GrillAt);
         RunRealSeconds(rig, 0.6);
         Assert.True(grill.Killed);
         Assert.False(sausage.IsDead); // the power shrugged it off

@@ -88,6 +88,28 @@ public sealed class CrossbowTests : IDisposable
     }
 
     [Fact]
+    public void A_sausage_that_slips_off_a_sword_gets_the_bow_s_rest_before_the_next_shot()
+    {
+        var sausage = _rig.SpawnFloating(new Vector3(0f, 0f, 0f));
+        _rig.Box("Wall", new Vector3(3f, 0f, 0f), new Vector2(0.5f, 8f));
+        var crossbow = Turret(new Vector3(-3f, 0f, 0f), c => c._oneInstance = true);
+        _rig.Host.RunUntil(() => sausage.OnSword, 900, "the sword to skewer the sausage");
+        RunRealSeconds(_rig, 3.0); // pinned far longer than the rest
+
+        _rig.Game.SausageSwiped?.Invoke(-Vector3.UnitX);
+        LevelObjects.RunGameSeconds(_rig, 0.3);
+        _rig.Game.SausageSwiped?.Invoke(-Vector3.UnitX);
+        _rig.Host.RunUntil(() => !sausage.OnSword, 120, "the sausage to slip off");
+        sausage.SetGravityActive(false);
+        foreach (var part in sausage.BodyParts) part.Velocity = Vector3.Zero;
+
+        RunRealSeconds(_rig, 1.5);
+        Assert.Equal(1, crossbow.Shots);
+        RunRealSeconds(_rig, 2.0);
+        Assert.Equal(2, crossbow.Shots);
+    }
+
+    [Fact]
     public void The_shot_frames_do_nothing_once_the_crossbow_is_gone()
     {
         var crossbow = Turret(new Vector3(-3f, 0f, 0f));

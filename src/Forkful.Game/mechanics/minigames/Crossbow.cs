@@ -8,7 +8,8 @@ namespace GameManagement;
 /// <summary>
 /// A crossbow that follows the sausage with its bow and shoots a flying sword whenever it has a clear line to it: the
 /// shot is the bow's animation (<see cref="CrossbowShot"/>), which loads a sword on the string at its reload frame and
-/// lets it go at its release frame; then the bow rests <c>_delay</c> real seconds (as it does from the level's start). With <c>_oneInstance</c> one sword at
+/// lets it go at its release frame; then the bow rests <c>_delay</c> real seconds (as it does from the level's start, and
+/// after the sausage slips off a sword). With <c>_oneInstance</c> one sword at
 /// a time is loaded and none is shot while the sausage hangs on a sword; with <c>_withZone</c> it only shoots a sausage
 /// within <c>_zoneRadius</c>. It stops when the attempt ends.
 /// </summary>
@@ -33,6 +34,7 @@ public sealed class Crossbow : GameEventsListener
     private bool _inAnimation;
     private FlyingSword? _spawnedBullet;
     private bool _over;
+    private bool _sausageWasOnSword;
     private bool _warned;
     private readonly RaycastHit[] _hits = new RaycastHit[16];
 
@@ -77,6 +79,10 @@ public sealed class Crossbow : GameEventsListener
         d = Vector3.Normalize(d);
         // The bow's model points along its right axis.
         if (_view != null) _view.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(d.Y, d.X));
+
+        // A sausage that just slipped off a sword gets the bow's rest to get away.
+        if (_sausageWasOnSword && !sausage.OnSword) _lastFire = Time.RealSeconds;
+        _sausageWasOnSword = sausage.OnSword;
 
         if (_inAnimation || _over || sausage.IsDead) return;
         if (_withZone && Vector3.Distance(sausage.Position, Transform.Position) > _zoneRadius) return;
