@@ -42,9 +42,13 @@ public sealed class BotNick : Component
     {
         if (_target == null || _target.GameObject.IsDestroyed) return;
         var position = _target.Position + _offset;
-        // A rival climbing along the edge of the view keeps its whole name on screen.
+        // A rival climbing along the edge of the view keeps its whole name on screen; one out of view takes its name along.
         if (_namePlane != null && GameCameras.Instance?.MainCamera is { IsDestroyed: false } camera)
-            position.X = OnScreenPlacement.ClampX(position.X, _namePlane.EstimatedWidth, camera.VisibleWorldRect, SCREEN_MARGIN);
+        {
+            var view = camera.VisibleWorldRect;
+            if (position.X >= view.X && position.X <= view.XMax)
+                position.X = OnScreenPlacement.ClampX(position.X, _namePlane.EstimatedWidth, view, SCREEN_MARGIN);
+        }
         Transform.Position = position;
         Transform.Rotation = Quaternion.Identity;
     }
