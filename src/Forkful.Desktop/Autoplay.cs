@@ -10,7 +10,7 @@ namespace Forkful.Desktop;
 /// <summary>
 /// Plays levels in a row without a window, as a player would, with each level's shipped solution: the script beside
 /// the level scene (<c>scenes/level01.json</c> → <c>scenes/level01.solution</c>), whose frames count from that level's
-/// init, found, read and shifted by the level harness as the tests, the bench and the solver do. The finger goes in through the input state like <c>--input</c> (so the game sees touches and UI pointer
+/// init (on a first load of a boss level, from the end of the camera's opening pan, which holds touches), found, read and shifted by the level harness as the tests, the bench and the solver do. The finger goes in through the input state like <c>--input</c> (so the game sees touches and UI pointer
 /// events). After a victory it goes on as a player who takes the coins without an advert: it taps the victory screen's
 /// no-thanks link once it shows, and the button that goes on in every interlude (a pop-up's "later", a room's
 /// continue, a surprise box tapped open and collected), until the next level starts; the last level won is left the same way, so its coins are banked and the
@@ -151,8 +151,11 @@ internal sealed class Autoplay : IDisposable
         TakeNoteOfInits();
         _outcome = null;
         int initFrame = _level.InitFrame;
-        var replay = new PointerReplay(SolutionScripts.Shift(solution.Steps, initFrame));
-        int deadline = initFrame + solution.LastFrame + AttemptTailFrames;
+        // Solutions are found on restarts, which play at once; a first load of a boss or challenge level holds touches
+        // while the camera pans from the fork, so the finger starts that much later, as a player watching the pan would.
+        int start = initFrame + WaitOutOpeningPan();
+        var replay = new PointerReplay(SolutionScripts.Shift(solution.Steps, start));
+        int deadline = start + solution.LastFrame + AttemptTailFrames;
         while (_outcome == null && _world.Time.FrameCount < deadline)
         {
             replay.FeedBeforeFrame(_world);
@@ -160,6 +163,27 @@ internal sealed class Autoplay : IDisposable
         }
         frames = (_outcome != null ? _outcomeFrame : _world.Time.FrameCount) - initFrame;
         return _outcome ?? "timeout";
+    }
+
+    /// <summary>Frames a level's opening pan may take to start (it starts once the fork is set up) and to run (some five seconds).</summary>
+    public const int MaxPanStartFrames = 60;
+    public const int MaxPanFrames = 900;
+
+    /// <summary>Steps through the opening camera pan of a first load of a boss or challenge level; the frames it took (0 where there is none).</summary>
+    private int WaitOutOpeningPan()
+    {
+        var cameras = GameManagement.GameCameras.Instance;
+        if (cameras is not { IsDestroyed: false, IsLongLevel: true } || Services.Scene?.IsRestart == true) return 0;
+        int waited = 0;
+        while (waited < MaxPanStartFrames && _outcome == null && !cameras.IsDestroyed && !cameras.OpeningPanStarted) Step(ref waited);
+        while (waited < MaxPanStartFrames + MaxPanFrames && _outcome == null && !cameras.IsDestroyed && cameras.IsCameraTransition) Step(ref waited);
+        return waited;
+    }
+
+    private void Step(ref int frames)
+    {
+        _step();
+        frames++;
     }
 
     /// <summary>

@@ -62,6 +62,20 @@ public class AutoplayRunTests
         Assert.Equal("3", Assert.Single(LevelLines(second.Stdout)).Groups[1].Value);
     }
 
+    [Fact]
+    public void A_boss_race_is_won_at_the_first_attempt_after_the_opening_pan()
+    {
+        // The first load of the boss level pans from the fork and holds touches while the rivals wait as well; a throw
+        // made during the pan would be lost and the rivals would win the race.
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("storage.json"), "{\"SaveNumber\":1,\"Level\":53}");
+        var result = DesktopProcess.Run(new[] { "--headless", "--autoplay", "1", "--data-dir", temp.Path });
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{Tail(result.Stdout)}\n{result.Stderr}");
+        var line = Assert.Single(LevelLines(result.Stdout));
+        Assert.Equal(("53", "level53", "victory", "1"), (line.Groups[1].Value, line.Groups[2].Value, line.Groups[3].Value, line.Groups[5].Value));
+    }
+
     [Theory]
     [InlineData(null, "nosolution")]
     [InlineData("{\"frame\": 40, \"x\": 5, \"y\": 5, \"down\": true}\n{\"frame\": 41, \"x\": 5, \"y\": 5, \"down\": false}\n", "timeout")]

@@ -15,6 +15,9 @@ public sealed class BotNick : Component
         "Grillmaster", "Weenie Bee", "Duke of Dijon", "Speedy Salami", "Professor Pork", "Snappy Sue", "Banger Bill",
     };
 
+    /// <summary>World units a name keeps from the edge of the view.</summary>
+    private const float SCREEN_MARGIN = 0.15f;
+
     [SceneField] internal Transform? _target;
     [SceneField] internal Vector3 _offset = new(0f, 0.5f, 0f);
     [SceneField] internal string[] _names = Array.Empty<string>();
@@ -38,7 +41,15 @@ public sealed class BotNick : Component
     private void Follow()
     {
         if (_target == null || _target.GameObject.IsDestroyed) return;
-        Transform.Position = _target.Position + _offset;
+        var position = _target.Position + _offset;
+        // A rival climbing along the edge of the view keeps its whole name on screen; one out of view takes its name along.
+        if (_namePlane != null && GameCameras.Instance?.MainCamera is { IsDestroyed: false } camera)
+        {
+            var view = camera.VisibleWorldRect;
+            if (position.X >= view.X && position.X <= view.XMax)
+                position.X = OnScreenPlacement.ClampX(position.X, _namePlane.EstimatedWidth, view, SCREEN_MARGIN);
+        }
+        Transform.Position = position;
         Transform.Rotation = Quaternion.Identity;
     }
 }

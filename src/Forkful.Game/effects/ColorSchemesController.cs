@@ -21,6 +21,9 @@ public sealed class ColorSchemesController : Component
     /// <summary>Frames the intro waits so the level's cameras and HUD are set up first.</summary>
     private const int INTRO_DELAY_FRAMES = 5;
 
+    /// <summary>Frames the boss intro waits at most for the cameras' pan to begin (a level whose fork never sets up has none).</summary>
+    private const int PAN_START_WAIT_FRAMES = 120;
+
     public static ColorSchemesController? instance { get; internal set; }
 
     /// <summary>Raised once the location has been chosen and applied.</summary>
@@ -168,11 +171,17 @@ public sealed class ColorSchemesController : Component
                 break;
             }
             case LevelEventType.Boss:
+            {
                 SpawnUnderMainCamera(settings?.BossEffect2DPrefab);
                 yield return null;
+                // The pan from the fork begins once the fork is set up, which can be after this intro has started; the
+                // buttons come back only after it, never in between.
+                for (int i = 0; i < PAN_START_WAIT_FRAMES && cameras is { IsDestroyed: false, IsLongLevel: true, OpeningPanStarted: false }; i++)
+                    yield return null;
                 while (cameras is { IsDestroyed: false, IsCameraTransition: true }) yield return null;
                 if (hud is { IsDestroyed: false }) hud.ButtonsActive = true;
                 break;
+            }
         }
     }
 

@@ -59,6 +59,9 @@ public sealed class GameCameras : Component
     /// <summary>True while the opening pan of a long level runs (touches are ignored meanwhile).</summary>
     public bool IsCameraTransition { get; internal set; }
 
+    /// <summary>The opening pan has begun on this load (it begins once the fork is set up, a few steps after the level's start).</summary>
+    public bool OpeningPanStarted { get; private set; }
+
     /// <summary>Holds the end of the opening pan while set (a level's own intro may need the extra moment).</summary>
     public bool WaitEndTransition;
 
@@ -176,6 +179,7 @@ public sealed class GameCameras : Component
         if (camera == null || fork == null) return;
         camera.Follow = fork;
         StopPan();
+        OpeningPanStarted = true;
         _pan = StartRoutine(LongLevelPan());
     }
 

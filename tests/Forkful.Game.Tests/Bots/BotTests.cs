@@ -142,6 +142,7 @@ public sealed class BotTests : IDisposable
 
     [Theory]
     [InlineData("level45")]
+    [InlineData("level53")]
     public void In_a_race_the_rival_reaches_the_fork_when_the_player_waits(string scene)
     {
         _rig.Dispose();
