@@ -38,6 +38,9 @@ internal sealed class Autoplay : IDisposable
     /// <summary>Frames after a tap on the next button before it is tapped again.</summary>
     public const int RetapFrames = 120;
 
+    /// <summary>Frames after a level's init within which its opening pan, when it has one, starts.</summary>
+    public const int PanStartFrames = 10;
+
     /// <summary>Scenes other than levels (bonus rooms, menus) passed in a row before the run gives up.</summary>
     public const int MaxRoomsInARow = 5;
 
@@ -150,6 +153,19 @@ internal sealed class Autoplay : IDisposable
     {
         TakeNoteOfInits();
         _outcome = null;
+        // The first load of a boss or challenge level opens with a pan over the level that ignores touches, and by its
+        // end the waiting sausage has stirred; the scripts start from a level's init as it opens without the pan, so
+        // the player watches the pan and then retries the level.
+        if (WaitOutOpeningPan())
+        {
+            Services.Game?.Restart();
+            if (!WaitForInit(out _))
+            {
+                frames = _world.Time.FrameCount - _level.InitFrame;
+                return "norestart";
+            }
+            TakeNoteOfInits();
+        }
         int initFrame = _level.InitFrame;
         var replay = new PointerReplay(SolutionScripts.Shift(solution.Steps, initFrame));
         int deadline = initFrame + solution.LastFrame + AttemptTailFrames;
@@ -160,6 +176,21 @@ internal sealed class Autoplay : IDisposable
         }
         frames = (_outcome != null ? _outcomeFrame : _world.Time.FrameCount) - initFrame;
         return _outcome ?? "timeout";
+    }
+
+    /// <summary>
+    /// Watches the opening pan of a level that has one (it starts with the fork's first frame, a few frames after the
+    /// init, and runs at most <see cref="MaxFramesToInit"/> frames); whether it ran. A level without a pan loses no
+    /// frames: the wait for it stays well before the first swipe of any script.
+    /// </summary>
+    private bool WaitOutOpeningPan()
+    {
+        var cameras = GameManagement.GameCameras.Instance;
+        if (cameras is not { IsDestroyed: false, IsLongLevel: true }) return false;
+        for (int i = 0; i < PanStartFrames && !cameras.IsCameraTransition && !cameras.IsDestroyed; i++) _step();
+        if (!cameras.IsCameraTransition) return false;
+        for (int i = 0; i < MaxFramesToInit && cameras is { IsDestroyed: false, IsCameraTransition: true }; i++) _step();
+        return true;
     }
 
     /// <summary>
