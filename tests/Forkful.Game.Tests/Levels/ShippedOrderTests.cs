@@ -145,4 +145,14 @@ public sealed class ShippedOrderTests : IDisposable
         Assert.Equal(60, levels.GetEventsByType(LevelEventType.Boss).Last().Level);
         Assert.Null(levels.GetEventByLevel(70)); // its scene again, on the loop: no boss title
     }
+
+    [Fact]
+    public void A_build_that_still_lacks_the_boss_scene_announces_no_boss_on_another_scene()
+    {
+        var levels = Start(54);
+
+        Assert.NotEqual(LevelEventType.Boss, levels.GetEventByLevel(60)?.Type);
+        Assert.Empty(levels.GetEventsByType(LevelEventType.Boss));
+        Assert.Contains(_world.Warnings(), w => w.Contains("boss and mechanic events", StringComparison.Ordinal) && w.Contains("60", StringComparison.Ordinal));
+    }
 }
