@@ -10,7 +10,7 @@ namespace Forkful.Desktop;
 /// <summary>
 /// Plays levels in a row without a window, as a player would, with each level's shipped solution: the script beside
 /// the level scene (<c>scenes/level01.json</c> → <c>scenes/level01.solution</c>), whose frames count from that level's
-/// init (on a first load of a boss level, from the end of the camera's opening pan, which holds touches), found, read and shifted by the level harness as the tests, the bench and the solver do. The finger goes in through the input state like <c>--input</c> (so the game sees touches and UI pointer
+/// init, found, read and shifted by the level harness as the tests, the bench and the solver do. The finger goes in through the input state like <c>--input</c> (so the game sees touches and UI pointer
 /// events). After a victory it goes on as a player who takes the coins without an advert: it taps the victory screen's
 /// no-thanks link once it shows, and the button that goes on in every interlude (a pop-up's "later", a room's
 /// continue, a surprise box tapped open and collected), until the next level starts; the last level won is left the same way, so its coins are banked and the
@@ -37,6 +37,9 @@ internal sealed class Autoplay : IDisposable
 
     /// <summary>Frames after a tap on the next button before it is tapped again.</summary>
     public const int RetapFrames = 120;
+
+    /// <summary>Frames after a level's init within which its opening pan, when it has one, starts.</summary>
+    public const int PanStartFrames = 10;
 
     /// <summary>Scenes other than levels (bonus rooms, menus) passed in a row before the run gives up.</summary>
     public const int MaxRoomsInARow = 5;
@@ -150,12 +153,22 @@ internal sealed class Autoplay : IDisposable
     {
         TakeNoteOfInits();
         _outcome = null;
+        // The first load of a boss or challenge level opens with a pan over the level that ignores touches, and by its
+        // end the waiting sausage has stirred; the scripts start from a level's init as it opens without the pan, so
+        // the player watches the pan and then retries the level.
+        if (WaitOutOpeningPan())
+        {
+            Services.Game?.Restart();
+            if (!WaitForInit(out _))
+            {
+                frames = _world.Time.FrameCount - _level.InitFrame;
+                return "norestart";
+            }
+            TakeNoteOfInits();
+        }
         int initFrame = _level.InitFrame;
-        // Solutions are found on restarts, which play at once; a first load of a boss or challenge level holds touches
-        // while the camera pans from the fork, so the finger starts that much later, as a player watching the pan would.
-        int start = initFrame + WaitOutOpeningPan();
-        var replay = new PointerReplay(SolutionScripts.Shift(solution.Steps, start));
-        int deadline = start + solution.LastFrame + AttemptTailFrames;
+        var replay = new PointerReplay(SolutionScripts.Shift(solution.Steps, initFrame));
+        int deadline = initFrame + solution.LastFrame + AttemptTailFrames;
         while (_outcome == null && _world.Time.FrameCount < deadline)
         {
             replay.FeedBeforeFrame(_world);
@@ -165,25 +178,19 @@ internal sealed class Autoplay : IDisposable
         return _outcome ?? "timeout";
     }
 
-    /// <summary>Frames a level's opening pan may take to start (it starts once the fork is set up) and to run (some five seconds).</summary>
-    public const int MaxPanStartFrames = 60;
-    public const int MaxPanFrames = 900;
-
-    /// <summary>Steps through the opening camera pan of a first load of a boss or challenge level; the frames it took (0 where there is none).</summary>
-    private int WaitOutOpeningPan()
+    /// <summary>
+    /// Watches the opening pan of a level that has one (it starts with the fork's first frame, a few frames after the
+    /// init, and runs at most <see cref="MaxFramesToInit"/> frames); whether it ran. A level without a pan loses no
+    /// frames: the wait for it stays well before the first swipe of any script.
+    /// </summary>
+    private bool WaitOutOpeningPan()
     {
         var cameras = GameManagement.GameCameras.Instance;
-        if (cameras is not { IsDestroyed: false, IsLongLevel: true } || Services.Scene?.IsRestart == true) return 0;
-        int waited = 0;
-        while (waited < MaxPanStartFrames && _outcome == null && !cameras.IsDestroyed && !cameras.OpeningPanStarted) Step(ref waited);
-        while (waited < MaxPanStartFrames + MaxPanFrames && _outcome == null && !cameras.IsDestroyed && cameras.IsCameraTransition) Step(ref waited);
-        return waited;
-    }
-
-    private void Step(ref int frames)
-    {
-        _step();
-        frames++;
+        if (cameras is not { IsDestroyed: false, IsLongLevel: true }) return false;
+        for (int i = 0; i < PanStartFrames && !cameras.IsCameraTransition && !cameras.IsDestroyed; i++) _step();
+        if (!cameras.IsCameraTransition) return false;
+        for (int i = 0; i < MaxFramesToInit && cameras is { IsDestroyed: false, IsCameraTransition: true }; i++) _step();
+        return true;
     }
 
     /// <summary>

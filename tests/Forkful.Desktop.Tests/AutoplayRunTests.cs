@@ -76,6 +76,21 @@ public class AutoplayRunTests
         Assert.Equal(("53", "level53", "victory", "1"), (line.Groups[1].Value, line.Groups[2].Value, line.Groups[3].Value, line.Groups[5].Value));
     }
 
+    [Fact]
+    public void A_boss_level_that_opens_with_a_pan_is_watched_then_retried_and_won()
+    {
+        using var temp = new TempFolder();
+        // The data folder's remote order makes level 2 a boss: its first load pans over the level before touches count.
+        const string order = """{ "OrderOfLevels": [ [ 0, 1, 2 ] ], "OrderOfEvents": [ { "Level": 2, "Type": "Boss", "Value": "" } ] }""";
+        File.WriteAllText(temp.File("remote-config.json"), System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { ["OrderOfLevels"] = order }));
+        var result = DesktopProcess.Run(new[] { "--headless", "--autoplay", "2", "--data-dir", temp.Path });
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{Tail(result.Stdout)}\n{result.Stderr}");
+        var lines = LevelLines(result.Stdout);
+        Assert.Equal(new[] { "1 victory", "2 victory" }, lines.Select(m => $"{m.Groups[1].Value} {m.Groups[3].Value}"));
+        Assert.Contains("autoplay: 2 levels won, 0 retries", result.Stdout);
+    }
+
     [Theory]
     [InlineData(null, "nosolution")]
     [InlineData("{\"frame\": 40, \"x\": 5, \"y\": 5, \"down\": true}\n{\"frame\": 41, \"x\": 5, \"y\": 5, \"down\": false}\n", "timeout")]

@@ -130,8 +130,9 @@ public sealed class LevelsData
     /// <summary>
     /// A copy that the game can play with a build of <paramref name="levelSceneCount"/> level scenes: offsets the
     /// build lacks are skipped, episodes left empty are dropped, and events without a level number from 1 on or with an
-    /// unknown type are left out; each kind of removal is logged once, naming <paramref name="source"/>. Null (logged)
-    /// when no playable level is left.
+    /// unknown type are left out, as are the boss and mechanic events of the levels whose scene the build lacks (they
+    /// belong to that scene, and the level number now plays another); each kind of removal is logged once, naming
+    /// <paramref name="source"/>. Null (logged) when no playable level is left.
     /// </summary>
     public LevelsData? PlayableWith(int levelSceneCount, string source)
     {
@@ -156,16 +157,26 @@ public sealed class LevelsData
         var events = new List<LevelEvent>();
         int withoutLevel = 0;
         var unknownTypeAt = new SortedSet<int>();
+        var withoutSceneAt = new SortedSet<int>();
+        var authored = LevelIndexes;
         foreach (var levelEvent in OrderOfEvents ?? new List<LevelEvent>())
         {
             if (levelEvent == null || levelEvent.Level < 1) { withoutLevel++; continue; }
             if (!Enum.IsDefined(levelEvent.Type)) { unknownTypeAt.Add(levelEvent.Level); continue; }
+            if (levelEvent.Type is LevelEventType.Boss or LevelEventType.Mechanic && levelEvent.Level <= authored.Count
+                && authored[levelEvent.Level - 1] is int offset && (offset < 0 || offset >= levelSceneCount))
+            {
+                withoutSceneAt.Add(levelEvent.Level);
+                continue;
+            }
             levelEvent.Value ??= "";
             events.Add(levelEvent);
         }
         if (withoutLevel > 0) Debug.LogWarning($"Level order ({source}): {withoutLevel} event(s) without a level number from 1 on are left out.");
         if (unknownTypeAt.Count > 0)
             Debug.LogWarning($"Level order ({source}): events of a type this build does not know are left out, at level(s) {Describe(unknownTypeAt)}.");
+        if (withoutSceneAt.Count > 0)
+            Debug.LogWarning($"Level order ({source}): boss and mechanic events of levels whose scene the build lacks are left out, at level(s) {Describe(withoutSceneAt)}.");
 
         if (episodes.Count == 0)
         {

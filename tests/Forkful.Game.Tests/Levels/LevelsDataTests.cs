@@ -105,6 +105,30 @@ public sealed class LevelsDataTests
     }
 
     [Fact]
+    public void Boss_and_mechanic_events_of_levels_whose_scene_the_build_lacks_are_left_out()
+    {
+        using var log = new LogCapture();
+        var data = new LevelsData
+        {
+            OrderOfLevels = new() { new() { 0, 1 }, new() { 2, 3 }, new() { 4 } },
+            OrderOfEvents = new()
+            {
+                new LevelEvent { Level = 3, Type = LevelEventType.Mechanic, Value = "Saw" },   // its scene is there
+                new LevelEvent { Level = 4, Type = LevelEventType.Mechanic, Value = "Knife" }, // offset 3 is not
+                new LevelEvent { Level = 5, Type = LevelEventType.Boss },                      // nor offset 4
+                new LevelEvent { Level = 4, Type = LevelEventType.Location, Value = "Garage" }, // places follow level numbers
+                new LevelEvent { Level = 5, Type = LevelEventType.Gift },
+                new LevelEvent { Level = 9, Type = LevelEventType.Boss },                      // past the order: not tied to a scene
+            },
+        };
+
+        var playable = data.PlayableWith(levelSceneCount: 3, "test")!;
+
+        Assert.Equal(new[] { "3 Mechanic", "4 Location", "5 Gift", "9 Boss" }, playable.OrderOfEvents!.Select(e => $"{e.Level} {e.Type}"));
+        Assert.Contains(log.Warnings, w => w.Contains("boss and mechanic events of levels whose scene the build lacks are left out, at level(s) 4, 5.", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_catalogue_with_no_scene_of_the_build_is_refused()
     {
         using var log = new LogCapture();
