@@ -5,24 +5,107 @@ namespace Forkful.Desktop.Tests;
 /// <summary>When the UI is drawn into its cached texture, and what counts as a change of its look.</summary>
 public class UiLayerTests
 {
+    private static ulong[] Looks(params ulong[] looks) => looks;
+
+    /// <summary>Plans frames until the layer is taken, each with the same looks; returns how many frames that took.</summary>
+    private static int FramesUntilCapture(UiLayer layer, ulong[] looks, int limit = 200)
+    {
+        for (int frame = 1; frame <= limit; frame++)
+            if (layer.Plan(looks, 540, 960, enabled: true) == UiLayerUse.Capture) return frame;
+        return -1;
+    }
+
     [Fact]
     public void A_look_is_drawn_into_the_layer_only_once_it_has_held_and_a_change_starts_the_wait_again()
     {
         using var layer = new UiLayer();
-        for (int i = 0; i < UiLayer.SteadyFrames; i++) Assert.Equal(UiLayerUse.Direct, layer.Plan(1, 540, 960, enabled: true));
-        Assert.Equal(UiLayerUse.Capture, layer.Plan(1, 540, 960, enabled: true));
+        var looks = Looks(1, 2, 3);
+        Assert.Equal(UiLayer.SteadyFrames + 1, FramesUntilCapture(layer, looks));
+        Assert.Equal(3, layer.Count);
+        Assert.Equal(UiLayerUse.Copy, layer.Plan(looks, 540, 960, enabled: true));
+        Assert.Equal(3, layer.Count);
 
-        Assert.Equal(UiLayerUse.Direct, layer.Plan(2, 540, 960, enabled: true)); // a counter ticked
-        for (int i = 1; i < UiLayer.SteadyFrames; i++) Assert.Equal(UiLayerUse.Direct, layer.Plan(2, 540, 960, enabled: true));
-        Assert.Equal(UiLayerUse.Capture, layer.Plan(2, 540, 960, enabled: true));
+        // A counter at the front ticked: nothing of the old layer can be copied, and the new look has to hold again.
+        var ticked = Looks(9, 2, 3);
+        Assert.Equal(UiLayerUse.Direct, layer.Plan(ticked, 540, 960, enabled: true));
+        Assert.Equal(0, layer.Count);
+        Assert.Equal(UiLayer.SteadyFrames, FramesUntilCapture(layer, ticked));
+    }
+
+    [Fact]
+    public void What_keeps_changing_is_drawn_over_the_layer_that_holds_the_steady_graphics_before_it()
+    {
+        using var layer = new UiLayer();
+        // A hint's hand (the third graphic) moves every frame; the two buttons before it stand still.
+        ulong frame = 100;
+        ulong[] Next() => Looks(1, 2, ++frame, 4);
+        var use = UiLayerUse.Direct;
+        for (int i = 0; i <= UiLayer.SteadyFrames && use != UiLayerUse.Capture; i++) use = layer.Plan(Next(), 540, 960, enabled: true);
+        Assert.Equal(UiLayerUse.Capture, use);
+        Assert.Equal(2, layer.Count);
+        for (int i = 0; i < 50; i++)
+        {
+            Assert.Equal(UiLayerUse.Copy, layer.Plan(Next(), 540, 960, enabled: true));
+            Assert.Equal(2, layer.Count);
+        }
+
+        // The hand goes: once all that is left has held, the layer is taken again with every graphic in it.
+        var still = Looks(1, 2, 4);
+        Assert.Equal(UiLayerUse.Copy, layer.Plan(still, 540, 960, enabled: true));
+        Assert.Equal(UiLayer.SteadyFrames, FramesUntilCapture(layer, still));
+        Assert.Equal(3, layer.Count);
+    }
+
+    [Fact]
+    public void A_live_graphic_is_never_held_and_neither_is_anything_after_it()
+    {
+        using var layer = new UiLayer();
+        var looks = Looks(1, UiLayer.Live, 3);
+        Assert.True(FramesUntilCapture(layer, looks) > 0);
+        Assert.Equal(1, layer.Count);
+        for (int i = 0; i < 3 * UiLayer.SteadyFrames; i++)
+        {
+            Assert.Equal(UiLayerUse.Copy, layer.Plan(looks, 540, 960, enabled: true));
+            Assert.Equal(1, layer.Count);
+        }
+
+        using var fresh = new UiLayer();
+        Assert.Equal(-1, FramesUntilCapture(fresh, Looks(UiLayer.Live, 2, 3))); // a live graphic first: all drawn directly
+    }
+
+    [Fact]
+    public void A_front_that_keeps_growing_is_taken_again_at_most_every_so_many_frames()
+    {
+        using var layer = new UiLayer();
+        // Graphics join one by one, each a frame after the last: the layer could be retaken every frame.
+        var looks = new List<ulong>();
+        int captures = 0;
+        for (int frame = 0; frame < 200; frame++)
+        {
+            looks.Add((ulong)frame + 1);
+            if (layer.Plan(looks, 540, 960, enabled: true) == UiLayerUse.Capture) captures++;
+        }
+        Assert.InRange(captures, 1, 200 / UiLayer.MinFramesBetweenCaptures + 1);
+    }
+
+    [Fact]
+    public void A_new_window_size_takes_the_layer_again()
+    {
+        using var layer = new UiLayer();
+        var looks = Looks(1, 2);
+        Assert.True(FramesUntilCapture(layer, looks) > 0);
+        Assert.Equal(UiLayerUse.Copy, layer.Plan(looks, 540, 960, enabled: true));
+        Assert.Equal(UiLayerUse.Capture, layer.Plan(looks, 1080, 1920, enabled: true));
+        Assert.Equal(2, layer.Count);
+        Assert.Equal(UiLayerUse.Copy, layer.Plan(looks, 1080, 1920, enabled: true));
     }
 
     [Fact]
     public void With_the_layer_off_the_UI_is_always_drawn_directly()
     {
         using var layer = new UiLayer();
-        for (int i = 0; i < 3 * UiLayer.SteadyFrames; i++) Assert.Equal(UiLayerUse.Direct, layer.Plan(7, 540, 960, enabled: false));
-        Assert.Equal(UiLayerUse.Direct, layer.Plan(7, 0, 0, enabled: true)); // a minimised window
+        for (int i = 0; i < 3 * UiLayer.SteadyFrames; i++) Assert.Equal(UiLayerUse.Direct, layer.Plan(Looks(7), 540, 960, enabled: false));
+        Assert.Equal(UiLayerUse.Direct, layer.Plan(Looks(7), 0, 0, enabled: true)); // a minimised window
     }
 
     [Theory]

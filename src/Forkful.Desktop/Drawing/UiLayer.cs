@@ -4,11 +4,12 @@ using Raylib_cs;
 namespace Forkful.Desktop.Drawing;
 
 /// <summary>
-/// The whole UI drawn once into a screen-sized texture while it looks the same from frame to frame (the level's
-/// buttons and counters between changes), then copied over the world each frame in one draw. The UI is drawn into the
-/// texture premultiplied, as it would blend over the screen, so the copy gives the same pixels. What the UI shows is
-/// summed up each frame in a <see cref="Signature"/>; the texture is drawn again once a new look has held for
-/// <see cref="SteadyFrames"/> frames, and until then the UI is drawn the usual way.
+/// The UI's steady front drawn once into a screen-sized texture (the level's buttons and counters between changes),
+/// then copied over the world each frame in one draw, with the rest of the UI (a hint's hand that sweeps over it, a
+/// flat mesh that changes shape) drawn over the copy the usual way. The UI is drawn into the texture premultiplied, as
+/// it would blend over the screen, so the copy gives the same pixels. What each graphic shows is summed up each frame
+/// in a <see cref="Signature"/>; the layer holds the longest run of graphics from the first whose looks have held for
+/// <see cref="SteadyFrames"/> frames, and is drawn again when one of them changes or more of them could join.
 /// </summary>
 internal sealed class UiLayer : IDisposable
 {
@@ -16,11 +17,22 @@ internal sealed class UiLayer : IDisposable
     /// so the labels' outlines are already cached textures when the layer is drawn).</summary>
     public const int SteadyFrames = OutlineCache.SteadyFrames + 2;
 
+    /// <summary>Fewest frames between a drawing of the layer and one that only adds graphics to it, so a UI whose
+    /// steady front keeps growing cannot make every frame dearer.</summary>
+    public const int MinFramesBetweenCaptures = 20;
+
+    /// <summary>The look of a graphic that is drawn live whatever it shows (a flat mesh changes without its box).</summary>
+    public const ulong Live = 0;
+
     private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
 
+    private readonly List<ulong> _looks = new();
+    private readonly List<int> _held = new();
+    private readonly List<ulong> _layerLooks = new();
     private RenderTexture2D _target;
-    private ulong _signature;
-    private int _steadyFrames;
+    private int _frame;
+    private int _capturedFrame = int.MinValue / 2;
+    private int _width, _height;
     private bool _valid;
 
     /// <summary>Live render textures held (0 or 1).</summary>
@@ -29,32 +41,76 @@ internal sealed class UiLayer : IDisposable
     /// <summary>How many times the layer has been drawn (for the bench and checks).</summary>
     public int Redraws { get; private set; }
 
+    /// <summary>Graphics, from the first, that this frame's copy of the layer stands for (after <see cref="Plan"/>);
+    /// the ones after them are drawn over it.</summary>
+    public int Count { get; private set; }
+
     /// <summary>True while the UI is being drawn into the layer: drawing code restores <see cref="BeginBaseBlend"/> after its own blends.</summary>
     public bool Capturing { get; private set; }
 
     /// <summary>
-    /// What to do this frame for a UI that looks like <paramref name="signature"/> on a <paramref name="width"/> ×
-    /// <paramref name="height"/> screen: <see cref="UiLayerUse.Copy"/> the layer, <see cref="UiLayerUse.Capture"/> it
-    /// (draw the UI between <see cref="BeginCapture"/> and <see cref="EndCapture"/>), or draw the UI directly.
+    /// What to do this frame for a UI whose graphics, in drawing order, look like <paramref name="looks"/> on a
+    /// <paramref name="width"/> × <paramref name="height"/> screen: <see cref="UiLayerUse.Copy"/> the layer for the
+    /// first <see cref="Count"/> graphics, <see cref="UiLayerUse.Capture"/> them into it (draw them between
+    /// <see cref="BeginCapture"/> and <see cref="EndCapture"/>), or draw the UI directly. Either way the graphics from
+    /// <see cref="Count"/> on are drawn after the copy.
     /// </summary>
-    public UiLayerUse Plan(ulong signature, int width, int height, bool enabled)
+    public UiLayerUse Plan(IReadOnlyList<ulong> looks, int width, int height, bool enabled)
     {
+        _frame++;
+        Count = 0;
         if (!enabled || width <= 0 || height <= 0)
         {
             _valid = false;
-            _steadyFrames = 0;
+            _looks.Clear();
+            _held.Clear();
             return UiLayerUse.Direct;
         }
-        bool sameSize = _target.Id != 0 && _target.Texture.Width == width && _target.Texture.Height == height;
-        if (signature != _signature || !sameSize && _valid)
+        // Frames each graphic has looked the same at its place in the order; the front run that has held long enough.
+        int steady = -1;
+        for (int i = 0; i < looks.Count; i++)
         {
-            _signature = signature;
-            _steadyFrames = 0;
-            _valid = false;
+            bool same = i < _looks.Count && _looks[i] == looks[i] && looks[i] != Live;
+            int held = same ? _held[i] + 1 : 0;
+            if (i < _held.Count) _held[i] = held;
+            else _held.Add(held);
+            if (steady < 0 && held < SteadyFrames) steady = i;
         }
-        else _steadyFrames++;
-        if (_valid) return UiLayerUse.Copy;
-        return _steadyFrames >= SteadyFrames ? UiLayerUse.Capture : UiLayerUse.Direct;
+        if (steady < 0) steady = looks.Count;
+        _looks.Clear();
+        for (int i = 0; i < looks.Count; i++) _looks.Add(looks[i]);
+        if (_held.Count > looks.Count) _held.RemoveRange(looks.Count, _held.Count - looks.Count);
+
+        if (_valid && (width != _width || height != _height || !HoldsFront(looks))) _valid = false;
+        if (_valid)
+        {
+            // More graphics have come to hold: worth a new drawing, but not every frame.
+            bool grow = steady > _layerLooks.Count && _frame - _capturedFrame >= MinFramesBetweenCaptures;
+            if (!grow)
+            {
+                Count = _layerLooks.Count;
+                return UiLayerUse.Copy;
+            }
+        }
+        else if (steady == 0) return UiLayerUse.Direct;
+        // Counted as held from now: the capture this frame makes it so (a failed one says otherwise in EndCapture).
+        _valid = true;
+        _width = width;
+        _height = height;
+        _layerLooks.Clear();
+        for (int i = 0; i < steady; i++) _layerLooks.Add(looks[i]);
+        _capturedFrame = _frame;
+        Count = steady;
+        return UiLayerUse.Capture;
+    }
+
+    /// <summary>Whether the graphics the layer holds still lead the order, each looking as it was drawn.</summary>
+    private bool HoldsFront(IReadOnlyList<ulong> looks)
+    {
+        if (looks.Count < _layerLooks.Count) return false;
+        for (int i = 0; i < _layerLooks.Count; i++)
+            if (looks[i] != _layerLooks[i]) return false;
+        return true;
     }
 
     /// <summary>Binds the layer, cleared to transparent, with the blend that keeps it premultiplied.</summary>
@@ -147,7 +203,8 @@ internal sealed class UiLayer : IDisposable
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _target = default;
         _valid = false;
-        _steadyFrames = 0;
+        _looks.Clear();
+        _held.Clear();
     }
 }
 

@@ -38,6 +38,7 @@ internal static class UiPainter
     private static readonly string[] SingleLine = new string[1];
     private static readonly List<Item> Items = new();
     private static readonly List<Rectangle> Areas = new();
+    private static readonly List<ulong> Looks = new();
     private static readonly float[] SingleLeft = new float[1];
 
     /// <summary>Draws all canvases of <paramref name="world"/>; call inside the frame's drawing, after the world.
@@ -55,32 +56,30 @@ internal static class UiPainter
             Collect(canvas.GameObject, canvas.ScaleFactor, screenHeight, 1f);
         }
         int width = world.Screen.Width, height = world.Screen.Height;
-        // Flat meshes (the hint's trail, the roadmap's line) change shape without their box changing: drawn live.
-        switch (Layer.Plan(SignatureOf(Items, width, height), width, height, useLayer && !HasMesh(Items)))
+        Looks.Clear();
+        for (int i = 0; i < Items.Count; i++) Looks.Add(LookOf(Items[i], width, height));
+        var use = Layer.Plan(Looks, width, height, useLayer);
+        int held = Layer.Count;
+        switch (use)
         {
             case UiLayerUse.Copy:
-                CollectAreas(fonts, width, height);
+                CollectAreas(fonts, held, width, height);
                 Layer.DrawToScreen(Areas);
                 break;
             case UiLayerUse.Capture:
                 Layer.BeginCapture(width, height);
-                DrawItems(world, fonts);
+                DrawItems(world, fonts, 0, held);
                 Layer.EndCapture();
-                CollectAreas(fonts, width, height);
+                CollectAreas(fonts, held, width, height);
                 Layer.DrawToScreen(Areas);
                 break;
             default:
-                DrawItems(world, fonts);
+                held = 0;
                 break;
         }
+        // What the layer does not hold (a hint's hand on the move, a flat mesh) goes over it, in order.
+        DrawItems(world, fonts, held, Items.Count);
         if (Wrapped.Count > WrapCachePruneSize) PruneWrapCache();
-    }
-
-    private static bool HasMesh(List<Item> items)
-    {
-        for (int i = 0; i < items.Count; i++)
-            if (items[i].Graphic is UIMesh) return true;
-        return false;
     }
 
     /// <summary>The UI layer (for the bench and checks).</summary>
@@ -132,9 +131,9 @@ internal static class UiPainter
             Collect(go.Transform.GetChild(i).GameObject, canvasScale, screenHeight, alpha);
     }
 
-    private static void DrawItems(World world, FontBook fonts)
+    private static void DrawItems(World world, FontBook fonts, int from, int to)
     {
-        for (int i = 0; i < Items.Count; i++)
+        for (int i = from; i < to; i++)
         {
             var item = Items[i];
             if (item.Graphic is UIImage image) DrawImage(world, image, item.Box, item.Color, item.Alpha, item.UnitsToPixels);
@@ -147,10 +146,10 @@ internal static class UiPainter
     /// The parts of the screen the gathered graphics may draw on, with room for outlines, shadows and letters beyond
     /// their box; a graphic that draws nothing (a clear catcher of taps) adds none.
     /// </summary>
-    private static void CollectAreas(FontBook fonts, int width, int height)
+    private static void CollectAreas(FontBook fonts, int count, int width, int height)
     {
         Areas.Clear();
-        for (int i = 0; i < Items.Count; i++)
+        for (int i = 0; i < count; i++)
         {
             var item = Items[i];
             var box = item.Box;
@@ -184,56 +183,54 @@ internal static class UiPainter
         }
     }
 
-    /// <summary>Everything about the gathered graphics that shows on the screen.</summary>
-    private static ulong SignatureOf(List<Item> items, int width, int height)
+    /// <summary>Everything about one gathered graphic that shows on the screen; <see cref="UiLayer.Live"/> for a flat
+    /// mesh, which changes shape without its box changing.</summary>
+    private static ulong LookOf(in Item item, int width, int height)
     {
+        if (item.Graphic is UIMesh) return UiLayer.Live;
         var sum = Signature.Start();
         sum.Add(width);
         sum.Add(height);
-        for (int i = 0; i < items.Count; i++)
+        sum.Add(item.Box);
+        sum.Add(item.Color);
+        sum.Add(item.Alpha);
+        sum.Add(item.UnitsToPixels);
+        switch (item.Graphic)
         {
-            var item = items[i];
-            sum.Add(item.Box);
-            sum.Add(item.Color);
-            sum.Add(item.Alpha);
-            sum.Add(item.UnitsToPixels);
-            switch (item.Graphic)
-            {
-                case UIImage image:
-                    sum.Add(1);
-                    sum.Add(image.FillAmount);
-                    sum.Add((int)image.FillDirection);
-                    sum.Add(image.CornerRadius);
-                    sum.Add(image.OutlineColor);
-                    sum.Add(image.OutlineWidth);
-                    sum.Add(image.Sprite);
-                    if (image.Texture is { } picture)
-                    {
-                        // A camera's picture changes whenever the camera draws it again.
-                        sum.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(picture));
-                        sum.Add(picture.RenderCount);
-                        sum.Add(picture.IsReleased);
-                    }
-                    break;
-                case UIText text:
-                    sum.Add(2);
-                    sum.Add(text.Text);
-                    sum.Add(text.FontSize);
-                    sum.Add((int)text.Alignment);
-                    sum.Add(text.Bold);
-                    sum.Add(text.WordWrap);
-                    sum.Add(text.LineSpacing);
-                    sum.Add(text.OutlineColor);
-                    sum.Add(text.OutlineWidth);
-                    sum.Add(text.ShadowColor);
-                    sum.Add(text.ShadowOffset);
-                    break;
-                default:
-                    sum.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(item.Graphic));
-                    break;
-            }
+            case UIImage image:
+                sum.Add(1);
+                sum.Add(image.FillAmount);
+                sum.Add((int)image.FillDirection);
+                sum.Add(image.CornerRadius);
+                sum.Add(image.OutlineColor);
+                sum.Add(image.OutlineWidth);
+                sum.Add(image.Sprite);
+                if (image.Texture is { } picture)
+                {
+                    // A camera's picture changes whenever the camera draws it again.
+                    sum.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(picture));
+                    sum.Add(picture.RenderCount);
+                    sum.Add(picture.IsReleased);
+                }
+                break;
+            case UIText text:
+                sum.Add(2);
+                sum.Add(text.Text);
+                sum.Add(text.FontSize);
+                sum.Add((int)text.Alignment);
+                sum.Add(text.Bold);
+                sum.Add(text.WordWrap);
+                sum.Add(text.LineSpacing);
+                sum.Add(text.OutlineColor);
+                sum.Add(text.OutlineWidth);
+                sum.Add(text.ShadowColor);
+                sum.Add(text.ShadowOffset);
+                break;
+            default:
+                sum.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(item.Graphic));
+                break;
         }
-        return sum.Value;
+        return sum.Value == UiLayer.Live ? 1 : sum.Value;
     }
 
     /// <summary>One graphic to draw, with its place on the screen and its colour after tints and group alpha.</summary>
