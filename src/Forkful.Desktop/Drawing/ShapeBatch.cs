@@ -54,15 +54,6 @@ internal sealed unsafe class ShapeBatch : IDisposable
         }
     }
 
-    /// <summary>A convex closed loop of the first <paramref name="count"/> points as a fan from its first point.</summary>
-    public void Convex(Vector2[] points, int count, Color color)
-    {
-        if (count < 3) return;
-        int first = Reserve(count, 3 * (count - 2));
-        for (int i = 0; i < count; i++) AddVertex(points[i], color);
-        for (int i = 1; i + 1 < count; i++) AddTriangle(first, first + i, first + i + 1);
-    }
-
     /// <summary>Triangles (i, i+1, i+2) of the first <paramref name="count"/> points.</summary>
     public void Strip(Vector2[] points, int count, Color color)
     {

@@ -304,25 +304,25 @@ internal sealed class WorldPainter
                 // The shadow is shifted in world space, so it falls the same way however the shape turns.
                 var shifted = model * Matrix4x4.CreateTranslation(shape.ShadowOffset.X, shape.ShadowOffset.Y, 0f) * view;
                 var silhouette = outer.Length > 0 ? outer : inner;
-                DrawPolygon(silhouette, geometry.IsStrip ? Loop.Strip : convex ? Loop.Convex : Loop.Fan, geometry.Center, shifted, shadow);
+                DrawPolygon(silhouette, geometry.IsStrip, geometry.Center, shifted, shadow);
             }
         }
 
         if (geometry.IsStrip)
         {
-            if (hasOutline) DrawPolygon(outer, Loop.Strip, geometry.Center, toScreen, outline);
-            if (fill.A > 0f) DrawPolygon(inner, Loop.Strip, geometry.Center, toScreen, fill);
+            if (hasOutline) DrawPolygon(outer, true, geometry.Center, toScreen, outline);
+            if (fill.A > 0f) DrawPolygon(inner, true, geometry.Center, toScreen, fill);
         }
         else if (hasOutline && convex && fill.A >= 1f && shape.OutlineWidth > 0f)
         {
             // A convex shape with an opaque fill: the outline as a whole disc under the fill shows the same pixels as
-            // the band round it, with fewer triangles.
-            DrawPolygon(outer, Loop.Convex, geometry.Center, toScreen, outline);
-            DrawPolygon(inner, Loop.Convex, geometry.Center, toScreen, fill);
+            // the band round it, with a third fewer triangles (the fan round the centre keeps the driver's edge pixels).
+            DrawPolygon(outer, false, geometry.Center, toScreen, outline);
+            DrawPolygon(inner, false, geometry.Center, toScreen, fill);
         }
         else
         {
-            if (fill.A > 0f) DrawPolygon(inner, convex ? Loop.Convex : Loop.Fan, geometry.Center, toScreen, fill);
+            if (fill.A > 0f) DrawPolygon(inner, false, geometry.Center, toScreen, fill);
             if (hasOutline) DrawRing(outer, inner, toScreen, outline);
         }
 
@@ -330,7 +330,7 @@ internal sealed class WorldPainter
         if (highlight.Length >= 3)
         {
             var light = shape.GetColor(ShapeRenderer.HighlightColorName);
-            if (light.A > 0f) DrawPolygon(highlight, Loop.Fan, geometry.HighlightCenter, toScreen, light);
+            if (light.A > 0f) DrawPolygon(highlight, false, geometry.HighlightCenter, toScreen, light);
         }
     }
 
@@ -417,30 +417,19 @@ internal sealed class WorldPainter
         return new ReadOnlySpan<Vector2>(buffer, 0, n);
     }
 
-    /// <summary>How a loop of points is cut into triangles.</summary>
-    private enum Loop
-    {
-        /// <summary>A fan around the shape's centre: right for any loop the centre sees whole (a star, a saw).</summary>
-        Fan,
-        /// <summary>Left and right edges in turn.</summary>
-        Strip,
-        /// <summary>A convex loop: a fan from its first point, two triangles fewer than round the centre and the same pixels.</summary>
-        Convex,
-    }
-
-    /// <summary>A closed loop (or a left/right strip) cut as <paramref name="loop"/> says, after projecting every point.</summary>
-    private void DrawPolygon(ReadOnlySpan<Vector2> local, Loop loop, Vector2 center, in Matrix4x4 toScreen, EngineColor color)
+    /// <summary>A closed loop as a fan around <paramref name="center"/>, or a left/right strip, after projecting every point.</summary>
+    private void DrawPolygon(ReadOnlySpan<Vector2> local, bool strip, Vector2 center, in Matrix4x4 toScreen, EngineColor color)
     {
         int n = local.Length;
         if (n < 3) return;
         var points = Project(local, toScreen, ref _points);
         var tint = ColorConvert.ToRaylib(color);
-        switch (loop)
+        if (strip)
         {
-            case Loop.Strip: _batch.Strip(points, n, tint); break;
-            case Loop.Convex: _batch.Convex(points, n, tint); break;
-            default: _batch.Fan(Transform(center, toScreen), points, n, tint); break;
+            _batch.Strip(points, n, tint);
+            return;
         }
+        _batch.Fan(Transform(center, toScreen), points, n, tint);
     }
 
     /// <summary>The band between the outline's outer edge and the fill's edge; both loops come from the same shape, point for point.</summary>
