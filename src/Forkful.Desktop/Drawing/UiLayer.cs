@@ -4,12 +4,14 @@ using Raylib_cs;
 namespace Forkful.Desktop.Drawing;
 
 /// <summary>
-/// The UI's steady front drawn once into a screen-sized texture (the level's buttons and counters between changes),
-/// then copied over the world each frame in one draw, with the rest of the UI (a hint's hand that sweeps over it, a
-/// flat mesh that changes shape) drawn over the copy the usual way. The UI is drawn into the texture premultiplied, as
-/// it would blend over the screen, so the copy gives the same pixels. What each graphic shows is summed up each frame
-/// in a <see cref="Signature"/>; the layer holds the longest run of graphics from the first whose looks have held for
-/// <see cref="SteadyFrames"/> frames, and is drawn again when one of them changes or more of them could join.
+/// The UI's steady graphics drawn once into a screen-sized texture (the level's buttons and counters between changes),
+/// then copied over the world each frame in one draw, with the rest of the UI (a hint's hand that sweeps about, a flat
+/// mesh that changes shape) drawn over the copy the usual way. The UI is drawn into the texture premultiplied, as it
+/// would blend over the screen, so the copy gives the same pixels. What each graphic shows is summed up each frame in
+/// a <see cref="Signature"/>; a graphic whose look has held for <see cref="SteadyFrames"/> frames joins the layer when
+/// nothing left out of it and drawn before it reaches its area (then drawing it earlier changes no pixel). The layer is
+/// drawn again when one of its graphics changes or goes, when something left out comes to reach one, and when more
+/// graphics could join.
 /// </summary>
 internal sealed class UiLayer : IDisposable
 {
@@ -18,7 +20,7 @@ internal sealed class UiLayer : IDisposable
     public const int SteadyFrames = OutlineCache.SteadyFrames + 2;
 
     /// <summary>Fewest frames between a drawing of the layer and one that only adds graphics to it, so a UI whose
-    /// steady front keeps growing cannot make every frame dearer.</summary>
+    /// steady part keeps growing cannot make every frame dearer.</summary>
     public const int MinFramesBetweenCaptures = 20;
 
     /// <summary>The look of a graphic that is drawn live whatever it shows (a flat mesh changes without its box).</summary>
@@ -26,9 +28,14 @@ internal sealed class UiLayer : IDisposable
 
     private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
 
-    private readonly List<ulong> _looks = new();
-    private readonly List<int> _held = new();
-    private readonly List<ulong> _layerLooks = new();
+    private readonly Dictionary<object, Held> _held = new(ReferenceEqualityComparer.Instance);
+    private readonly List<object> _gone = new();
+    private readonly List<bool> _steady = new();
+    private readonly List<ScreenRect> _areas = new();
+    private readonly List<bool> _member = new();
+    private readonly List<bool> _candidate = new();
+    private readonly List<ScreenRect> _blockers = new();
+    private readonly List<(object Key, ulong Look)> _layer = new();
     private RenderTexture2D _target;
     private int _frame;
     private int _capturedFrame = int.MinValue / 2;
@@ -41,77 +48,105 @@ internal sealed class UiLayer : IDisposable
     /// <summary>How many times the layer has been drawn (for the bench and checks).</summary>
     public int Redraws { get; private set; }
 
-    /// <summary>Graphics, from the first, that this frame's copy of the layer stands for (after <see cref="Plan"/>);
-    /// the ones after them are drawn over it.</summary>
-    public int Count { get; private set; }
+    /// <summary>Graphics this frame's copy of the layer stands for (after <see cref="Plan"/>).</summary>
+    public int Count => _valid ? _layer.Count : 0;
+
+    /// <summary>Whether the graphic at <paramref name="index"/> of this frame's order is in the layer (after <see cref="Plan"/>).</summary>
+    public bool IsMember(int index) => index < _member.Count && _member[index];
 
     /// <summary>True while the UI is being drawn into the layer: drawing code restores <see cref="BeginBaseBlend"/> after its own blends.</summary>
     public bool Capturing { get; private set; }
 
     /// <summary>
-    /// What to do this frame for a UI whose graphics, in drawing order, look like <paramref name="looks"/> on a
-    /// <paramref name="width"/> × <paramref name="height"/> screen: <see cref="UiLayerUse.Copy"/> the layer for the
-    /// first <see cref="Count"/> graphics, <see cref="UiLayerUse.Capture"/> them into it (draw them between
-    /// <see cref="BeginCapture"/> and <see cref="EndCapture"/>), or draw the UI directly. Either way the graphics from
-    /// <see cref="Count"/> on are drawn after the copy.
+    /// What to do this frame for a UI whose graphics, in drawing order, are <paramref name="graphics"/> on a
+    /// <paramref name="width"/> × <paramref name="height"/> screen: <see cref="UiLayerUse.Copy"/> the layer,
+    /// <see cref="UiLayerUse.Capture"/> it (draw the members, <see cref="IsMember"/>, between <see cref="BeginCapture"/>
+    /// and <see cref="EndCapture"/>, then copy it), or draw the UI directly. After a copy the graphics that are not
+    /// members are drawn over it, in order.
     /// </summary>
-    public UiLayerUse Plan(IReadOnlyList<ulong> looks, int width, int height, bool enabled)
+    public UiLayerUse Plan(IReadOnlyList<UiLook> graphics, int width, int height, bool enabled)
     {
         _frame++;
-        Count = 0;
+        _member.Clear();
         if (!enabled || width <= 0 || height <= 0)
         {
             _valid = false;
-            _looks.Clear();
             _held.Clear();
             return UiLayerUse.Direct;
         }
-        // Frames each graphic has looked the same at its place in the order; the front run that has held long enough.
-        int steady = -1;
-        for (int i = 0; i < looks.Count; i++)
+        // How long each graphic has looked the same (by the graphic, so one that comes or goes moves no other's count).
+        _steady.Clear();
+        _areas.Clear();
+        for (int i = 0; i < graphics.Count; i++)
         {
-            bool same = i < _looks.Count && _looks[i] == looks[i] && looks[i] != Live;
-            int held = same ? _held[i] + 1 : 0;
-            if (i < _held.Count) _held[i] = held;
-            else _held.Add(held);
-            if (steady < 0 && held < SteadyFrames) steady = i;
+            var g = graphics[i];
+            if (!_held.TryGetValue(g.Key, out var held) || held.Look != g.Look || g.Look == Live) held = new Held(g.Look, 0, _frame);
+            else held = held with { Frames = held.Frames + 1, SeenFrame = _frame };
+            _held[g.Key] = held;
+            _steady.Add(held.Frames >= SteadyFrames);
+            _areas.Add(g.Area);
         }
-        if (steady < 0) steady = looks.Count;
-        _looks.Clear();
-        for (int i = 0; i < looks.Count; i++) _looks.Add(looks[i]);
-        if (_held.Count > looks.Count) _held.RemoveRange(looks.Count, _held.Count - looks.Count);
+        Forget();
 
-        if (_valid && (width != _width || height != _height || !HoldsFront(looks))) _valid = false;
+        if (_valid && (width != _width || height != _height || !MapMembers(graphics)
+            || StaticLayer.CoveredMember(_member, _areas, 0, _blockers) >= 0))
+        {
+            _valid = false;
+            _member.Clear();
+        }
+        int candidates = StaticLayer.SelectMembers(_steady, _areas, 0, _candidate, _blockers);
         if (_valid)
         {
             // More graphics have come to hold: worth a new drawing, but not every frame.
-            bool grow = steady > _layerLooks.Count && _frame - _capturedFrame >= MinFramesBetweenCaptures;
-            if (!grow)
-            {
-                Count = _layerLooks.Count;
-                return UiLayerUse.Copy;
-            }
+            if (candidates <= _layer.Count || _frame - _capturedFrame < MinFramesBetweenCaptures) return UiLayerUse.Copy;
         }
-        else if (steady == 0) return UiLayerUse.Direct;
+        else if (candidates == 0) return UiLayerUse.Direct;
+
         // Counted as held from now: the capture this frame makes it so (a failed one says otherwise in EndCapture).
         _valid = true;
         _width = width;
         _height = height;
-        _layerLooks.Clear();
-        for (int i = 0; i < steady; i++) _layerLooks.Add(looks[i]);
+        _layer.Clear();
+        _member.Clear();
+        for (int i = 0; i < graphics.Count; i++)
+        {
+            _member.Add(_candidate[i]);
+            if (_candidate[i]) _layer.Add((graphics[i].Key, graphics[i].Look));
+        }
         _capturedFrame = _frame;
-        Count = steady;
         return UiLayerUse.Capture;
     }
 
-    /// <summary>Whether the graphics the layer holds still lead the order, each looking as it was drawn.</summary>
-    private bool HoldsFront(IReadOnlyList<ulong> looks)
+    /// <summary>Finds the layer's graphics in this frame's order, each looking as drawn; false when one is gone, moved or changed.</summary>
+    private bool MapMembers(IReadOnlyList<UiLook> graphics)
     {
-        if (looks.Count < _layerLooks.Count) return false;
-        for (int i = 0; i < _layerLooks.Count; i++)
-            if (looks[i] != _layerLooks[i]) return false;
-        return true;
+        _member.Clear();
+        int next = 0;
+        for (int i = 0; i < graphics.Count; i++)
+        {
+            bool member = next < _layer.Count && ReferenceEquals(graphics[i].Key, _layer[next].Key);
+            if (member)
+            {
+                if (graphics[i].Look != _layer[next].Look) return false;
+                next++;
+            }
+            _member.Add(member);
+        }
+        return next == _layer.Count;
     }
+
+    /// <summary>Drops what is known of graphics not drawn this frame.</summary>
+    private void Forget()
+    {
+        if (_held.Count <= _steady.Count) return;
+        _gone.Clear();
+        foreach (var (key, held) in _held)
+            if (held.SeenFrame != _frame) _gone.Add(key);
+        for (int i = 0; i < _gone.Count; i++) _held.Remove(_gone[i]);
+        _gone.Clear();
+    }
+
+    private readonly record struct Held(ulong Look, int Frames, int SeenFrame);
 
     /// <summary>Binds the layer, cleared to transparent, with the blend that keeps it premultiplied.</summary>
     public void BeginCapture(int width, int height)
@@ -203,12 +238,15 @@ internal sealed class UiLayer : IDisposable
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _target = default;
         _valid = false;
-        _looks.Clear();
         _held.Clear();
     }
 }
 
 internal enum UiLayerUse { Direct, Capture, Copy }
+
+/// <summary>One UI graphic as the layer sees it: which it is, a sum of its look (<see cref="UiLayer.Live"/>: drawn live)
+/// and where on the screen it may draw (<see cref="ScreenRect.Empty"/> when it draws nothing).</summary>
+internal readonly record struct UiLook(object Key, ulong Look, ScreenRect Area);
 
 
 /// <summary>A running 64-bit summary of what is drawn (FNV-1a over the values' bits): equal looks give equal signatures.</summary>
