@@ -121,6 +121,8 @@ internal sealed class RenderBench : IDisposable
                 _stderr.WriteLine($"render bench: {row.Name}: the still layer stops at {stop.GetType().Name} on '{stop.GameObject.Name}'.");
             rows.Add(row);
             if (json) _stdout.WriteLine(row.ToJson(settingsLine));
+            // An ended level's end screen runs its course (a lost level starts again) before the next level is asked for.
+            if (row.Ended.Length > 0) StepUntilInit(_inits);
         }
         if (!json) PrintTable(rows, frames, settingsLine);
         return failures == 0 ? 0 : Program.ExitError;
