@@ -12,7 +12,8 @@ namespace Forkful.Desktop;
 /// Draws each level in the open window, uncapped, for a number of frames and says what a frame costs: the game's
 /// update, the main thread's drawing (until everything is handed to the GL driver) and the whole frame including the
 /// buffer swap (which waits for the rasteriser). Levels are opened the way the game opens them, left alone (no throw)
-/// and played at the fixed 1/60 s frame time, so two runs draw the same pictures.
+/// and played at the fixed 1/60 s frame time, so two runs draw the same pictures. A level that ends by itself (a rival
+/// wins it, a timer runs out) is timed only until its outcome: the end screen is not the level.
 /// </summary>
 internal sealed class RenderBench : IDisposable
 {
@@ -27,6 +28,8 @@ internal sealed class RenderBench : IDisposable
     private readonly TextWriter _stdout;
     private readonly TextWriter _stderr;
     private int _inits;
+    private int _outcomes;
+    private string _outcome = "";
 
     public RenderBench(World world, FrameDrawer drawer, TextWriter stdout, TextWriter stderr)
     {
@@ -35,11 +38,28 @@ internal sealed class RenderBench : IDisposable
         _stdout = stdout;
         _stderr = stderr;
         ServicesEvents.OnInit += OnInit;
+        ServicesEvents.OnVictory += OnVictory;
+        ServicesEvents.OnDefeat += OnDefeat;
     }
 
-    public void Dispose() => ServicesEvents.OnInit -= OnInit;
+    public void Dispose()
+    {
+        ServicesEvents.OnInit -= OnInit;
+        ServicesEvents.OnVictory -= OnVictory;
+        ServicesEvents.OnDefeat -= OnDefeat;
+    }
 
     private void OnInit() => _inits++;
+
+    private void OnVictory(bool _) => Ended("victory");
+
+    private void OnDefeat(bool _) => Ended("defeat");
+
+    private void Ended(string outcome)
+    {
+        _outcomes++;
+        _outcome = outcome;
+    }
 
     /// <summary>The levels of the build list: every scene whose name starts with "level", in build order.</summary>
     public static List<int> LevelIndices(World world, string? only)
@@ -80,10 +100,18 @@ internal sealed class RenderBench : IDisposable
                 failures++;
                 continue;
             }
-            for (int i = 0; i < SettleFrames && !Raylib.WindowShouldClose(); i++) Frame(null);
+            int outcomes = _outcomes;
+            for (int i = 0; i < SettleFrames && !Raylib.WindowShouldClose() && _outcomes == outcomes; i++) Frame(null);
             var row = new Row(_world.Scenes.GetName(index) ?? index.ToString(CultureInfo.InvariantCulture), frames);
             int redrawsBefore = _drawer.World.Layer.Redraws;
-            for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++) Frame(row);
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < frames && !Raylib.WindowShouldClose() && _outcomes == outcomes; i++) Frame(row);
+            row.AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            if (_outcomes != outcomes)
+            {
+                row.Ended = _outcome;
+                _stderr.WriteLine($"render bench: {row.Name} ended by itself ({_outcome}) after {row.Total.Count} timed frames.");
+            }
             row.Renderers = _drawer.World.RendererCount;
             row.Triangles = _drawer.World.TriangleCount;
             row.LayerShapes = _drawer.World.Layer.ShapeCount;
@@ -93,6 +121,8 @@ internal sealed class RenderBench : IDisposable
                 _stderr.WriteLine($"render bench: {row.Name}: the still layer stops at {stop.GetType().Name} on '{stop.GameObject.Name}'.");
             rows.Add(row);
             if (json) _stdout.WriteLine(row.ToJson(settingsLine));
+            // An ended level's end screen runs its course (a lost level starts again) before the next level is asked for.
+            if (row.Ended.Length > 0) StepUntilInit(_inits);
         }
         if (!json) PrintTable(rows, frames, settingsLine);
         return failures == 0 ? 0 : Program.ExitError;
@@ -125,10 +155,10 @@ internal sealed class RenderBench : IDisposable
     private void PrintTable(List<Row> rows, int frames, string settingsLine)
     {
         _stdout.WriteLine($"{frames} frames a level, uncapped, {settingsLine}");
-        _stdout.WriteLine($"{"level",-10} {"update ms",10} {"draw ms",9} {"draw p99",9} {"world",6} {"ui",6} {"frame ms",9} {"frame p99",10} {"fps",7} {"drawn",6} {"layer",6} {"retakes",8} {"tris",6}");
+        _stdout.WriteLine($"{"level",-10} {"update ms",10} {"draw ms",9} {"draw p99",9} {"world",6} {"ui",6} {"frame ms",9} {"frame p99",10} {"fps",7} {"drawn",6} {"layer",6} {"retakes",8} {"tris",6} {"B/frame",8}");
         foreach (var r in rows)
             _stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{r.Name,-10} {r.Update.Mean,10:0.000} {r.Draw.Mean,9:0.000} {r.Draw.P99,9:0.000} {r.World.Mean,6:0.000} {r.Ui.Mean,6:0.000} {r.Total.Mean,9:0.000} {r.Total.P99,10:0.000} {r.Fps,7:0.0} {r.Renderers,6} {r.LayerShapes,6} {r.LayerRedraws,8} {r.Triangles,6}"));
+                $"{r.Name,-10} {r.Update.Mean,10:0.000} {r.Draw.Mean,9:0.000} {r.Draw.P99,9:0.000} {r.World.Mean,6:0.000} {r.Ui.Mean,6:0.000} {r.Total.Mean,9:0.000} {r.Total.P99,10:0.000} {r.Fps,7:0.0} {r.Renderers,6} {r.LayerShapes,6} {r.LayerRedraws,8} {r.Triangles,6} {r.BytesPerFrame,8:0}"));
     }
 
     /// <summary>The timed frames of one level, in milliseconds.</summary>
@@ -146,6 +176,14 @@ internal sealed class RenderBench : IDisposable
 
         /// <summary>Shape triangles drawn in the last timed frame.</summary>
         public int Triangles { get; set; }
+
+        /// <summary>Bytes the main thread allocated during the timed frames (the update's and the drawing's).</summary>
+        public long AllocatedBytes { get; set; }
+
+        public double BytesPerFrame => Total.Count == 0 ? 0 : AllocatedBytes / (double)Total.Count;
+
+        /// <summary>How the level ended during its frames ("victory", "defeat"), or empty when it ran them all.</summary>
+        public string Ended { get; set; } = "";
 
         /// <summary>Times the still layer was taken again during the timed frames.</summary>
         public int LayerRedraws { get; set; }
@@ -171,6 +209,7 @@ internal sealed class RenderBench : IDisposable
                 json.WriteString("level", Name);
                 json.WriteString("settings", settings);
                 json.WriteNumber("frames", Total.Count);
+                json.WriteString("ended", Ended);
                 json.WriteNumber("update_ms", Math.Round(Update.Mean, 4));
                 json.WriteNumber("draw_ms", Math.Round(Draw.Mean, 4));
                 json.WriteNumber("draw_median_ms", Math.Round(Draw.Median, 4));
@@ -185,6 +224,7 @@ internal sealed class RenderBench : IDisposable
                 json.WriteNumber("layer_shapes", LayerShapes);
                 json.WriteNumber("layer_retakes", LayerRedraws);
                 json.WriteNumber("triangles", Triangles);
+                json.WriteNumber("alloc_b_per_frame", Math.Round(BytesPerFrame, 1));
                 json.WriteEndObject();
             }
             return System.Text.Encoding.UTF8.GetString(stream.ToArray());

@@ -38,6 +38,29 @@ public class CoarseningTests
         }
     }
 
+    [Theory]
+    [InlineData(1.4f, 6)]  // a spark: six points
+    [InlineData(3f, 4)]
+    [InlineData(5f, 3)]
+    [InlineData(10f, 2)]
+    [InlineData(20f, 1)]   // a big cap keeps all 36
+    public void A_small_disc_of_a_rope_cap_or_particle_keeps_its_edge_within_a_fifth_of_a_pixel(float radiusPx, int expectedStep)
+    {
+        Assert.Equal(expectedStep, StrokePainter.DiscStep(radiusPx));
+        var full = new Vector2[StrokePainter.DiscSegments];
+        for (int i = 0; i < full.Length; i++)
+        {
+            float angle = i * 10f * MathF.PI / 180f;
+            full[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radiusPx;
+        }
+        var points = new Vector2[StrokePainter.DiscSegments];
+        int n = StrokePainter.DiscPoints(Vector2.Zero, radiusPx, points);
+        Assert.Equal(StrokePainter.DiscSegments / expectedStep, n);
+        var coarse = points[..n];
+        foreach (var p in full)
+            Assert.True(DistanceToLoop(p, coarse, 1f) <= WorldPainter.MaxCoarseningPx + 1e-3f, $"r {radiusPx}: a point strays {DistanceToLoop(p, coarse, 1f):0.000} px");
+    }
+
     private static float DistanceToLoop(Vector2 p, Vector2[] loop, float scale)
     {
         float best = float.MaxValue;

@@ -46,6 +46,7 @@ public class WindowedRunTests
         var root = json.RootElement;
         Assert.Equal("level01", root.GetProperty("level").GetString());
         Assert.Equal(20, root.GetProperty("frames").GetInt32());
+        Assert.Equal("", root.GetProperty("ended").GetString()); // left alone, the first level does not end by itself
         double draw = root.GetProperty("draw_ms").GetDouble(), frame = root.GetProperty("frame_ms").GetDouble();
         Assert.True(draw > 0 && frame >= draw, $"draw {draw} ms, frame {frame} ms");
         Assert.True(root.GetProperty("renderers").GetInt32() > 0);

@@ -38,6 +38,7 @@ internal static class UiPainter
     private static readonly string[] SingleLine = new string[1];
     private static readonly List<Item> Items = new();
     private static readonly List<Rectangle> Areas = new();
+    private static readonly List<UiLook> Looks = new();
     private static readonly float[] SingleLeft = new float[1];
 
     /// <summary>Draws all canvases of <paramref name="world"/>; call inside the frame's drawing, after the world.
@@ -55,32 +56,27 @@ internal static class UiPainter
             Collect(canvas.GameObject, canvas.ScaleFactor, screenHeight, 1f);
         }
         int width = world.Screen.Width, height = world.Screen.Height;
-        // Flat meshes (the hint's trail, the roadmap's line) change shape without their box changing: drawn live.
-        switch (Layer.Plan(SignatureOf(Items, width, height), width, height, useLayer && !HasMesh(Items)))
+        Looks.Clear();
+        for (int i = 0; i < Items.Count; i++) Looks.Add(new UiLook(Items[i].Graphic, LookOf(Items[i], width, height), AreaOf(fonts, Items[i])));
+        switch (Layer.Plan(Looks, width, height, useLayer))
         {
             case UiLayerUse.Copy:
-                CollectAreas(fonts, width, height);
-                Layer.DrawToScreen(Areas);
+                CopyLayer(width, height);
+                DrawItems(world, fonts, Pass.LeftOut);
                 break;
             case UiLayerUse.Capture:
                 Layer.BeginCapture(width, height);
-                DrawItems(world, fonts);
+                DrawItems(world, fonts, Pass.Members);
                 Layer.EndCapture();
-                CollectAreas(fonts, width, height);
-                Layer.DrawToScreen(Areas);
+                CopyLayer(width, height);
+                // What the layer does not hold (a hint's hand on the move, a flat mesh) goes over it, in order.
+                DrawItems(world, fonts, Pass.LeftOut);
                 break;
             default:
-                DrawItems(world, fonts);
+                DrawItems(world, fonts, Pass.All);
                 break;
         }
         if (Wrapped.Count > WrapCachePruneSize) PruneWrapCache();
-    }
-
-    private static bool HasMesh(List<Item> items)
-    {
-        for (int i = 0; i < items.Count; i++)
-            if (items[i].Graphic is UIMesh) return true;
-        return false;
     }
 
     /// <summary>The UI layer (for the bench and checks).</summary>
@@ -132,10 +128,13 @@ internal static class UiPainter
             Collect(go.Transform.GetChild(i).GameObject, canvasScale, screenHeight, alpha);
     }
 
-    private static void DrawItems(World world, FontBook fonts)
+    private enum Pass { All, Members, LeftOut }
+
+    private static void DrawItems(World world, FontBook fonts, Pass pass)
     {
         for (int i = 0; i < Items.Count; i++)
         {
+            if (pass != Pass.All && Layer.IsMember(i) != (pass == Pass.Members)) continue;
             var item = Items[i];
             if (item.Graphic is UIImage image) DrawImage(world, image, item.Box, item.Color, item.Alpha, item.UnitsToPixels);
             else if (item.Graphic is UIText text) DrawText(fonts, text, item.Box, item.Color, item.Alpha, item.UnitsToPixels);
@@ -143,28 +142,40 @@ internal static class UiPainter
         }
     }
 
-    /// <summary>
-    /// The parts of the screen the gathered graphics may draw on, with room for outlines, shadows and letters beyond
-    /// their box; a graphic that draws nothing (a clear catcher of taps) adds none.
-    /// </summary>
-    private static void CollectAreas(FontBook fonts, int width, int height)
+    /// <summary>Copies the layer over the parts of the screen its graphics may draw on.</summary>
+    private static void CopyLayer(int width, int height)
     {
         Areas.Clear();
-        for (int i = 0; i < Items.Count; i++)
+        for (int i = 0; i < Looks.Count; i++)
         {
-            var item = Items[i];
-            var box = item.Box;
-            float left = box.X, top = box.Y, right = box.X + box.Width, bottom = box.Y + box.Height, pad = 4f;
-            if (item.Graphic is UIImage image)
+            if (!Layer.IsMember(i) || Looks[i].Area.IsEmpty) continue;
+            var a = Looks[i].Area;
+            UiLayer.AddArea(Areas, new Rectangle(a.MinX, a.MinY, a.MaxX - a.MinX, a.MaxY - a.MinY), width, height);
+        }
+        Layer.DrawToScreen(Areas);
+    }
+
+    /// <summary>
+    /// The part of the screen a gathered graphic may draw on, with room for outlines, shadows and letters beyond its
+    /// box; empty when it draws nothing (a clear catcher of taps).
+    /// </summary>
+    private static ScreenRect AreaOf(FontBook fonts, in Item item)
+    {
+        var box = item.Box;
+        float left = box.X, top = box.Y, right = box.X + box.Width, bottom = box.Y + box.Height, pad = 4f;
+        switch (item.Graphic)
+        {
+            case UIImage image:
             {
                 bool outlined = image.OutlineWidth > 0f && image.OutlineColor.A * item.Alpha > 0f;
-                if (!outlined && (item.Color.A <= 0f || image.FillAmount <= 0f)) continue;
+                if (!outlined && (item.Color.A <= 0f || image.FillAmount <= 0f)) return ScreenRect.Empty;
                 pad += image.OutlineWidth * item.UnitsToPixels;
+                break;
             }
-            else if (item.Graphic is UIText text)
+            case UIText text:
             {
                 bool shows = item.Color.A > 0f || text.OutlineColor.A * item.Alpha > 0f && text.OutlineWidth > 0f || text.ShadowColor.A * item.Alpha > 0f;
-                if (!shows || !TextBlock(fonts, text, box, item.UnitsToPixels, out float textTop, out float textHeight, out float sizePx)) continue;
+                if (!shows || !TextBlock(fonts, text, box, item.UnitsToPixels, out float textTop, out float textHeight, out float sizePx)) return ScreenRect.Empty;
                 // A line wider than its box (one long word) spills out on the side its alignment leaves open.
                 var wrapped = Wrap(fonts, text, box.Width, box.Height, text.FontSize * item.UnitsToPixels);
                 float widest = 0f;
@@ -178,62 +189,76 @@ internal static class UiPainter
                 bottom = MathF.Max(bottom, textTop + textHeight);
                 pad += sizePx * 0.5f + text.OutlineWidth * item.UnitsToPixels
                     + MathF.Max(MathF.Abs(text.ShadowOffset.X), MathF.Abs(text.ShadowOffset.Y)) * item.UnitsToPixels;
+                break;
             }
-            else continue;
-            UiLayer.AddArea(Areas, new Rectangle(left - pad, top - pad, right - left + 2f * pad, bottom - top + 2f * pad), width, height);
+            case UIMesh mesh when mesh.Rect is { } rect:
+            {
+                if (item.Color.A <= 0f || mesh.TriangleCount == 0) return ScreenRect.Empty;
+                var inCanvas = rect.GetRectInCanvas();
+                var scale = rect.GetScaleInCanvas() * item.CanvasScale;
+                var pivot = (inCanvas.Min + inCanvas.Size * rect.Pivot) * item.CanvasScale;
+                var area = ScreenRect.Empty;
+                foreach (var v in mesh.Vertices)
+                {
+                    var p = pivot + v * scale;
+                    area = area.Union(new ScreenRect(p.X, item.ScreenHeight - p.Y, p.X, item.ScreenHeight - p.Y));
+                }
+                return area.Grown(ScreenRect.Margin);
+            }
+            default:
+                return ScreenRect.Everything;
         }
+        return new ScreenRect(left - pad, top - pad, right + pad, bottom + pad);
     }
 
-    /// <summary>Everything about the gathered graphics that shows on the screen.</summary>
-    private static ulong SignatureOf(List<Item> items, int width, int height)
+    /// <summary>Everything about one gathered graphic that shows on the screen; <see cref="UiLayer.Live"/> for a flat
+    /// mesh, which changes shape without its box changing.</summary>
+    private static ulong LookOf(in Item item, int width, int height)
     {
+        if (item.Graphic is UIMesh) return UiLayer.Live;
         var sum = Signature.Start();
         sum.Add(width);
         sum.Add(height);
-        for (int i = 0; i < items.Count; i++)
+        sum.Add(item.Box);
+        sum.Add(item.Color);
+        sum.Add(item.Alpha);
+        sum.Add(item.UnitsToPixels);
+        switch (item.Graphic)
         {
-            var item = items[i];
-            sum.Add(item.Box);
-            sum.Add(item.Color);
-            sum.Add(item.Alpha);
-            sum.Add(item.UnitsToPixels);
-            switch (item.Graphic)
-            {
-                case UIImage image:
-                    sum.Add(1);
-                    sum.Add(image.FillAmount);
-                    sum.Add((int)image.FillDirection);
-                    sum.Add(image.CornerRadius);
-                    sum.Add(image.OutlineColor);
-                    sum.Add(image.OutlineWidth);
-                    sum.Add(image.Sprite);
-                    if (image.Texture is { } picture)
-                    {
-                        // A camera's picture changes whenever the camera draws it again.
-                        sum.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(picture));
-                        sum.Add(picture.RenderCount);
-                        sum.Add(picture.IsReleased);
-                    }
-                    break;
-                case UIText text:
-                    sum.Add(2);
-                    sum.Add(text.Text);
-                    sum.Add(text.FontSize);
-                    sum.Add((int)text.Alignment);
-                    sum.Add(text.Bold);
-                    sum.Add(text.WordWrap);
-                    sum.Add(text.LineSpacing);
-                    sum.Add(text.OutlineColor);
-                    sum.Add(text.OutlineWidth);
-                    sum.Add(text.ShadowColor);
-                    sum.Add(text.ShadowOffset);
-                    break;
-                default:
-                    sum.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(item.Graphic));
-                    break;
-            }
+            case UIImage image:
+                sum.Add(1);
+                sum.Add(image.FillAmount);
+                sum.Add((int)image.FillDirection);
+                sum.Add(image.CornerRadius);
+                sum.Add(image.OutlineColor);
+                sum.Add(image.OutlineWidth);
+                sum.Add(image.Sprite);
+                if (image.Texture is { } picture)
+                {
+                    // A camera's picture changes whenever the camera draws it again.
+                    sum.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(picture));
+                    sum.Add(picture.RenderCount);
+                    sum.Add(picture.IsReleased);
+                }
+                break;
+            case UIText text:
+                sum.Add(2);
+                sum.Add(text.Text);
+                sum.Add(text.FontSize);
+                sum.Add((int)text.Alignment);
+                sum.Add(text.Bold);
+                sum.Add(text.WordWrap);
+                sum.Add(text.LineSpacing);
+                sum.Add(text.OutlineColor);
+                sum.Add(text.OutlineWidth);
+                sum.Add(text.ShadowColor);
+                sum.Add(text.ShadowOffset);
+                break;
+            default:
+                sum.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(item.Graphic));
+                break;
         }
-        return sum.Value;
+        return sum.Value == UiLayer.Live ? 1 : sum.Value;
     }
 
     /// <summary>One graphic to draw, with its place on the screen and its colour after tints and group alpha.</summary>

@@ -27,7 +27,8 @@ internal sealed class WorldPainter
     private readonly List<Renderer> _renderers = new();
     private readonly StillnessTracker _stillness = new();
     private readonly StaticLayer _layer = new();
-    private readonly ShapeBatch _batch = new();
+    private readonly ShapeBatch _batch;
+    private readonly StrokePainter _strokes;
     private readonly List<ScreenRect> _bounds = new();
     private readonly OutlineCache _outlines = new();
     private readonly string[] _oneLine = new string[1];
@@ -39,6 +40,12 @@ internal sealed class WorldPainter
     private RenderTexture2D _scaled;
     private bool _scaledBound;
     private bool _multisampled;
+
+    public WorldPainter()
+    {
+        _batch = new ShapeBatch();
+        _strokes = new StrokePainter(_batch);
+    }
 
     /// <summary>The still background layer (for the bench and checks of what the painter holds).</summary>
     public StaticLayer Layer => _layer;
@@ -225,13 +232,14 @@ internal sealed class WorldPainter
         {
             if (pass != Pass.All && _layer.IsMember(i) != (pass == Pass.Members)) continue;
             var renderer = _renderers[i];
-            if (renderer is not ShapeRenderer) _batch.Flush();
+            // Text comes from a font's texture: what the batch holds goes first.
+            if (renderer is TextRenderer) _batch.Flush();
             switch (renderer)
             {
                 case ShapeRenderer shape: DrawShape(shape, view); break;
-                case LineRenderer line: DrawLine(line, view, pixelsPerUnit); break;
+                case LineRenderer line: _strokes.DrawLine(line, view, pixelsPerUnit); break;
                 case TextRenderer text: DrawText(text, fonts, view); break;
-                case ParticleEmitter emitter: DrawParticles(emitter, view, pixelsPerUnit); break;
+                case ParticleEmitter emitter: _strokes.DrawParticles(emitter, view, pixelsPerUnit); break;
             }
         }
         _batch.Flush();
@@ -434,40 +442,6 @@ internal sealed class WorldPainter
         _batch.Ring(outer, inner, n, ColorConvert.ToRaylib(color));
     }
 
-    // ---- lines --------------------------------------------------------------------------
-
-    private void DrawLine(LineRenderer line, in Matrix4x4 view, float pixelsPerUnit)
-    {
-        var source = line.Points;
-        int n = source.Count;
-        var color = line.GetColor(Renderer.DiffuseColorName);
-        if (n < 2 || line.Width <= 0f || color.A <= 0f) return;
-
-        var toScreen = view;
-        float scale = 1f;
-        if (!line.UseWorldSpace)
-        {
-            toScreen = line.Transform.LocalToWorldMatrix * view;
-            var lossy = line.Transform.LossyScale;
-            scale = (MathF.Abs(lossy.X) + MathF.Abs(lossy.Y)) * 0.5f;
-        }
-        EnsureCapacity(ref _points, n);
-        for (int i = 0; i < n; i++)
-        {
-            var p = Vector3.Transform(source[i], toScreen);
-            _points[i] = new Vector2(p.X, p.Y);
-        }
-
-        float thickness = MathF.Max(1f, line.Width * scale * pixelsPerUnit);
-        float radius = thickness * 0.5f;
-        var tint = ColorConvert.ToRaylib(color);
-        int segments = line.Loop ? n : n - 1;
-        for (int i = 0; i < segments; i++) Raylib.DrawLineEx(_points[i], _points[(i + 1) % n], thickness, tint);
-        // Round joins and caps: a stroke reads as a rope or a finger trail rather than a chain of bars.
-        if (radius >= 1.5f)
-            for (int i = 0; i < n; i++) Raylib.DrawCircleV(_points[i], radius, tint);
-    }
-
     // ---- world text ---------------------------------------------------------------------
 
     private void DrawText(TextRenderer text, FontBook fonts, in Matrix4x4 view)
@@ -521,30 +495,6 @@ internal sealed class WorldPainter
                 fonts.DrawText(text.Text, topLeft + OutlineDirections[d] * outlinePx, sizePx, outline, text.Bold);
         if (color.A > 0f) fonts.DrawText(text.Text, topLeft, sizePx, color, text.Bold);
         Rlgl.PopMatrix();
-    }
-
-    // ---- particles ----------------------------------------------------------------------
-
-    private static void DrawParticles(ParticleEmitter emitter, in Matrix4x4 view, float pixelsPerUnit)
-    {
-        int count = emitter.ParticleCount;
-        bool squares = emitter.Shape == ParticleShape.Square;
-        for (int i = 0; i < count; i++)
-        {
-            var particle = emitter.GetParticle(i);
-            if (particle.Color.A <= 0f) continue;
-            float sizePx = particle.Size * pixelsPerUnit;
-            if (sizePx < 0.5f) continue;
-            var p = Vector3.Transform(particle.Position, view);
-            var center = new Vector2(p.X, p.Y);
-            var tint = ColorConvert.ToRaylib(particle.Color);
-            if (squares)
-            {
-                // Engine angles turn counter-clockwise with y up; on Raylib's y-down screen that is a negative angle.
-                Raylib.DrawRectanglePro(new Rectangle(center.X, center.Y, sizePx, sizePx), new Vector2(sizePx * 0.5f), -particle.RotationDegrees, tint);
-            }
-            else Raylib.DrawCircleV(center, sizePx * 0.5f, tint);
-        }
     }
 
     // ---- helpers ------------------------------------------------------------------------
