@@ -29,9 +29,11 @@ public enum AttemptOutcome
 /// init); <see cref="ClosestToFork"/> is the nearest any segment came to the top of the fork's prongs (world units), a
 /// measure of how near a miss was, and <see cref="EndToFork"/> the sausage centre's distance from there when the
 /// attempt ended (where a next swipe would start); <see cref="LandingOffset"/> is, on a victory, the sausage centre's
-/// distance from the fork's centre line.
+/// distance from the fork's centre line. <see cref="HoldsHook"/>: a miss ended with the sausage holding a hook (a plug it
+/// carries, a balloon's string), a start for a second swipe.
 /// </summary>
-public sealed record Attempt(AttemptOutcome Outcome, int Frames, float ClosestToFork, float EndToFork, float LandingOffset, IReadOnlyList<PointerStep> Steps)
+public sealed record Attempt(AttemptOutcome Outcome, int Frames, float ClosestToFork, float EndToFork, float LandingOffset, IReadOnlyList<PointerStep> Steps,
+    bool HoldsHook = false)
 {
     public bool Won => Outcome == AttemptOutcome.Victory;
 
@@ -244,7 +246,14 @@ public sealed class LevelSession : IDisposable
             }
         }
         float end = sausage == null && ThrownFork() is { } last ? ToNearestTarget(last) : EndToFork(sausage, fork);
-        return new Attempt(AttemptOutcome.None, FramesSinceInit, closest, end, landing, steps);
+        return new Attempt(AttemptOutcome.None, FramesSinceInit, closest, end, landing, steps, AnyHookHeld());
+    }
+
+    private bool AnyHookHeld()
+    {
+        foreach (var hook in World.FindObjectsOfType<HookObject>())
+            if (hook.IsConnected) return true;
+        return false;
     }
 
     /// <summary>The player's sausage of the open level (not a bot), or null.</summary>

@@ -36,6 +36,15 @@ public sealed class CableLevelTests
     }
 
     [Fact]
+    public void An_attempt_that_ends_holding_the_plug_says_so_for_the_second_swipe_search()
+    {
+        using var rig = new SolverRig();
+        var session = rig.Open(Scene);
+        Assert.True(session.Play(new[] { Grab }, 15f).HoldsHook);
+        Assert.False(session.Play(new[] { new Swipe(2, 30f, 0.25f, 40) }, 15f).HoldsHook);
+    }
+
+    [Fact]
     public void The_shipped_solution_seats_the_plug_before_the_win()
     {
         using var rig = new SolverRig();
