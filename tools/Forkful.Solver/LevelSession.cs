@@ -31,9 +31,11 @@ public enum AttemptOutcome
 /// attempt ended (where a next swipe would start); <see cref="LandingOffset"/> is, on a victory, the sausage centre's
 /// distance from the fork's centre line. In a challenge, <see cref="Passed"/> is how many of its targets the attempt passed, and <see cref="ReadyFrame"/> the
 /// first frame after the last swipe on which the sausage lay on a grill cooked enough to leave it (-1 when never).
+/// <see cref="HoldsHook"/>: a miss ended with the sausage holding a hook (a plug it carries, a balloon's string), a start
+/// for a second swipe.
 /// </summary>
 public sealed record Attempt(AttemptOutcome Outcome, int Frames, float ClosestToFork, float EndToFork, float LandingOffset, IReadOnlyList<PointerStep> Steps,
-    int Passed = 0, int ReadyFrame = -1)
+    int Passed = 0, int ReadyFrame = -1, bool HoldsHook = false)
 {
     public bool Won => Outcome == AttemptOutcome.Victory;
 
@@ -256,7 +258,14 @@ public sealed class LevelSession : IDisposable
             }
         }
         float end = sausage == null && ThrownFork() is { } last ? ToNearestTarget(last) : EndToFork(sausage, fork);
-        return new Attempt(AttemptOutcome.None, FramesSinceInit, closest, end, landing, steps, ChallengePassed(), ready);
+        return new Attempt(AttemptOutcome.None, FramesSinceInit, closest, end, landing, steps, ChallengePassed(), ready, AnyHookHeld());
+    }
+
+    private bool AnyHookHeld()
+    {
+        foreach (var hook in World.FindObjectsOfType<HookObject>())
+            if (hook.IsConnected) return true;
+        return false;
     }
 
     /// <summary>Game seconds a challenge attempt gets at least: its targets take several throws.</summary>

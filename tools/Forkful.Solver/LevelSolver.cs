@@ -353,7 +353,9 @@ public sealed partial class LevelSolver
     /// </summary>
     private Chosen? SecondSwipes(List<Candidate> singles, bool levelIsStill)
     {
-        var near = NearMisses(singles).ToList();
+        // A miss that left the sausage holding a hook (it took a plug, caught a string) is what such a level asks for
+        // first, so those come before the misses that merely ended near the fork.
+        var near = HookHolds(singles).Concat(NearMisses(singles)).Distinct().ToList();
         foreach (var first in near)
         {
             var rest = _session.Play(new[] { first }, _settings.Seconds);
@@ -379,6 +381,15 @@ public sealed partial class LevelSolver
         }
         return null;
     }
+
+    /// <summary>The gentlest misses that ended with a hook held, one per segment.</summary>
+    private IEnumerable<Swipe> HookHolds(List<Candidate> grid) => grid
+        .Where(c => c.Attempt.Outcome == AttemptOutcome.None && c.Attempt.HoldsHook)
+        .OrderBy(c => c.Swipe.Length)
+        .DistinctBy(c => c.Swipe.Segment)
+        .Take((_settings.SecondSwipeSeeds + 1) / 2)
+        .Select(c => c.Swipe)
+        .ToList();
 
     /// <summary>Misses that kept the sausage going longest before it came to rest, one per segment and direction.</summary>
     private IEnumerable<Swipe> LongestMisses(List<Candidate> grid) => grid

@@ -133,6 +133,9 @@ public sealed class PlugSocket : Component
 
     private void ShowConnected()
     {
+        // A click and a tap in the hand say the plug went home.
+        Services.Audio?.PlayFX(Configs.Game.GetOrDefault.Audio_Button);
+        Services.Feedback?.Haptic(FeedbackHapticTypes.LightImpact);
         if (_rope == null) return;
         foreach (var look in _rope.GetComponentsInChildren<ShapeRenderer>()) look.Color = _connectMaterial;
     }

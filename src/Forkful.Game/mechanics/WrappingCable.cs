@@ -9,6 +9,8 @@ namespace GameManagement;
 /// object: each link is a piece with its length, a link to its front neighbour (none for the last) and a back and a
 /// front wrap point, the link's two ends, each wrapped around the post it lies against (or none). A piece's end counts
 /// as wrapped round a post while it lies within <c>WRAP_MARGIN</c> of that post's collider. Read after each physics step.
+/// <para>Only posts' colliders are tested, not the whole world: the posts present at the first refresh are kept, and
+/// looked up again when one of their colliders has gone.</para>
 /// </summary>
 public sealed class WrappingCable : Component
 {
@@ -27,7 +29,11 @@ public sealed class WrappingCable : Component
 
     private Rope? _rope;
     private Piece[] _pieces = Array.Empty<Piece>();
-    private readonly Collider[] _near = new Collider[8];
+    private readonly List<CableTarget> _posts = new();
+    private readonly List<Collider> _postColliders = new();
+    private readonly List<Collider> _found = new();
+    private Bounds2D[] _postBounds = Array.Empty<Bounds2D>();
+    private bool _postsKnown;
 
     public IReadOnlyList<Piece> Pieces => _pieces;
 
@@ -41,6 +47,7 @@ public sealed class WrappingCable : Component
         if (_rope == null) return;
         int n = _rope.Links.Count;
         if (_pieces.Length != n) _pieces = new Piece[n];
+        ReadPosts();
         for (int i = 0; i < n; i++)
         {
             var link = _rope.Links[i];
@@ -83,14 +90,39 @@ public sealed class WrappingCable : Component
 
     private Collider? WrappedAround(Vector3 point, Rigidbody link)
     {
-        float radius = WRAP_MARGIN + 0.05f;
-        int count = World.Physics.OverlapCircle(point, radius, _near);
-        for (int i = 0; i < count; i++)
+        const float radius = WRAP_MARGIN + 0.05f;
+        for (int i = 0; i < _postColliders.Count; i++)
         {
-            var c = _near[i];
-            if (c == null || c.IsTrigger || c.AttachedRigidbody == link || c.GetComponentInParent<CableTarget>() == null) continue;
-            return c;
+            var c = _postColliders[i];
+            if (!c.IsActiveAndEnabled || c.IsTrigger || c.AttachedRigidbody == link) continue;
+            // The box test first: most of the cable lies far from every post.
+            var box = _postBounds[i];
+            if (point.X < box.Min.X - radius || point.X > box.Max.X + radius || point.Y < box.Min.Y - radius || point.Y > box.Max.Y + radius) continue;
+            var nearest = c.ClosestPoint(point);
+            float dx = nearest.X - point.X, dy = nearest.Y - point.Y;
+            if (dx * dx + dy * dy <= radius * radius) return c;
         }
         return null;
+    }
+
+    /// <summary>The posts' colliders and their boxes for this refresh; the posts are found once, or again when one went.</summary>
+    private void ReadPosts()
+    {
+        bool stale = !_postsKnown;
+        for (int i = 0; i < _postColliders.Count && !stale; i++) stale = _postColliders[i].IsDestroyed;
+        if (stale)
+        {
+            _postsKnown = true;
+            _postColliders.Clear();
+            World.FindObjectsOfType(_posts);
+            foreach (var post in _posts)
+            {
+                _found.Clear();
+                post.GameObject.GetComponentsInChildren(_found);
+                foreach (var c in _found) _postColliders.Add(c);
+            }
+        }
+        if (_postBounds.Length != _postColliders.Count) _postBounds = new Bounds2D[_postColliders.Count];
+        for (int i = 0; i < _postColliders.Count; i++) _postBounds[i] = _postColliders[i].Bounds;
     }
 }
