@@ -9,7 +9,7 @@ namespace GameManagement;
 /// <summary>
 /// Drives a rival sausage along a route of waypoints with the same push the player's swipes give: every few tenths of
 /// a second of real time it aims at its current waypoint and pushes towards it with a random strength. Half a second
-/// after the level's init it takes a route from its <see cref="BotPathCalculator"/> and sets off: the race starts
+/// (or its level's own start delay) after the level's init it takes a route from its <see cref="BotPathCalculator"/> and sets off: the race starts
 /// with the level, not while the screen is still covered during the load. Its randomness comes from a seed
 /// fixed by its name, so every attempt of a level races the same way for the same throws of the player.
 /// </summary>
@@ -21,6 +21,9 @@ public sealed class BotSausage : GameEventsListener
     [SceneField] internal BotPathCalculator? _pathCalculator;
     [SceneField] internal Vector2 _swipeDelay = new(0.2f, 0.5f);
     [SceneField] internal Vector2 _swipePower = new(0.5f, 1.5f);
+    /// <summary>Game seconds from the level's init to the route and the first push: a first race gives the player a
+    /// moment to read the level before the rival sets off.</summary>
+    [SceneField] internal float _startDelay = START_DELAY;
 
     private BotPathData? _data;
     private Transform? _eyeTarget;
@@ -73,7 +76,7 @@ public sealed class BotSausage : GameEventsListener
 
     private IEnumerator ChooseRoute()
     {
-        yield return Wait.Seconds(START_DELAY);
+        yield return Wait.Seconds(MathF.Max(0f, _startDelay));
         if (_pathCalculator == null)
         {
             Debug.LogError($"Bot '{Name}' has no route calculator; it stays where it is.");

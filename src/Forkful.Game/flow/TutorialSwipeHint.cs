@@ -3,6 +3,7 @@ using Forkful.Engine;
 using Forkful.Engine.Rendering;
 using Forkful.Engine.Scenes;
 using Forkful.Engine.UI;
+using Morvel.Localisation;
 
 namespace GameManagement;
 
@@ -36,6 +37,10 @@ public sealed class TutorialSwipeHint : Component
     [SceneField] private UIMesh? _trail = null;
     [SceneField] private UIMesh? _trailOutline = null;
 
+    /// <summary>The caption's text id where a level says something other than the template's (a new way to throw).</summary>
+    [SceneField] private string _captionId = "";
+    [SceneField] private LocalisationTextMesh? _caption = null;
+
     private CanvasGroup? _handGroup;
     private UIImage? _ringImage;
     private Color _trailColor = Color.White;
@@ -66,6 +71,7 @@ public sealed class TutorialSwipeHint : Component
         if (_trail != null) _trailColor = _trail.Color;
         if (_trailOutline != null) _trailOutlineColor = _trailOutline.Color;
         if (_ringImage != null) _ringColor = _ringImage.OutlineColor;
+        if (_caption != null && !string.IsNullOrEmpty(_captionId)) _caption.SetId(_captionId);
         Fade(0f, 0f);
     }
 
@@ -103,7 +109,7 @@ public sealed class TutorialSwipeHint : Component
         _player ??= FindPlayer();
         var camera = Camera.FindMain(World);
         var press = PressPoint();
-        if (_player == null || camera == null || _canvas == null || press == null)
+        if (camera == null || _canvas == null || press == null)
         {
             Fade(0f, 0f);
             PoseRing(-1f);
@@ -117,9 +123,11 @@ public sealed class TutorialSwipeHint : Component
         return true;
     }
 
+    /// <summary>Where the hand presses: the chosen segment or the sausage's centre; in a level where the fork is thrown, the fork.</summary>
     private Transform? PressPoint()
     {
-        if (_player == null) return null;
+        if (_player == null)
+            return PlayableFork.Instance is { IsDestroyed: false } fork ? fork.Transform : null;
         var parts = _player.BodyParts;
         if (_segment >= 0 && _segment < parts.Length && parts[_segment] != null) return parts[_segment].Transform;
         return _player.GetBodyCenterTransform();

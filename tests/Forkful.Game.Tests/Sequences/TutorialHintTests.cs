@@ -1,4 +1,6 @@
 using System.Numerics;
+using Forkful.Engine.Physics;
+using Forkful.Game.Tests.Mechanics;
 using Forkful.Game.Tests.Player;
 using Forkful.Game.Tests.Support;
 using GameManagement;
@@ -59,6 +61,27 @@ public sealed class TutorialHintTests
         ServicesEvents.Init();
         rig.Host.Step(40);
         Assert.False(hint.IsShowing);
+    }
+
+    [Fact]
+    public void In_a_level_where_the_fork_is_thrown_the_hand_presses_on_the_fork_under_the_level_s_own_caption()
+    {
+        using var rig = new SausageRig();
+        var forkObject = LevelObjects.Inactive(rig, "PlayableFork", new Vector3(1f, -1f, 0f));
+        forkObject.AddComponent<Rigidbody>().Mass = 0.6f;
+        forkObject.AddComponent<BoxCollider>().Size = new Vector2(0.3f, 1.8f);
+        forkObject.AddComponent<PlayableFork>();
+        forkObject.SetActive(true);
+        var level = SceneObjects.Build(rig.World, Hint.Replace("\"_length\": 0.25,", "\"_length\": 0.25, \"_captionId\": \"tutorial.fork\", \"_caption\": { \"ref\": \"TutorialHint/Caption\" },"));
+        var hint = level.GetComponentInChildren<TutorialSwipeHint>()!;
+        ServicesEvents.Init();
+        rig.Host.Step(40);
+
+        Assert.True(hint.IsShowing);
+        var fork = rig.ToScreen(forkObject.Transform.Position) / 0.5f;
+        Assert.Equal(fork.X, hint.From.X, 1);
+        Assert.Equal(fork.Y, hint.From.Y, 1);
+        Assert.Equal("tutorial.fork", level.GetComponentInChildren<Morvel.Localisation.LocalisationTextMesh>()!.CurrentId);
     }
 
     [Fact]
