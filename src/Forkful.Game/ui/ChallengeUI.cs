@@ -19,21 +19,13 @@ public sealed class ChallengeUI : BaseUI
 {
     private static readonly Color Paper = new(1f, 0.965f, 0.9f);
     private static readonly Color Ink = new(0.42f, 0.14f, 0.08f);
-    private static readonly Color Green = new(0.36f, 0.72f, 0.31f);
-    private static readonly Color Grey = new(0.62f, 0.58f, 0.55f);
 
     private UIButton? _closeButton;
-    private UIButton? _playButton;
+    private ChallengePlayButton? _play;
     private UIButton? _playAdsButton;
-    private GameObject? _playButtonAdsBlock;
-    private GameObject? _playButtonCurrencyBlock;
-    private GameObject? _playButtonPurchasedBlock;
-    private GameObject? _playButtonCantBuyBlock;
     private GameObject? _orAdsBlock;
-    private UIText? _currencyPriceText;
     private UIText? _unlockedText;
     private UIText? _levelText;
-    private UIImage? _playButtonFace;
     private Carousel? _carousel;
     private bool _analyticsSent;
     private bool _inited;
@@ -48,18 +40,18 @@ public sealed class ChallengeUI : BaseUI
     public event Action<ChallengeData>? OnStartChallange;
 
     public Carousel? Carousel => _carousel;
-    public UIButton? PlayButton => _playButton;
+    public UIButton? PlayButton => _play?.Button;
     public UIButton? PlayAdsButton => _playAdsButton;
     public UIButton? CloseButton => _closeButton;
     public string UnlockedText => _unlockedText?.Text ?? "";
     public string LevelText => _levelText?.Text ?? "";
-    public string PriceText => _currencyPriceText?.Text ?? "";
+    public string PriceText => _play?.PriceText ?? "";
 
     /// <summary>How the selected challenge would be played.</summary>
     public ChallengePriceType SelectedPriceType => _priceType;
     public ChallengeData? Selected => _selected;
-    public bool PlayButtonShown => _playButton is { GameObject.ActiveSelf: true };
-    public bool CantBuyShown => _playButtonCantBuyBlock is { ActiveSelf: true };
+    public bool PlayButtonShown => _play is { Button.GameObject.ActiveSelf: true };
+    public bool CantBuyShown => _play?.CantBuyShown ?? false;
     public bool OrAdsShown => _orAdsBlock is { ActiveSelf: true };
 
     private static int Level => Services.Game?.Level ?? Storage.Data.Level;
@@ -74,7 +66,7 @@ public sealed class ChallengeUI : BaseUI
     {
         ServicesEvents.OnInit -= MarkInited;
         _closeButton?.OnClick.RemoveListener(Close);
-        _playButton?.OnClick.RemoveListener(OnPlayClicked);
+        _play?.Button.OnClick.RemoveListener(OnPlayClicked);
         _playAdsButton?.OnClick.RemoveListener(OnPlayAdsClicked);
         if (_carousel != null)
         {
@@ -96,7 +88,7 @@ public sealed class ChallengeUI : BaseUI
         _analyticsSent = false;
         WriteHeader();
         var list = Services.Challenge?.CurrentChallenges ?? Array.Empty<ChallengeData>();
-        _playButton?.GameObject.SetActive(false);
+        _play?.Button.GameObject.SetActive(false);
         _orAdsBlock?.SetActive(false);
         _carousel?.Setup(list);
         _carousel?.ShowAnimation();
@@ -150,34 +142,19 @@ public sealed class ChallengeUI : BaseUI
         _selected = data;
         bool unlocked = Level >= data.UnlockLevel;
         bool animating = _carousel?.IsShowAnimation ?? false;
-        _playButton?.GameObject.SetActive(unlocked && !animating);
+        _play?.Button.GameObject.SetActive(unlocked && !animating);
         _orAdsBlock?.SetActive(false);
         if (!unlocked || animating) return;
 
         _priceType = PriceTypeOf(data, index);
-        _playButtonPurchasedBlock?.SetActive(_priceType == ChallengePriceType.Free);
-        _playButtonCurrencyBlock?.SetActive(_priceType == ChallengePriceType.Currency);
-        _playButtonAdsBlock?.SetActive(_priceType == ChallengePriceType.Ads);
-        _playButtonCantBuyBlock?.SetActive(false);
         _orAdsBlock?.SetActive(_priceType == ChallengePriceType.Currency);
-        _pulse = true;
-        if (_playButtonFace != null) _playButtonFace.Color = Green;
-
-        if (_priceType == ChallengePriceType.Currency)
+        bool shortOfCoins = _priceType == ChallengePriceType.Currency && !CanAfford(data);
+        _play?.Show(_priceType, data.Price, shortOfCoins);
+        _pulse = !shortOfCoins;
+        if (_priceType == ChallengePriceType.Currency && !_analyticsSent)
         {
-            if (!_analyticsSent)
-            {
-                _analyticsSent = true;
-                AnalyticsEvents.TrackPlayChallengeShown();
-            }
-            if (_currencyPriceText != null) _currencyPriceText.Text = data.Price.ToString(CultureInfo.InvariantCulture);
-            if (!CanAfford(data))
-            {
-                _playButtonCantBuyBlock?.SetActive(true);
-                _pulse = false;
-                if (_playButtonFace != null) _playButtonFace.Color = Grey;
-                if (_playButton != null) _playButton.Transform.LocalScale = Vector3.One;
-            }
+            _analyticsSent = true;
+            AnalyticsEvents.TrackPlayChallengeShown();
         }
     }
 
@@ -203,9 +180,8 @@ public sealed class ChallengeUI : BaseUI
 
     protected override void OnUpdate()
     {
-        if (_playButton == null || !_pulse || !_playButton.GameObject.ActiveSelf) return;
-        float s = 1f + 0.04f * MathF.Sin((float)Time.RealSeconds * 6f);
-        _playButton.Transform.LocalScale = new Vector3(s, s, 1f);
+        if (_play == null || !_pulse || !_play.Button.GameObject.ActiveSelf) return;
+        _play.Breathe(Time.RealSeconds);
     }
 
     // ---- the screen's parts -----------------------------------------------------------------
@@ -253,36 +229,9 @@ public sealed class ChallengeUI : BaseUI
 
     private void BuildPlayButton(Transform t)
     {
-        var play = UiBuild.Rect(t, "Play");
-        Anchor(play, new Vector2(0.5f, 0.5f), new Vector2(0f, -520f), new Vector2(520f, 160f));
-        _playButtonFace = UiBuild.Image(play, Green, 80f, 10f, Ink, raycast: true);
-        _playButton = play.GameObject.AddComponent<UIButton>();
-        _playButton.OnClick.AddListener(OnPlayClicked);
-
-        var free = UiBuild.Stretch(play.Transform, "Purchased");
-        UiBuild.Label(free, "PLAY", 74f, Color.White, bold: true, Ink, 6f).Localise("challenge.play");
-        _playButtonPurchasedBlock = free.GameObject;
-
-        var currency = UiBuild.Stretch(play.Transform, "Currency");
-        var coin = UiBuild.Rect(currency.Transform, "Coin");
-        UiBuild.PlaceInParent(coin, -90f, 0f, 80f, 80f);
-        UiBuild.Image(coin, new Color(1f, 0.8f, 0.2f), 40f, 6f, new Color(0.6f, 0.38f, 0.05f));
-        var price = UiBuild.Rect(currency.Transform, "Price");
-        UiBuild.PlaceInParent(price, 50f, 0f, 220f, 120f);
-        _currencyPriceText = UiBuild.Text(price, "0", 74f, Color.White, bold: true, Ink, 6f);
-        _playButtonCurrencyBlock = currency.GameObject;
-
-        var ads = UiBuild.Stretch(play.Transform, "Ads");
-        var adsLabel = UiBuild.Rect(ads.Transform, "Label");
-        UiBuild.PlaceInParent(adsLabel, -50f, 0f, 300f, 120f);
-        UiBuild.Text(adsLabel, "PLAY", 74f, Color.White, bold: true, Ink, 6f).Localise("challenge.play");
-        AdBadge(ads.Transform, 160f, 0f);
-        _playButtonAdsBlock = ads.GameObject;
-
-        var cantBuy = UiBuild.Rect(play.Transform, "CantBuy");
-        UiBuild.PlaceInParent(cantBuy, 0f, 115f, 520f, 60f);
-        UiBuild.Text(cantBuy, "Not enough coins", 42f, new Color(1f, 0.75f, 0.65f), bold: true, Ink, 4f).Localise("challenge.cant_buy");
-        _playButtonCantBuyBlock = cantBuy.GameObject;
+        _play = new ChallengePlayButton(t, Ink, new ChallengePlayButton.CantBuyStyle(new Color(1f, 0.75f, 0.65f), Ink, 4f, 520f, 60f, 42f, 115f));
+        Anchor(_play.Rect, new Vector2(0.5f, 0.5f), new Vector2(0f, -520f), new Vector2(520f, 160f));
+        _play.Button.OnClick.AddListener(OnPlayClicked);
     }
 
     private void BuildOrAds(Transform t)
@@ -298,18 +247,10 @@ public sealed class ChallengeUI : BaseUI
         var label = UiBuild.Rect(button.Transform, "Label");
         UiBuild.PlaceInParent(label, -40f, 0f, 220f, 100f);
         UiBuild.Text(label, "PLAY", 56f, Color.White, bold: true, Ink, 5f).Localise("challenge.play");
-        AdBadge(button.Transform, 110f, 0f);
+        ChallengePlayButton.AdBadge(button.Transform, 110f, 0f, Ink);
         _playAdsButton = button.GameObject.AddComponent<UIButton>();
         _playAdsButton.OnClick.AddListener(OnPlayAdsClicked);
         _orAdsBlock = block.GameObject;
-    }
-
-    private static void AdBadge(Transform parent, float x, float y)
-    {
-        var badge = UiBuild.Rect(parent, "AdBadge");
-        UiBuild.PlaceInParent(badge, x, y, 100f, 70f);
-        UiBuild.Image(badge, new Color(1f, 0.96f, 0.9f), 18f, 5f, Ink);
-        UiBuild.Label(badge, "AD", 40f, new Color(0.13f, 0.36f, 0.12f), bold: true).Localise("common.ad");
     }
 
     private static void Anchor(UIRect rect, Vector2 anchor, Vector2 position, Vector2 size)

@@ -17,20 +17,14 @@ public sealed class TryChallengeScreen : ClosableScreen
 {
     private static readonly Color Paper = new(1f, 0.965f, 0.9f);
     private static readonly Color Ink = new(0.42f, 0.14f, 0.08f);
-    private static readonly Color Green = new(0.36f, 0.72f, 0.31f);
-    private static readonly Color Grey = new(0.62f, 0.58f, 0.55f);
     private static readonly Color Blue = new(0.29f, 0.5f, 0.76f);
-    private static readonly Color Gold = new(1f, 0.8f, 0.2f);
 
     private bool _built;
     private UIRect? _panel;
     private UIRect? _picture;
     private UIText? _name;
     private UIText? _goal;
-    private UIButton? _playButton;
-    private UIImage? _playFace;
-    private GameObject? _freeBlock, _currencyBlock, _adsBlock, _cantBuy;
-    private UIText? _price;
+    private ChallengePlayButton? _play;
     private UIButton? _playAdsButton;
     private GameObject? _orAds;
     private ChallengeData? _data;
@@ -40,12 +34,12 @@ public sealed class TryChallengeScreen : ClosableScreen
 
     public ChallengeData? Offered => _data;
     public ChallengePriceType PriceType => _priceType;
-    public UIButton? PlayButton => _playButton;
+    public UIButton? PlayButton => _play?.Button;
     public UIButton? PlayAdsButton => _playAdsButton;
     public bool PlayAdsShown => _orAds is { ActiveInHierarchy: true };
-    public bool CantBuyShown => _cantBuy is { ActiveSelf: true };
+    public bool CantBuyShown => _play?.CantBuyShown ?? false;
     public string NameText => _name?.Text ?? "";
-    public string PriceText => _price?.Text ?? "";
+    public string PriceText => _play?.PriceText ?? "";
 
     /// <summary>The text id that says what to do in a challenge: its name's id with "goal" for "name".</summary>
     public static string GoalId(ChallengeData data) => data.Name.Replace(".name.", ".goal.", StringComparison.Ordinal);
@@ -59,7 +53,7 @@ public sealed class TryChallengeScreen : ClosableScreen
     protected override void OnDestroyed()
     {
         base.OnDestroyed();
-        _playButton?.OnClick.RemoveListener(OnPlay);
+        _play?.Button.OnClick.RemoveListener(OnPlay);
         _playAdsButton?.OnClick.RemoveListener(OnPlayForAdvert);
         LocalisationSingleton.OnLanguageChanged -= OnLanguageChanged;
     }
@@ -102,17 +96,12 @@ public sealed class TryChallengeScreen : ClosableScreen
         if (_data == null) return;
         if (_picture != null) ChallengePictures.Draw(_picture, _data.Sprite);
         if (_name != null) _name.Text = LocalisationSingleton.GetText(_data.Name, _data.Name);
-        _freeBlock?.SetActive(_priceType == ChallengePriceType.Free);
-        _currencyBlock?.SetActive(_priceType == ChallengePriceType.Currency);
-        _adsBlock?.SetActive(_priceType == ChallengePriceType.Ads);
         _orAds?.SetActive(_priceType == ChallengePriceType.Currency);
         bool shortOfCoins = _priceType == ChallengePriceType.Currency && !ChallengePurchase.CanAfford(_data);
-        _cantBuy?.SetActive(shortOfCoins);
-        if (_price != null) _price.Text = _data.Price.ToString(CultureInfo.InvariantCulture);
-        if (_playFace != null) _playFace.Color = shortOfCoins ? Grey : Green;
+        if (_play == null) return;
+        _play.Show(_priceType, _data.Price, shortOfCoins);
         // Alone, the play button takes the middle of the room below the text; beside the advert, it moves up.
-        if (_playButton?.GetComponent<UIRect>() is { } play)
-            play.AnchoredPosition = new Vector2(0f, _priceType == ChallengePriceType.Currency ? -390f : -430f);
+        _play.Rect.AnchoredPosition = new Vector2(0f, _priceType == ChallengePriceType.Currency ? -390f : -430f);
     }
 
     private void OnPlay()
@@ -146,9 +135,7 @@ public sealed class TryChallengeScreen : ClosableScreen
         float t = (float)Time.RealSeconds - _shownAt;
         float pop = t < 0.25f ? 0.85f + 0.15f * MathF.Sin(t / 0.25f * MathF.PI * 0.5f) + 0.06f * MathF.Sin(t / 0.25f * MathF.PI) : 1f;
         _panel.Transform.LocalScale = new Vector3(pop, pop, 1f);
-        if (_playButton == null || _playFace?.Color == Grey) return;
-        float s = 1f + 0.04f * MathF.Sin((float)Time.RealSeconds * 6f);
-        _playButton.Transform.LocalScale = new Vector3(s, s, 1f);
+        if (_play is { Inviting: true }) _play.Breathe(Time.RealSeconds);
     }
 
     // ---- the screen's parts -----------------------------------------------------------------
@@ -201,36 +188,9 @@ public sealed class TryChallengeScreen : ClosableScreen
 
     private void BuildPlayButton(Transform p)
     {
-        var play = UiBuild.Rect(p, "Play");
-        UiBuild.PlaceInParent(play, 0f, -390f, 520f, 160f);
-        _playFace = UiBuild.Image(play, Green, 80f, 10f, Ink, raycast: true);
-        _playButton = play.GameObject.AddComponent<UIButton>();
-        _playButton.OnClick.AddListener(OnPlay);
-
-        var free = UiBuild.Stretch(play.Transform, "Free");
-        UiBuild.Label(free, "PLAY", 74f, Color.White, bold: true, Ink, 6f).Localise("challenge.play");
-        _freeBlock = free.GameObject;
-
-        var currency = UiBuild.Stretch(play.Transform, "Currency");
-        var coin = UiBuild.Rect(currency.Transform, "Coin");
-        UiBuild.PlaceInParent(coin, -90f, 0f, 80f, 80f);
-        UiBuild.Image(coin, Gold, 40f, 6f, new Color(0.6f, 0.38f, 0.05f));
-        var price = UiBuild.Rect(currency.Transform, "Price");
-        UiBuild.PlaceInParent(price, 50f, 0f, 220f, 120f);
-        _price = UiBuild.Text(price, "0", 74f, Color.White, bold: true, Ink, 6f);
-        _currencyBlock = currency.GameObject;
-
-        var ads = UiBuild.Stretch(play.Transform, "Ads");
-        var adsLabel = UiBuild.Rect(ads.Transform, "Label");
-        UiBuild.PlaceInParent(adsLabel, -50f, 0f, 300f, 120f);
-        UiBuild.Text(adsLabel, "PLAY", 74f, Color.White, bold: true, Ink, 6f).Localise("challenge.play");
-        AdBadge(ads.Transform, 160f, 0f);
-        _adsBlock = ads.GameObject;
-
-        var cantBuy = UiBuild.Rect(play.Transform, "CantBuy");
-        UiBuild.PlaceInParent(cantBuy, 0f, 112f, 600f, 60f);
-        UiBuild.Text(cantBuy, "Not enough coins", 40f, new Color(0.78f, 0.33f, 0.24f), bold: true).Localise("challenge.cant_buy");
-        _cantBuy = cantBuy.GameObject;
+        _play = new ChallengePlayButton(p, Ink, new ChallengePlayButton.CantBuyStyle(new Color(0.78f, 0.33f, 0.24f), null, 0f, 600f, 60f, 40f, 112f));
+        UiBuild.PlaceInParent(_play.Rect, 0f, -390f, 520f, 160f);
+        _play.Button.OnClick.AddListener(OnPlay);
     }
 
     private void BuildOrAds(Transform p)
@@ -247,18 +207,10 @@ public sealed class TryChallengeScreen : ClosableScreen
         // Room for longer words ("ИГРАТЬ", "SPIELEN") left of the badge.
         UiBuild.PlaceInParent(label, -62f, 0f, 236f, 100f);
         UiBuild.Text(label, "PLAY", 56f, Color.White, bold: true, Ink, 5f).Localise("challenge.play");
-        AdBadge(button.Transform, 130f, 0f);
+        ChallengePlayButton.AdBadge(button.Transform, 130f, 0f, Ink);
         _playAdsButton = button.GameObject.AddComponent<UIButton>();
         _playAdsButton.OnClick.AddListener(OnPlayForAdvert);
         _orAds = block.GameObject;
-    }
-
-    private static void AdBadge(Transform parent, float x, float y)
-    {
-        var badge = UiBuild.Rect(parent, "AdBadge");
-        UiBuild.PlaceInParent(badge, x, y, 100f, 70f);
-        UiBuild.Image(badge, Paper, 18f, 5f, Ink);
-        UiBuild.Label(badge, "AD", 40f, new Color(0.13f, 0.36f, 0.12f), bold: true).Localise("common.ad");
     }
 
     private static void Anchor(UIRect rect, Vector2 position, Vector2 size)

@@ -41,7 +41,7 @@ public sealed class GameStaticsTests
         "FridgeAnimation.Body", "FridgeAnimation.BodyShade", "FridgeAnimation.Line", "FridgeAnimation.Inside",
         "FridgeAnimation.InsideShade", "FridgeAnimation.Wall",
         "DeviceLanguage.LocaleVariables", "Languages.Selectable", "LocalisationSingleton.NoTexts", "LocalizationObject.NoValues",
-        "ChallengeUI.Paper", "TryChallengeScreen.Paper", "TryChallengeScreen.Ink", "TryChallengeScreen.Green", "TryChallengeScreen.Grey", "TryChallengeScreen.Blue", "TryChallengeScreen.Gold", "ChallengeUI.Ink", "ChallengeUI.Green", "ChallengeUI.Grey", "ChallengeItemUI.Paper", "ChallengeItemUI.Ink",
+        "ChallengeUI.Paper", "TryChallengeScreen.Paper", "TryChallengeScreen.Ink", "TryChallengeScreen.Blue", "ChallengeUI.Ink", "ChallengePlayButton.Green", "ChallengePlayButton.Grey", "ChallengePlayButton.Gold", "ChallengePlayButton.GoldRim", "ChallengePlayButton.BadgePaper", "ChallengePlayButton.BadgeInk", "ChallengeItemUI.Paper", "ChallengeItemUI.Ink",
         "ChallengePictures.Ink", "ChallengePictures.Sausage", "ChallengePictures.Gold",
     };
 
