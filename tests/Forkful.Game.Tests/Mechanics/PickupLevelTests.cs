@@ -121,10 +121,15 @@ public sealed class PickupLevelTests
         Assert.InRange(stars.Count, 1, 3);
         Assert.InRange(keys.Count, 0, 1);
 
-        // The level number a player meets this scene at on the first pass through the catalogue.
+        // A scene carries a key when a level number that plays it offers one: on the first pass through the catalogue
+        // or round its loop (the key levels fall on the same scenes again after a few rounds, well within five).
         int offset = world.Scenes.IndexOfName(scene) - EngineConstants.START_LEVEL_INDEX;
-        int level = Services.Levels!.Data.GetLevelNumberByIndex(offset) + 1;
-        Assert.Equal(Services.Levels.CanShowKey(level), keys.Count == 1);
+        var levels = Services.Levels!;
+        int positions = levels.Data.LevelIndexes.Count;
+        var offeredAt = Enumerable.Range(1, positions + 5 * Math.Max(1, positions - Morvel.Engine.LevelsService.LoopLevelsAfter))
+            .Where(level => levels.GetLevelIndex(level, out _, out _) == offset && levels.CanShowKey(level)).ToArray();
+        Assert.True(offeredAt.Length > 0 == (keys.Count == 1),
+            $"{scene}: {(keys.Count == 1 ? "a key, but no level playing it offers one" : "no key, but levels " + string.Join(", ", offeredAt) + " offer one")}");
 
         var view = Forkful.Engine.Rendering.Camera.FindMain(world)!.VisibleWorldRect;
         // Where the fork is thrown instead, the fork is what must not start on a pickup.
