@@ -119,6 +119,7 @@ internal sealed class RenderBench : IDisposable
             // What keeps the rest of the picture out of the still layer: the first thing that moves.
             if (_drawer.World.RendererAt(row.LayerShapes) is { } stop)
                 _stderr.WriteLine($"render bench: {row.Name}: the still layer stops at {stop.GetType().Name} on '{stop.GameObject.Name}'.");
+            NoteHeaviest(row.Name);
             rows.Add(row);
             if (json) _stdout.WriteLine(row.ToJson(settingsLine));
             // An ended level's end screen runs its course (a lost level starts again) before the next level is asked for.
@@ -126,6 +127,29 @@ internal sealed class RenderBench : IDisposable
         }
         if (!json) PrintTable(rows, frames, settingsLine);
         return failures == 0 ? 0 : Program.ExitError;
+    }
+
+    /// <summary>
+    /// The drawers that gave the driver the most triangles in the last frame, those named alike (rope links,
+    /// sausage segments) counted together: what to make cheaper first.
+    /// </summary>
+    private void NoteHeaviest(string level)
+    {
+        var painter = _drawer.World;
+        var byName = new Dictionary<string, (int Triangles, int Count)>();
+        for (int i = 0; i < painter.RendererCount; i++)
+        {
+            int triangles = painter.TrianglesOfRenderer(i);
+            if (triangles <= 0 || painter.RendererAt(i) is not { } r) continue;
+            string name = $"{r.GetType().Name} '{r.GameObject.Name.TrimEnd("0123456789".ToCharArray()).TrimEnd()}'";
+            byName[name] = byName.TryGetValue(name, out var sum) ? (sum.Triangles + triangles, sum.Count + 1) : (triangles, 1);
+        }
+        var heaviest = new List<KeyValuePair<string, (int Triangles, int Count)>>(byName);
+        heaviest.Sort((a, b) => b.Value.Triangles.CompareTo(a.Value.Triangles));
+        var parts = new List<string>();
+        for (int i = 0; i < Math.Min(6, heaviest.Count); i++)
+            parts.Add($"{heaviest[i].Key} ×{heaviest[i].Value.Count} {heaviest[i].Value.Triangles}");
+        if (parts.Count > 0) _stderr.WriteLine($"render bench: {level}: most triangles: {string.Join(", ", parts)}.");
     }
 
     private bool StepUntilInit(int initsBefore)

@@ -9,11 +9,15 @@ namespace Forkful.Desktop.Tests;
 public class CoarseningTests
 {
     [Theory]
-    [InlineData(ShapeType.RoundedBox, 0.1f, 40f, 2)]   // a prong's corner a few pixels round: fewer points
-    [InlineData(ShapeType.RoundedBox, 0.05f, 30f, 3)]
-    [InlineData(ShapeType.RoundedBox, 0.5f, 100f, 1)]  // a big corner keeps every point
-    [InlineData(ShapeType.Circle, 0.1f, 40f, 2)]
-    public void A_coarsened_edge_stays_within_a_fifth_of_a_pixel_of_the_full_one(ShapeType type, float round, float pixelsPerUnit, int expectedStep)
+    [InlineData(ShapeType.RoundedBox, 0.1f, 40f, 2, false)]   // a prong's corner a few pixels round: fewer points
+    [InlineData(ShapeType.RoundedBox, 0.05f, 30f, 3, false)]
+    [InlineData(ShapeType.RoundedBox, 0.5f, 100f, 1, false)]  // a big corner keeps every point
+    [InlineData(ShapeType.Circle, 0.1f, 40f, 2, false)]
+    [InlineData(ShapeType.Circle, 0.06f, 40f, 2, false)]
+    [InlineData(ShapeType.Circle, 0.06f, 40f, 4, true)]       // the fill alone is smaller than the outline round it
+    [InlineData(ShapeType.Capsule, 0.05f, 54f, 2, false)]
+    public void A_coarsened_edge_stays_within_a_fifth_of_a_pixel_of_the_full_one(ShapeType type, float round, float pixelsPerUnit, int expectedStep,
+        bool fillEdge)
     {
         var world = new World(new WorldOptions { PersistentDataPath = Path.GetTempPath() });
         var shape = world.CreateObject("Edge").AddComponent<ShapeRenderer>();
@@ -25,10 +29,11 @@ public class CoarseningTests
         var toScreen = Matrix4x4.CreateScale(pixelsPerUnit, -pixelsPerUnit, 1f);
         var geometry = shape.Geometry;
 
-        int step = WorldPainter.DetailStep(shape, geometry, toScreen);
+        int step = WorldPainter.DetailStep(shape, geometry, toScreen, fillEdge);
         Assert.Equal(expectedStep, step);
         var buffer = new Vector2[4];
-        foreach (var loop in new[] { geometry.Outer.ToArray(), geometry.Fill.ToArray() })
+        var loops = fillEdge ? new[] { geometry.Fill.ToArray() } : new[] { geometry.Outer.ToArray(), geometry.Fill.ToArray() };
+        foreach (var loop in loops)
         {
             var coarse = WorldPainter.Coarsen(loop, type, step, ref buffer).ToArray();
             if (step > 1) Assert.True(coarse.Length < loop.Length, $"step {step} kept all {loop.Length} points");
