@@ -44,6 +44,33 @@ public class CoarseningTests
     }
 
     [Theory]
+    [InlineData(ShapeType.Capsule, 54f, 2)]    // a sausage's glossy stripe
+    [InlineData(ShapeType.Capsule, 300f, 1)]
+    [InlineData(ShapeType.Circle, 54f, 1)]    // a big eye keeps its oval whole
+    [InlineData(ShapeType.RoundedBox, 54f, 2)]
+    [InlineData(ShapeType.Box, 20f, 3)]
+    public void A_coarsened_highlight_stays_within_a_fifth_of_a_pixel_of_the_full_one(ShapeType type, float pixelsPerUnit, int expectedStep)
+    {
+        var world = new World(new WorldOptions { PersistentDataPath = Path.GetTempPath() });
+        var shape = world.CreateObject("Gloss").AddComponent<ShapeRenderer>();
+        shape.Shape = type;
+        shape.Size = new Vector2(0.95f, 0.7f);
+        shape.Radius = 0.35f;
+        shape.CornerRadius = 0.1f;
+        shape.Highlight = true;
+        var toScreen = Matrix4x4.CreateScale(pixelsPerUnit, -pixelsPerUnit, 1f);
+        var loop = shape.Geometry.Highlight.ToArray();
+
+        int step = WorldPainter.HighlightStep(shape, shape.Geometry, toScreen);
+        Assert.Equal(expectedStep, step);
+        var buffer = new Vector2[4];
+        var coarse = WorldPainter.Coarsen(loop, type == ShapeType.Box ? ShapeType.RoundedBox : type, step, ref buffer).ToArray();
+        foreach (var p in loop)
+            Assert.True(DistanceToLoop(p * pixelsPerUnit, coarse, pixelsPerUnit) <= WorldPainter.MaxCoarseningPx + 1e-3f,
+                $"{type} step {step}: a point strays {DistanceToLoop(p * pixelsPerUnit, coarse, pixelsPerUnit):0.000} px");
+    }
+
+    [Theory]
     [InlineData(1.4f, 6)]  // a spark: six points
     [InlineData(3f, 4)]
     [InlineData(5f, 3)]

@@ -39,6 +39,7 @@ internal sealed class WorldPainter
     private Vector2[] _coarseOuter = new Vector2[64];
     private Vector2[] _coarseFill = new Vector2[64];
     private Vector2[] _capOuter = new Vector2[64];
+    private Vector2[] _coarseHighlight = new Vector2[64];
     private Vector2[] _capFill = new Vector2[64];
     private RenderTexture2D _scaled;
     private bool _scaledBound;
@@ -349,7 +350,13 @@ internal sealed class WorldPainter
         if (highlight.Length >= 3)
         {
             var light = shape.GetColor(ShapeRenderer.HighlightColorName);
-            if (light.A > 0f) DrawPolygon(highlight, false, geometry.HighlightCenter, toScreen, light);
+            if (light.A > 0f)
+            {
+                int highlightStep = HighlightStep(shape, geometry, toScreen);
+                var type = shape.Shape == ShapeType.Box ? ShapeType.RoundedBox : shape.Shape;
+                if (highlightStep > 1) highlight = Coarsen(highlight, type, highlightStep, ref _coarseHighlight);
+                DrawPolygon(highlight, false, geometry.HighlightCenter, toScreen, light);
+            }
         }
     }
 
@@ -382,14 +389,43 @@ internal sealed class WorldPainter
             ? MathF.Abs(shape.Radius) * MathF.Max(sx, sy)
             : MathF.Abs(shape.Size.Y) * 0.5f * MathF.Max(sx, sy); // a capsule is Size.X long and Size.Y wide
         radius = MathF.Max(0f, radius + shape.OutlineWidth * outlineSide * MathF.Max(sx, sy));
+        return RoundStep(radius, fullTurn);
+    }
+
+    /// <summary>Every how many points of a round loop of <paramref name="fullTurn"/> chords and <paramref name="radiusPx"/> are kept.</summary>
+    private static int RoundStep(float radiusPx, int fullTurn)
+    {
         int halfTurn = fullTurn / 2;
         for (int i = 0; i < Steps.Length; i++)
         {
             int k = Steps[i];
             if (halfTurn % k != 0 || halfTurn / k < 2) continue;
-            if (radius * (1f - MathF.Cos(MathF.PI * k / fullTurn)) <= MaxCoarseningPx) return k;
+            if (radiusPx * (1f - MathF.Cos(MathF.PI * k / fullTurn)) <= MaxCoarseningPx) return k;
         }
         return 1;
+    }
+
+    /// <summary>
+    /// Every how many points of the glossy highlight are kept: it is a small copy of the shape (a stripe along a
+    /// capsule or a box, an oval on a circle), and needs far fewer points than its shape on the screen.
+    /// </summary>
+    internal static int HighlightStep(ShapeRenderer shape, ShapeGeometry geometry, in Matrix4x4 toScreen)
+    {
+        int loop = geometry.Highlight.Length;
+        float scale = MathF.Max(MathF.Sqrt(toScreen.M11 * toScreen.M11 + toScreen.M12 * toScreen.M12),
+            MathF.Sqrt(toScreen.M21 * toScreen.M21 + toScreen.M22 * toScreen.M22));
+        switch (shape.Shape)
+        {
+            case ShapeType.Circle when loop >= 8:
+                // The oval's flattest part bends with a radius of rx² / ry (0.34 r wide, 0.2 r high).
+                return RoundStep(MathF.Abs(shape.Radius) * 0.34f * 0.34f / 0.2f * scale, loop);
+            case ShapeType.Capsule when loop % 2 == 0 && loop >= 10:
+                return RoundStep(MathF.Min(MathF.Abs(shape.Size.X), MathF.Abs(shape.Size.Y)) * 0.1f * scale, loop - 2);
+            case ShapeType.Box or ShapeType.RoundedBox when loop == 4 * (ShapeGeometry.CornerSegments + 1):
+                return CornerStepFor(MathF.Abs(shape.Size.Y) * 0.07f * scale);
+            default:
+                return 1;
+        }
     }
 
     private static readonly int[] CornerSteps = { 6, 3, 2 };
@@ -406,6 +442,11 @@ internal sealed class WorldPainter
             MathF.Sqrt(toScreen.M21 * toScreen.M21 + toScreen.M22 * toScreen.M22));
         float corner = MathF.Min(MathF.Abs(shape.CornerRadius), MathF.Min(MathF.Abs(shape.Size.X), MathF.Abs(shape.Size.Y)) * 0.5f);
         float radius = MathF.Max(0f, corner + shape.OutlineWidth * outlineSide) * scale; // the outline's outer edge is the roundest
+        return CornerStepFor(radius);
+    }
+
+    private static int CornerStepFor(float radius)
+    {
         for (int i = 0; i < CornerSteps.Length; i++)
         {
             int k = CornerSteps[i];
