@@ -165,8 +165,10 @@ internal sealed class RenderBench : IDisposable
     private void Frame(Row? row)
     {
         long start = Stopwatch.GetTimestamp();
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         _world.Frame(HeadlessHost.DefaultFrameTime);
         long updated = Stopwatch.GetTimestamp();
+        if (row != null) row.UpdateBytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         Raylib.BeginDrawing();
         _drawer.Draw(_world);
         Rlgl.DrawRenderBatchActive(); // the last batch goes to the driver inside the timed drawing
@@ -203,6 +205,9 @@ internal sealed class RenderBench : IDisposable
 
         /// <summary>Bytes the main thread allocated during the timed frames (the update's and the drawing's).</summary>
         public long AllocatedBytes { get; set; }
+
+        /// <summary>Of <see cref="AllocatedBytes"/>, those the game's update allocated (the rest is the drawing's).</summary>
+        public long UpdateBytes { get; set; }
 
         public double BytesPerFrame => Total.Count == 0 ? 0 : AllocatedBytes / (double)Total.Count;
 
@@ -249,6 +254,7 @@ internal sealed class RenderBench : IDisposable
                 json.WriteNumber("layer_retakes", LayerRedraws);
                 json.WriteNumber("triangles", Triangles);
                 json.WriteNumber("alloc_b_per_frame", Math.Round(BytesPerFrame, 1));
+                json.WriteNumber("alloc_update_b_per_frame", Total.Count == 0 ? 0 : Math.Round(UpdateBytes / (double)Total.Count, 1));
                 json.WriteEndObject();
             }
             return System.Text.Encoding.UTF8.GetString(stream.ToArray());

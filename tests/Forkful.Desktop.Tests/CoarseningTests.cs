@@ -93,6 +93,21 @@ public class CoarseningTests
             Assert.True(DistanceToLoop(p, coarse, 1f) <= WorldPainter.MaxCoarseningPx + 1e-3f, $"r {radiusPx}: a point strays {DistanceToLoop(p, coarse, 1f):0.000} px");
     }
 
+    [Theory]
+    [InlineData(2f, 4)]     // a knuckle's corner: the fewest the drawing library takes as given
+    [InlineData(10f, 4)]
+    [InlineData(20f, 6)]
+    [InlineData(30f, 7)]
+    [InlineData(60f, 8)]    // a big button keeps the chords it always had
+    public void A_rounded_ui_corner_has_as_few_chords_as_keep_it_within_a_fifth_of_a_pixel(float radiusPx, int expected)
+    {
+        int segments = UiPainter.CornerSegmentsFor(radiusPx);
+
+        Assert.Equal(expected, segments);
+        float sagitta = radiusPx * (1f - MathF.Cos(MathF.PI / (4f * segments)));
+        Assert.True(segments == UiPainter.CornerSegments || sagitta <= WorldPainter.MaxCoarseningPx, $"r {radiusPx}: {sagitta:0.000} px off");
+    }
+
     private static float DistanceToLoop(Vector2 p, Vector2[] loop, float scale)
     {
         float best = float.MaxValue;
