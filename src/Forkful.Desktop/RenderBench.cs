@@ -20,6 +20,12 @@ internal sealed class RenderBench : IDisposable
     /// <summary>Untimed frames after a level's init: the load cover goes and the first drawing of each kind is made.</summary>
     public const int SettleFrames = 90;
 
+    /// <summary>
+    /// More untimed frames for the first level measured: the runtime is still compiling the drawing's code into its
+    /// fast form then, which would be charged to that level alone (a tutorial level looked dearer than it is).
+    /// </summary>
+    public const int WarmUpFrames = 600;
+
     /// <summary>Longest wait for a level's init after asking for it.</summary>
     public const int MaxFramesToInit = 1200;
 
@@ -101,7 +107,8 @@ internal sealed class RenderBench : IDisposable
                 continue;
             }
             int outcomes = _outcomes;
-            for (int i = 0; i < SettleFrames && !Raylib.WindowShouldClose() && _outcomes == outcomes; i++) Frame(null);
+            int settle = rows.Count == 0 && failures == 0 ? SettleFrames + WarmUpFrames : SettleFrames;
+            for (int i = 0; i < settle && !Raylib.WindowShouldClose() && _outcomes == outcomes; i++) Frame(null);
             var row = new Row(_world.Scenes.GetName(index) ?? index.ToString(CultureInfo.InvariantCulture), frames);
             int redrawsBefore = _drawer.World.Layer.Redraws;
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
