@@ -20,6 +20,12 @@ internal sealed class RenderBench : IDisposable
     /// <summary>Untimed frames after a level's init: the load cover goes and the first drawing of each kind is made.</summary>
     public const int SettleFrames = 90;
 
+    /// <summary>
+    /// More untimed frames for the first level measured: the runtime is still compiling the drawing's code into its
+    /// fast form then, which would be charged to that level alone (a tutorial level looked dearer than it is).
+    /// </summary>
+    public const int WarmUpFrames = 600;
+
     /// <summary>Longest wait for a level's init after asking for it.</summary>
     public const int MaxFramesToInit = 1200;
 
@@ -101,7 +107,8 @@ internal sealed class RenderBench : IDisposable
                 continue;
             }
             int outcomes = _outcomes;
-            for (int i = 0; i < SettleFrames && !Raylib.WindowShouldClose() && _outcomes == outcomes; i++) Frame(null);
+            int settle = rows.Count == 0 && failures == 0 ? SettleFrames + WarmUpFrames : SettleFrames;
+            for (int i = 0; i < settle && !Raylib.WindowShouldClose() && _outcomes == outcomes; i++) Frame(null);
             var row = new Row(_world.Scenes.GetName(index) ?? index.ToString(CultureInfo.InvariantCulture), frames);
             int redrawsBefore = _drawer.World.Layer.Redraws;
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -119,6 +126,7 @@ internal sealed class RenderBench : IDisposable
             // What keeps the rest of the picture out of the still layer: the first thing that moves.
             if (_drawer.World.RendererAt(row.LayerShapes) is { } stop)
                 _stderr.WriteLine($"render bench: {row.Name}: the still layer stops at {stop.GetType().Name} on '{stop.GameObject.Name}'.");
+            NoteHeaviest(row.Name);
             rows.Add(row);
             if (json) _stdout.WriteLine(row.ToJson(settingsLine));
             // An ended level's end screen runs its course (a lost level starts again) before the next level is asked for.
@@ -126,6 +134,29 @@ internal sealed class RenderBench : IDisposable
         }
         if (!json) PrintTable(rows, frames, settingsLine);
         return failures == 0 ? 0 : Program.ExitError;
+    }
+
+    /// <summary>
+    /// The drawers that gave the driver the most triangles in the last frame, those named alike (rope links,
+    /// sausage segments) counted together: what to make cheaper first.
+    /// </summary>
+    private void NoteHeaviest(string level)
+    {
+        var painter = _drawer.World;
+        var byName = new Dictionary<string, (int Triangles, int Count)>();
+        for (int i = 0; i < painter.RendererCount; i++)
+        {
+            int triangles = painter.TrianglesOfRenderer(i);
+            if (triangles <= 0 || painter.RendererAt(i) is not { } r) continue;
+            string name = $"{r.GetType().Name} '{r.GameObject.Name.TrimEnd("0123456789".ToCharArray()).TrimEnd()}'";
+            byName[name] = byName.TryGetValue(name, out var sum) ? (sum.Triangles + triangles, sum.Count + 1) : (triangles, 1);
+        }
+        var heaviest = new List<KeyValuePair<string, (int Triangles, int Count)>>(byName);
+        heaviest.Sort((a, b) => b.Value.Triangles.CompareTo(a.Value.Triangles));
+        var parts = new List<string>();
+        for (int i = 0; i < Math.Min(6, heaviest.Count); i++)
+            parts.Add($"{heaviest[i].Key} ×{heaviest[i].Value.Count} {heaviest[i].Value.Triangles}");
+        if (parts.Count > 0) _stderr.WriteLine($"render bench: {level}: most triangles: {string.Join(", ", parts)}.");
     }
 
     private bool StepUntilInit(int initsBefore)
@@ -141,8 +172,10 @@ internal sealed class RenderBench : IDisposable
     private void Frame(Row? row)
     {
         long start = Stopwatch.GetTimestamp();
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         _world.Frame(HeadlessHost.DefaultFrameTime);
         long updated = Stopwatch.GetTimestamp();
+        if (row != null) row.UpdateBytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         Raylib.BeginDrawing();
         _drawer.Draw(_world);
         Rlgl.DrawRenderBatchActive(); // the last batch goes to the driver inside the timed drawing
@@ -179,6 +212,9 @@ internal sealed class RenderBench : IDisposable
 
         /// <summary>Bytes the main thread allocated during the timed frames (the update's and the drawing's).</summary>
         public long AllocatedBytes { get; set; }
+
+        /// <summary>Of <see cref="AllocatedBytes"/>, those the game's update allocated (the rest is the drawing's).</summary>
+        public long UpdateBytes { get; set; }
 
         public double BytesPerFrame => Total.Count == 0 ? 0 : AllocatedBytes / (double)Total.Count;
 
@@ -225,6 +261,7 @@ internal sealed class RenderBench : IDisposable
                 json.WriteNumber("layer_retakes", LayerRedraws);
                 json.WriteNumber("triangles", Triangles);
                 json.WriteNumber("alloc_b_per_frame", Math.Round(BytesPerFrame, 1));
+                json.WriteNumber("alloc_update_b_per_frame", Total.Count == 0 ? 0 : Math.Round(UpdateBytes / (double)Total.Count, 1));
                 json.WriteEndObject();
             }
             return System.Text.Encoding.UTF8.GetString(stream.ToArray());

@@ -9,7 +9,8 @@ namespace Forkful.Desktop.Drawing;
 /// </summary>
 internal static class RenderTargets
 {
-    private static readonly Dictionary<RenderTexture, RenderTexture2D> Targets = new(ReferenceEqualityComparer.Instance);
+    // Room for every picture a level keeps (the replay ring's and the photos), so filling it makes no garbage mid-level.
+    private static readonly Dictionary<RenderTexture, RenderTexture2D> Targets = new(64, ReferenceEqualityComparer.Instance);
     private static readonly List<RenderTexture> Released = new();
 
     /// <summary>Render targets holding pixels now.</summary>

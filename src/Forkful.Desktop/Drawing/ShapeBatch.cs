@@ -32,6 +32,9 @@ internal sealed unsafe class ShapeBatch : IDisposable
     /// <summary>Triangles handed to the driver this frame (for the bench: the driver's front end pays by the triangle).</summary>
     public int TrianglesThisFrame { get; private set; }
 
+    /// <summary>Triangles handed over this frame, those still gathered included (to tell what each drawer adds).</summary>
+    public int TrianglesSoFar => TrianglesThisFrame + _indexCount / 3;
+
     /// <summary>Starts a frame: every mesh is free to be filled again.</summary>
     public void BeginFrame()
     {

@@ -15,7 +15,7 @@ namespace Forkful.Desktop.Drawing;
 /// </summary>
 internal static class UiPainter
 {
-    private const int CornerSegments = 8;
+    internal const int CornerSegments = 8;
     private const int RadialSegments = 48;
     private const int WrapCachePruneSize = 512;
 
@@ -289,7 +289,9 @@ internal static class UiPainter
             else
             {
                 var shown = fill < 1f ? LinearFill(box, image.FillDirection, fill) : box;
-                if (roundness > 0f) Raylib.DrawRectangleRounded(shown, Roundness(image.CornerRadius * unitsToPixels, shown), CornerSegments, fillColor);
+                float shownRoundness = Roundness(image.CornerRadius * unitsToPixels, shown);
+                if (roundness > 0f)
+                    Raylib.DrawRectangleRounded(shown, shownRoundness, CornerSegmentsFor(CornerRadiusPx(shownRoundness, shown)), fillColor);
                 else Raylib.DrawRectangleRec(shown, fillColor);
             }
         }
@@ -298,7 +300,9 @@ internal static class UiPainter
         if (outline > 0f && image.OutlineColor.A > 0f)
         {
             var lineColor = ColorConvert.ToRaylib(image.OutlineColor with { A = image.OutlineColor.A * alpha });
-            if (roundness > 0f) Raylib.DrawRectangleRoundedLinesEx(box, roundness, CornerSegments, outline, lineColor);
+            // The line lies outside the box: its outer edge is the roundest.
+            if (roundness > 0f)
+                Raylib.DrawRectangleRoundedLinesEx(box, roundness, CornerSegmentsFor(CornerRadiusPx(roundness, box) + outline), outline, lineColor);
             else Raylib.DrawRectangleLinesEx(box, outline, lineColor);
         }
     }
@@ -323,6 +327,20 @@ internal static class UiPainter
     }
 
     /// <summary>Raylib's roundness: the corner radius as a fraction of half the shorter side, 0..1.</summary>
+    /// <summary>
+    /// Chords for each rounded corner of <paramref name="radiusPx"/> pixels: as few as keep the edge within a fifth
+    /// of a pixel of the true arc (a small corner of a hint's hand needs half of them), never more than
+    /// <see cref="CornerSegments"/>, and never under the four below which the drawing library picks its own.
+    /// </summary>
+    internal static int CornerSegmentsFor(float radiusPx)
+    {
+        for (int n = 4; n < CornerSegments; n++)
+            if (radiusPx * (1f - MathF.Cos(MathF.PI / (4f * n))) <= WorldPainter.MaxCoarseningPx) return n;
+        return CornerSegments;
+    }
+
+    private static float CornerRadiusPx(float roundness, Rectangle box) => roundness * MathF.Min(box.Width, box.Height) * 0.5f;
+
     private static float Roundness(float radiusPx, Rectangle box)
     {
         float shorter = MathF.Min(box.Width, box.Height);

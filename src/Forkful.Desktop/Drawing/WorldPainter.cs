@@ -33,10 +33,14 @@ internal sealed class WorldPainter
     private readonly OutlineCache _outlines = new();
     private readonly string[] _oneLine = new string[1];
     private readonly float[] _oneLeft = new float[1];
+    private int[] _trianglesOf = new int[64];
     private Vector2[] _points = new Vector2[64];
     private Vector2[] _inner = new Vector2[64];
     private Vector2[] _coarseOuter = new Vector2[64];
     private Vector2[] _coarseFill = new Vector2[64];
+    private Vector2[] _capOuter = new Vector2[64];
+    private Vector2[] _coarseHighlight = new Vector2[64];
+    private Vector2[] _capFill = new Vector2[64];
     private RenderTexture2D _scaled;
     private bool _scaledBound;
     private bool _multisampled;
@@ -58,6 +62,9 @@ internal sealed class WorldPainter
 
     /// <summary>The renderer at <paramref name="index"/> of the last frame's drawing order (for the bench's notes).</summary>
     public Renderer? RendererAt(int index) => index >= 0 && index < _renderers.Count ? _renderers[index] : null;
+
+    /// <summary>Triangles the renderer at <paramref name="index"/> of the last frame's order added (0 for the still layer's once drawn).</summary>
+    public int TrianglesOfRenderer(int index) => index >= 0 && index < _renderers.Count && index < _trianglesOf.Length ? _trianglesOf[index] : 0;
 
     /// <summary>Live render textures the painter itself holds (the layer and the scaled world).</summary>
     public int TextureCount => _layer.TextureCount + _outlines.TextureCount + (_scaled.Id != 0 ? 1 : 0);
@@ -81,6 +88,7 @@ internal sealed class WorldPainter
             return;
         }
         RenderQueue.Collect(world, _renderers);
+        Array.Clear(_trianglesOf);
         _stillness.BeginFrame();
         for (int i = 0; i < _renderers.Count; i++)
             if (_renderers[i] is ShapeRenderer shape) _stillness.Observe(shape);
@@ -228,19 +236,24 @@ internal sealed class WorldPainter
 
     private void DrawRenderers(FontBook fonts, in Matrix4x4 view, float pixelsPerUnit, Pass pass)
     {
+        if (_trianglesOf.Length < _renderers.Count) Array.Resize(ref _trianglesOf, Math.Max(_renderers.Count, 2 * _trianglesOf.Length));
         for (int i = 0; i < _renderers.Count; i++)
         {
             if (pass != Pass.All && _layer.IsMember(i) != (pass == Pass.Members)) continue;
             var renderer = _renderers[i];
+            // What is drawn right after this one (a rope's next link hides this link's front cap).
+            var next = i + 1 < _renderers.Count && (pass == Pass.All || _layer.IsMember(i + 1) == (pass == Pass.Members)) ? _renderers[i + 1] : null;
+            int trianglesBefore = _batch.TrianglesSoFar;
             // Text comes from a font's texture: what the batch holds goes first.
             if (renderer is TextRenderer) _batch.Flush();
             switch (renderer)
             {
-                case ShapeRenderer shape: DrawShape(shape, view); break;
+                case ShapeRenderer shape: DrawShape(shape, view, next); break;
                 case LineRenderer line: _strokes.DrawLine(line, view, pixelsPerUnit); break;
                 case TextRenderer text: DrawText(text, fonts, view); break;
                 case ParticleEmitter emitter: _strokes.DrawParticles(emitter, view, pixelsPerUnit); break;
             }
+            _trianglesOf[i] += _batch.TrianglesSoFar - trianglesBefore;
         }
         _batch.Flush();
     }
@@ -275,7 +288,7 @@ internal sealed class WorldPainter
 
     // ---- shapes -------------------------------------------------------------------------
 
-    private void DrawShape(ShapeRenderer shape, in Matrix4x4 view)
+    private void DrawShape(ShapeRenderer shape, in Matrix4x4 view, Renderer? next)
     {
         var geometry = shape.Geometry;
         var model = shape.Transform.LocalToWorldMatrix;
@@ -286,15 +299,15 @@ internal sealed class WorldPainter
         var inner = geometry.Fill;
         bool hasOutline = outer.Length > 0 && outline.A > 0f;
         bool convex = !geometry.IsStrip && shape.Shape is ShapeType.Circle or ShapeType.Capsule or ShapeType.Box or ShapeType.RoundedBox;
+        // An opaque convex shape draws its outline as a whole disc under the fill, so the two loops need not match.
+        bool discs = hasOutline && convex && fill.A >= 1f && shape.OutlineWidth > 0f;
 
         // Small round things (rope links, crumbs) are drawn with fewer edge points: the outline stays within a fifth
         // of a pixel of the full one, and the driver sets up a fraction of the triangles.
         int step = DetailStep(shape, geometry, toScreen);
-        if (step > 1)
-        {
-            outer = Coarsen(outer, shape.Shape, step, ref _coarseOuter);
-            inner = Coarsen(inner, shape.Shape, step, ref _coarseFill);
-        }
+        int fillStep = discs ? DetailStep(shape, geometry, toScreen, fillEdge: true) : step;
+        if (step > 1) outer = Coarsen(outer, shape.Shape, step, ref _coarseOuter);
+        if (fillStep > 1) inner = Coarsen(inner, shape.Shape, fillStep, ref _coarseFill);
 
         if (shape.HasShadow)
         {
@@ -313,10 +326,17 @@ internal sealed class WorldPainter
             if (hasOutline) DrawPolygon(outer, true, geometry.Center, toScreen, outline);
             if (fill.A > 0f) DrawPolygon(inner, true, geometry.Center, toScreen, fill);
         }
-        else if (hasOutline && convex && fill.A >= 1f && shape.OutlineWidth > 0f)
+        else if (discs)
         {
             // A convex shape with an opaque fill: the outline as a whole disc under the fill shows the same pixels as
             // the band round it, with a third fewer triangles (the fan round the centre keeps the driver's edge pixels).
+            // A rope's link: the cap under the next link is painted over by it.
+            var hidden = shape.Shape == ShapeType.Capsule ? CapsuleChain.HiddenCap(shape, toScreen, next, view) : CapsuleChain.Cap.None;
+            if (hidden != CapsuleChain.Cap.None)
+            {
+                outer = CapsuleChain.Without(hidden, outer, ref _capOuter);
+                inner = CapsuleChain.Without(hidden, inner, ref _capFill);
+            }
             DrawPolygon(outer, false, geometry.Center, toScreen, outline);
             DrawPolygon(inner, false, geometry.Center, toScreen, fill);
         }
@@ -330,7 +350,13 @@ internal sealed class WorldPainter
         if (highlight.Length >= 3)
         {
             var light = shape.GetColor(ShapeRenderer.HighlightColorName);
-            if (light.A > 0f) DrawPolygon(highlight, false, geometry.HighlightCenter, toScreen, light);
+            if (light.A > 0f)
+            {
+                int highlightStep = HighlightStep(shape, geometry, toScreen);
+                var type = shape.Shape == ShapeType.Box ? ShapeType.RoundedBox : shape.Shape;
+                if (highlightStep > 1) highlight = Coarsen(highlight, type, highlightStep, ref _coarseHighlight);
+                DrawPolygon(highlight, false, geometry.HighlightCenter, toScreen, light);
+            }
         }
     }
 
@@ -342,11 +368,13 @@ internal sealed class WorldPainter
     /// <summary>
     /// Every how many edge points of a circle or capsule are kept (1: all) so that the chords cut the round edge by at
     /// most <see cref="MaxCoarseningPx"/> on the screen. Other shapes keep every point (their corners must stay).
+    /// The step suits the outline's outer edge, or with <paramref name="fillEdge"/> the smaller edge of the fill alone.
     /// </summary>
-    internal static int DetailStep(ShapeRenderer shape, ShapeGeometry geometry, in Matrix4x4 toScreen)
+    internal static int DetailStep(ShapeRenderer shape, ShapeGeometry geometry, in Matrix4x4 toScreen, bool fillEdge = false)
     {
         int loop = geometry.Fill.Length;
-        if (shape.Shape == ShapeType.RoundedBox) return CornerStep(shape, geometry, toScreen);
+        float outlineSide = fillEdge ? -0.5f : 0.5f;
+        if (shape.Shape == ShapeType.RoundedBox) return CornerStep(shape, geometry, toScreen, outlineSide);
         int fullTurn = shape.Shape switch
         {
             ShapeType.Circle => loop,
@@ -360,15 +388,44 @@ internal sealed class WorldPainter
         float radius = shape.Shape == ShapeType.Circle
             ? MathF.Abs(shape.Radius) * MathF.Max(sx, sy)
             : MathF.Abs(shape.Size.Y) * 0.5f * MathF.Max(sx, sy); // a capsule is Size.X long and Size.Y wide
-        radius += shape.OutlineWidth * 0.5f * MathF.Max(sx, sy);
+        radius = MathF.Max(0f, radius + shape.OutlineWidth * outlineSide * MathF.Max(sx, sy));
+        return RoundStep(radius, fullTurn);
+    }
+
+    /// <summary>Every how many points of a round loop of <paramref name="fullTurn"/> chords and <paramref name="radiusPx"/> are kept.</summary>
+    private static int RoundStep(float radiusPx, int fullTurn)
+    {
         int halfTurn = fullTurn / 2;
         for (int i = 0; i < Steps.Length; i++)
         {
             int k = Steps[i];
             if (halfTurn % k != 0 || halfTurn / k < 2) continue;
-            if (radius * (1f - MathF.Cos(MathF.PI * k / fullTurn)) <= MaxCoarseningPx) return k;
+            if (radiusPx * (1f - MathF.Cos(MathF.PI * k / fullTurn)) <= MaxCoarseningPx) return k;
         }
         return 1;
+    }
+
+    /// <summary>
+    /// Every how many points of the glossy highlight are kept: it is a small copy of the shape (a stripe along a
+    /// capsule or a box, an oval on a circle), and needs far fewer points than its shape on the screen.
+    /// </summary>
+    internal static int HighlightStep(ShapeRenderer shape, ShapeGeometry geometry, in Matrix4x4 toScreen)
+    {
+        int loop = geometry.Highlight.Length;
+        float scale = MathF.Max(MathF.Sqrt(toScreen.M11 * toScreen.M11 + toScreen.M12 * toScreen.M12),
+            MathF.Sqrt(toScreen.M21 * toScreen.M21 + toScreen.M22 * toScreen.M22));
+        switch (shape.Shape)
+        {
+            case ShapeType.Circle when loop >= 8:
+                // The oval's flattest part bends with a radius of rx² / ry (0.34 r wide, 0.2 r high).
+                return RoundStep(MathF.Abs(shape.Radius) * 0.34f * 0.34f / 0.2f * scale, loop);
+            case ShapeType.Capsule when loop % 2 == 0 && loop >= 10:
+                return RoundStep(MathF.Min(MathF.Abs(shape.Size.X), MathF.Abs(shape.Size.Y)) * 0.1f * scale, loop - 2);
+            case ShapeType.Box or ShapeType.RoundedBox when loop == 4 * (ShapeGeometry.CornerSegments + 1):
+                return CornerStepFor(MathF.Abs(shape.Size.Y) * 0.07f * scale);
+            default:
+                return 1;
+        }
     }
 
     private static readonly int[] CornerSteps = { 6, 3, 2 };
@@ -377,14 +434,19 @@ internal sealed class WorldPainter
     /// Every how many points of each rounded corner of a box are kept (both ends always): small corners on the screen
     /// (a fork's prongs, a cart's edges) need fewer than the six chords a corner is built with.
     /// </summary>
-    private static int CornerStep(ShapeRenderer shape, ShapeGeometry geometry, in Matrix4x4 toScreen)
+    private static int CornerStep(ShapeRenderer shape, ShapeGeometry geometry, in Matrix4x4 toScreen, float outlineSide)
     {
         const int arc = ShapeGeometry.CornerSegments + 1;
         if (geometry.Fill.Length != 4 * arc || geometry.Outer.Length is not 0 && geometry.Outer.Length != 4 * arc) return 1;
         float scale = MathF.Max(MathF.Sqrt(toScreen.M11 * toScreen.M11 + toScreen.M12 * toScreen.M12),
             MathF.Sqrt(toScreen.M21 * toScreen.M21 + toScreen.M22 * toScreen.M22));
         float corner = MathF.Min(MathF.Abs(shape.CornerRadius), MathF.Min(MathF.Abs(shape.Size.X), MathF.Abs(shape.Size.Y)) * 0.5f);
-        float radius = (corner + shape.OutlineWidth * 0.5f) * scale; // the outline's outer edge is the roundest
+        float radius = MathF.Max(0f, corner + shape.OutlineWidth * outlineSide) * scale; // the outline's outer edge is the roundest
+        return CornerStepFor(radius);
+    }
+
+    private static int CornerStepFor(float radius)
+    {
         for (int i = 0; i < CornerSteps.Length; i++)
         {
             int k = CornerSteps[i];
