@@ -51,6 +51,10 @@ public sealed class TutorialSwipeHint : Component
     private PlayerController? _player;
     private ForkController? _fork;
     private float _time;
+    private bool _placed;
+
+    /// <summary>Canvas units the pressed body may drift before the gesture follows it.</summary>
+    private const float STEADY_PLACE = 3f;
 
     /// <summary>Seconds into the current loop of the animation.</summary>
     public float LoopTime => _time;
@@ -84,7 +88,11 @@ public sealed class TutorialSwipeHint : Component
         if (_trailOutline != null) _trailOutline.Color = _trailOutlineColor.WithAlpha(_trailOutlineColor.A * alpha);
     }
 
-    protected override void OnEnabled() => _time = 0f;
+    protected override void OnEnabled()
+    {
+        _time = 0f;
+        _placed = false;
+    }
 
     /// <summary>Shows another throw from the start of the loop (a hint's next swipe).</summary>
     public void ShowThrow(int segment, float angleDegrees, float lengthInScreenWidths)
@@ -93,6 +101,7 @@ public sealed class TutorialSwipeHint : Component
         _angle = angleDegrees;
         _length = lengthInScreenWidths;
         _time = 0f;
+        _placed = false;
     }
 
     protected override void OnLateUpdate()
@@ -117,9 +126,13 @@ public sealed class TutorialSwipeHint : Component
         }
         float scale = _canvas.ScaleFactor;
         var start = ToCanvas(camera, press.Position, scale);
+        // A body that only trembles (a fork quivering in its board, a sausage settling) keeps the gesture where it is:
+        // the hint's picture then stays the same from frame to frame and the UI can keep it drawn.
+        if (_placed && Vector2.DistanceSquared(start, From) < STEADY_PLACE * STEADY_PLACE) return true;
         var direction = Direction(camera, start, scale);
         From = start;
         To = start + direction * (_length * World.Screen.Width / scale);
+        _placed = true;
         return true;
     }
 

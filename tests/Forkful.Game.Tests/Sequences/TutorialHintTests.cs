@@ -85,6 +85,29 @@ public sealed class TutorialHintTests
     }
 
     [Fact]
+    public void The_gesture_holds_its_place_while_the_pressed_body_trembles_and_follows_it_when_it_moves()
+    {
+        using var rig = new SausageRig();
+        var forkObject = LevelObjects.Inactive(rig, "PlayableFork", new Vector3(1f, -1f, 0f));
+        forkObject.AddComponent<PlayableFork>();
+        forkObject.SetActive(true);
+        var hint = BuildHint(rig);
+        ServicesEvents.Init();
+        rig.Host.Step(30);
+        var placed = hint.From;
+
+        forkObject.Transform.Position += new Vector3(0.01f, 0.01f, 0f);
+        rig.Host.Step(2);
+        Assert.Equal(placed, hint.From);
+
+        forkObject.Transform.Position += new Vector3(1f, 0f, 0f);
+        rig.Host.Step(2);
+        var moved = rig.ToScreen(forkObject.Transform.Position) / 0.5f;
+        Assert.Equal(moved.X, hint.From.X, 1);
+        Assert.Equal(moved.Y, hint.From.Y, 1);
+    }
+
+    [Fact]
     public void The_hint_loops_and_is_hidden_for_a_moment_between_loops()
     {
         using var rig = new SausageRig();
