@@ -196,7 +196,7 @@ public sealed class ChallengeUI : BaseUI
         UiBuild.Image(backdrop, new Color(0.12f, 0.07f, 0.05f, 0.82f), raycast: true);
 
         var header = UiBuild.Rect(t, "Header");
-        Anchor(header, new Vector2(0.5f, 1f), new Vector2(0f, -310f), new Vector2(900f, 250f));
+        UiBuild.PlaceFrom(header, new Vector2(0.5f, 1f), 0f, -310f, 900f, 250f);
         UiBuild.Image(header, Paper, 60f, 10f, Ink);
         var title = UiBuild.Rect(header.Transform, "Title");
         UiBuild.PlaceInParent(title, 0f, 50f, 820f, 110f);
@@ -210,7 +210,7 @@ public sealed class ChallengeUI : BaseUI
         _unlockedText = UiBuild.Label(unlocked, "0%", 50f, Ink, bold: true);
 
         var strip = UiBuild.Rect(t, "Carousel");
-        Anchor(strip, new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(4000f, 840f));
+        UiBuild.PlaceInParent(strip, 0f, 30f, 4000f, 840f);
         UiBuild.Image(strip, new Color(0f, 0f, 0f, 0f), raycast: true);
         _carousel = strip.GameObject.AddComponent<Carousel>();
         _carousel.OnItemSelected += OnItemSelected;
@@ -220,7 +220,7 @@ public sealed class ChallengeUI : BaseUI
         BuildOrAds(t);
 
         var close = UiBuild.Rect(t, "Close");
-        Anchor(close, new Vector2(0.5f, 0f), new Vector2(0f, 115f), new Vector2(360f, 120f));
+        UiBuild.PlaceFrom(close, new Vector2(0.5f, 0f), 0f, 115f, 360f, 120f);
         UiBuild.Image(close, new Color(0.78f, 0.33f, 0.24f), 60f, 8f, Ink, raycast: true);
         UiBuild.Label(close, "Close", 54f, Paper, bold: true).Localise("common.close");
         _closeButton = close.GameObject.AddComponent<UIButton>();
@@ -230,14 +230,14 @@ public sealed class ChallengeUI : BaseUI
     private void BuildPlayButton(Transform t)
     {
         _play = new ChallengePlayButton(t, Ink, new ChallengePlayButton.CantBuyStyle(new Color(1f, 0.75f, 0.65f), Ink, 4f, 520f, 60f, 42f, 115f));
-        Anchor(_play.Rect, new Vector2(0.5f, 0.5f), new Vector2(0f, -520f), new Vector2(520f, 160f));
+        UiBuild.PlaceInParent(_play.Rect, 0f, -520f, 520f, 160f);
         _play.Button.OnClick.AddListener(OnPlayClicked);
     }
 
     private void BuildOrAds(Transform t)
     {
         var block = UiBuild.Rect(t, "OrAds");
-        Anchor(block, new Vector2(0.5f, 0.5f), new Vector2(0f, -675f), new Vector2(520f, 120f));
+        UiBuild.PlaceInParent(block, 0f, -675f, 520f, 120f);
         var or = UiBuild.Rect(block.Transform, "Or");
         UiBuild.PlaceInParent(or, -190f, 0f, 120f, 100f);
         UiBuild.Text(or, "or", 48f, Paper, bold: true).Localise("challenge.or");
@@ -251,14 +251,5 @@ public sealed class ChallengeUI : BaseUI
         _playAdsButton = button.GameObject.AddComponent<UIButton>();
         _playAdsButton.OnClick.AddListener(OnPlayAdsClicked);
         _orAdsBlock = block.GameObject;
-    }
-
-    private static void Anchor(UIRect rect, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
     }
 }

@@ -150,7 +150,7 @@ public sealed class TryChallengeScreen : ClosableScreen
         UiBuild.Image(backdrop, new Color(0.12f, 0.07f, 0.05f, 0.78f), raycast: true);
 
         _panel = UiBuild.Rect(t, "Panel");
-        Anchor(_panel, new Vector2(0f, 40f), new Vector2(860f, 1280f));
+        UiBuild.PlaceInParent(_panel, 0f, 40f, 860f, 1280f);
         UiBuild.Image(_panel, Paper, 64f, 10f, Ink, raycast: true);
         var p = _panel.Transform;
 
@@ -180,7 +180,7 @@ public sealed class TryChallengeScreen : ClosableScreen
         BuildOrAds(p);
 
         var later = UiBuild.Rect(t, "Later");
-        Anchor(later, new Vector2(0f, -720f), new Vector2(420f, 110f));
+        UiBuild.PlaceInParent(later, 0f, -720f, 420f, 110f);
         UiBuild.Image(later, new Color(0f, 0f, 0f, 0f), 55f, 0f, null, raycast: true);
         UiBuild.Label(later, "Not now", 54f, Paper, bold: true, Ink, 4f).Localise("challenge.later");
         CloseButton = later.GameObject.AddComponent<UIButton>();
@@ -211,14 +211,5 @@ public sealed class TryChallengeScreen : ClosableScreen
         _playAdsButton = button.GameObject.AddComponent<UIButton>();
         _playAdsButton.OnClick.AddListener(OnPlayForAdvert);
         _orAds = block.GameObject;
-    }
-
-    private static void Anchor(UIRect rect, Vector2 position, Vector2 size)
-    {
-        rect.AnchorMin = new Vector2(0.5f, 0.5f);
-        rect.AnchorMax = new Vector2(0.5f, 0.5f);
-        rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
     }
 }

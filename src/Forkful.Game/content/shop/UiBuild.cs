@@ -66,10 +66,14 @@ internal static class UiBuild
     }
 
     /// <summary>Places a child rectangle by its centre and size relative to its parent's centre.</summary>
-    public static void PlaceInParent(UIRect rect, float x, float y, float width, float height)
+    public static void PlaceInParent(UIRect rect, float x, float y, float width, float height) =>
+        PlaceFrom(rect, new Vector2(0.5f, 0.5f), x, y, width, height);
+
+    /// <summary>Places a child rectangle by its centre and size relative to a point of its parent (0–1 on each side).</summary>
+    public static void PlaceFrom(UIRect rect, Vector2 anchor, float x, float y, float width, float height)
     {
-        rect.AnchorMin = new Vector2(0.5f, 0.5f);
-        rect.AnchorMax = new Vector2(0.5f, 0.5f);
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
         rect.Pivot = new Vector2(0.5f, 0.5f);
         rect.AnchoredPosition = new Vector2(x, y);
         rect.SizeDelta = new Vector2(width, height);
